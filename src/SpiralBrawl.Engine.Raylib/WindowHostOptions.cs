@@ -1,0 +1,22 @@
+namespace SpiralBrawl.Engine.Raylib;
+
+/// <summary>How the window host opens and runs.</summary>
+public sealed class WindowHostOptions
+{
+    public int WindowWidth { get; init; } = 450;
+
+    public int WindowHeight { get; init; } = 975;
+
+    public bool FullScreen { get; init; }
+
+    /// <summary>Stop after this many world frames (null: until the window closes or the game quits).</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Write the render texture as a PNG here when the run ends.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>A TTF to use instead of the system's bold sans.</summary>
+    public string? FontPath { get; init; }
+
+    public string Title { get; init; } = "SpiralBrawl";
+}

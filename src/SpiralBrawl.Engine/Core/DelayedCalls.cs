@@ -1,0 +1,103 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace SpiralBrawl.Engine.Core;
+
+/// <summary>Calls of a behaviour's parameterless method by name after a delay of scaled time.</summary>
+public sealed class DelayedCalls
+{
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> MethodCache = new();
+
+    private readonly World world;
+    private readonly List<Entry> pending = new();
+
+    internal DelayedCalls(World world) => this.world = world;
+
+    public int Count => pending.Count;
+
+    internal void Add(Behaviour owner, string methodName, float delaySeconds)
+    {
+        var method = MethodCache.GetOrAdd((owner.GetType(), methodName), static key => Lookup(key.Item1, key.Item2));
+        if (method is null)
+        {
+            world.Log.LogWarningLine($"Delayed call '{methodName}' not found on {owner.GetType().Name}.");
+            return;
+        }
+
+        var action = (Action)Delegate.CreateDelegate(typeof(Action), owner, method);
+        pending.Add(new Entry(owner, methodName, action, world.Time.time + Math.Max(0f, delaySeconds)));
+    }
+
+    internal void Cancel(Behaviour owner, string? methodName)
+    {
+        for (var i = pending.Count - 1; i >= 0; i--)
+        {
+            var e = pending[i];
+            if (ReferenceEquals(e.Owner, owner) && (methodName is null || e.Name == methodName))
+            {
+                pending.RemoveAt(i);
+            }
+        }
+    }
+
+    internal bool IsPending(Behaviour owner, string methodName)
+    {
+        foreach (var e in pending)
+        {
+            if (ReferenceEquals(e.Owner, owner) && e.Name == methodName)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    internal void Run()
+    {
+        var now = world.Time.time;
+        var i = 0;
+        while (i < pending.Count)
+        {
+            var e = pending[i];
+            if (e.Owner.IsDestroyed || e.Owner.gameObject.IsDestroyed)
+            {
+                pending.RemoveAt(i);
+                continue;
+            }
+
+            if (e.Due > now)
+            {
+                i++;
+                continue;
+            }
+
+            // removed before the call, so the call may schedule itself again
+            pending.RemoveAt(i);
+            try
+            {
+                e.Action();
+            }
+            catch (Exception ex)
+            {
+                world.ReportException(ex, e.Owner);
+            }
+        }
+    }
+
+    private static MethodInfo? Lookup(Type type, string name)
+    {
+        for (var t = type; t is not null; t = t.BaseType)
+        {
+            var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            if (m is not null && m.ReturnType == typeof(void))
+            {
+                return m;
+            }
+        }
+
+        return null;
+    }
+
+    private readonly record struct Entry(Behaviour Owner, string Name, Action Action, float Due);
+}

@@ -1,0 +1,201 @@
+namespace SpiralBrawl.Engine.Core;
+
+public sealed partial class World
+{
+    private double realClock;
+
+    /// <summary>Frames the world has run.</summary>
+    public int FrameCount => Time.frameCount;
+
+    /// <summary>
+    /// Runs one frame. <paramref name="realDeltaSeconds"/> is the real time since the last
+    /// frame (hosts pass exactly 1/60 s so that seeded runs repeat).
+    /// </summary>
+    public void Step(float realDeltaSeconds = 1f / 60f)
+    {
+        current = this;
+
+        // 1. input
+        Input.BeginFrame();
+
+        // 2. clocks
+        realClock += realDeltaSeconds;
+        Time.Advance(realDeltaSeconds, realClock);
+
+        // 3. starts
+        RunStarts();
+
+        // 4. fixed steps
+        RunFixedSteps();
+
+        // 5. updates
+        var count = updateList.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = updateList[i];
+            if (b.HasStarted && b.IsEnabledInWorld && !b.gameObject.IsMarkedForDestroy)
+            {
+                try
+                {
+                    b.CallUpdate();
+                }
+                catch (Exception e)
+                {
+                    ReportException(e, b);
+                }
+            }
+        }
+
+        // 6. delayed calls and routines whose wait is over
+        DelayedCalls.Run();
+        Coroutines.Run();
+
+        // 7. animation and particles
+        var dt = Time.deltaTime;
+        for (var i = 0; i < systems.Count; i++)
+        {
+            systems[i].FrameAdvance(dt);
+        }
+
+        // 8. late updates
+        count = lateUpdateList.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = lateUpdateList[i];
+            if (b.HasStarted && b.IsEnabledInWorld && !b.gameObject.IsMarkedForDestroy)
+            {
+                try
+                {
+                    b.CallLateUpdate();
+                }
+                catch (Exception e)
+                {
+                    ReportException(e, b);
+                }
+            }
+        }
+
+        // 9. destroys
+        ProcessDestroys();
+        for (var i = 0; i < systems.Count; i++)
+        {
+            systems[i].EndOfFrame();
+        }
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames of 1/60 s.</summary>
+    public void StepFrames(int frames)
+    {
+        for (var i = 0; i < frames && !QuitRequested; i++)
+        {
+            Step();
+        }
+    }
+
+    /// <summary>Steps frames until <paramref name="condition"/> holds; returns false if it still fails after <paramref name="maxFrames"/>.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+
+            Step();
+        }
+
+        return condition();
+    }
+
+    private void RunStarts()
+    {
+        if (pendingStart.Count == 0)
+        {
+            return;
+        }
+
+        (startingNow, pendingStart) = (pendingStart, startingNow);
+        for (var i = 0; i < startingNow.Count; i++)
+        {
+            var b = startingNow[i];
+            if (b.IsDestroyed || b.gameObject.IsMarkedForDestroy)
+            {
+                continue;
+            }
+
+            if (!b.IsEnabledInWorld)
+            {
+                pendingStart.Add(b);
+                continue;
+            }
+
+            b.HasStarted = true;
+            try
+            {
+                b.CallStart();
+            }
+            catch (Exception e)
+            {
+                ReportException(e, b);
+            }
+        }
+
+        startingNow.Clear();
+    }
+
+    private void RunFixedSteps()
+    {
+        var step = Time.fixedDeltaTime;
+        if (step <= 0f || Time.timeScale <= 0f)
+        {
+            Time.FixedAccumulator = 0f;
+            return;
+        }
+
+        var steps = 0;
+        // a small tolerance keeps 1/60 s frames with 1/60 s steps from skipping on rounding
+        while (Time.FixedAccumulator >= step - 1e-6f && steps < MaxFixedStepsPerFrame)
+        {
+            Time.FixedAccumulator -= step;
+            steps++;
+            Time.InFixedStep = true;
+            try
+            {
+                var count = fixedUpdateList.Count;
+                for (var i = 0; i < count; i++)
+                {
+                    var b = fixedUpdateList[i];
+                    if (b.HasStarted && b.IsEnabledInWorld && !b.gameObject.IsMarkedForDestroy)
+                    {
+                        try
+                        {
+                            b.CallFixedUpdate();
+                        }
+                        catch (Exception e)
+                        {
+                            ReportException(e, b);
+                        }
+                    }
+                }
+
+                for (var i = 0; i < systems.Count; i++)
+                {
+                    systems[i].FixedStep(step);
+                }
+
+                Time.AdvanceFixed(step);
+            }
+            finally
+            {
+                Time.InFixedStep = false;
+            }
+        }
+
+        if (steps == MaxFixedStepsPerFrame && Time.FixedAccumulator > step)
+        {
+            // a long stall: drop the backlog rather than spiral
+            Time.FixedAccumulator = step;
+        }
+    }
+}

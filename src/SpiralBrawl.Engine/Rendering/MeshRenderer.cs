@@ -1,0 +1,18 @@
+using SpiralBrawl.Engine.Assets;
+using SpiralBrawl.Engine.Core;
+
+namespace SpiralBrawl.Engine.Rendering;
+
+/// <summary>Draws a primitive mesh at its object's transform with a material.</summary>
+[PrefabComponent]
+public class MeshRenderer : Component
+{
+    public PrimitiveMesh mesh = PrimitiveMesh.Box;
+
+    /// <summary>The shared material; null draws nothing.</summary>
+    public Material? material;
+
+    internal override void EngineEnable() => World!.Renderers.Add(this);
+
+    internal override void EngineDisable() => World!.Renderers.Remove(this);
+}

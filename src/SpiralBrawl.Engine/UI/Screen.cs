@@ -1,0 +1,67 @@
+using SpiralBrawl.Engine.Core;
+
+namespace SpiralBrawl.Engine.UI;
+
+/// <summary>
+/// The render resolution (pixels the scene and canvas are laid out in), the safe area and the
+/// frame-rate settings the host honours.
+/// </summary>
+public sealed class Screen
+{
+    private float safeTop;
+    private float safeBottom;
+
+    public Screen(int width, int height)
+    {
+        this.width = width;
+        this.height = height;
+    }
+
+    public int width { get; private set; }
+
+    public int height { get; private set; }
+
+    /// <summary>Frames per second the window host aims for; 0 or less means as fast as possible.</summary>
+    public int targetFrameRate { get; set; } = 60;
+
+    /// <summary>0 switches vertical sync off; 1 waits for every vertical blank.</summary>
+    public int vSyncCount { get; set; }
+
+    /// <summary>Asked for by the game; the window host turns it into borderless full-window.</summary>
+    public bool fullScreen { get; set; }
+
+    /// <summary>Grows each time the resolution changes, so layouts can refresh.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>The part of the screen clear of notches, in render pixels (origin bottom-left).</summary>
+    public Rect safeArea => new(0f, safeBottom, width, Math.Max(0f, height - safeTop - safeBottom));
+
+    /// <summary>Sets the render resolution.</summary>
+    public void SetResolution(int newWidth, int newHeight, bool fullScreenMode)
+    {
+        fullScreen = fullScreenMode;
+        SetResolution(newWidth, newHeight);
+    }
+
+    public void SetResolution(int newWidth, int newHeight)
+    {
+        newWidth = Math.Max(1, newWidth);
+        newHeight = Math.Max(1, newHeight);
+        if (newWidth == width && newHeight == height)
+        {
+            return;
+        }
+
+        width = newWidth;
+        height = newHeight;
+        Version++;
+    }
+
+    /// <summary>Insets the safe area from the top and bottom edges (a simulated notch), in render pixels.</summary>
+    public void SetSafeInsets(float top, float bottom)
+    {
+        safeTop = Math.Max(0f, top);
+        safeBottom = Math.Max(0f, bottom);
+        Version++;
+    }
+}

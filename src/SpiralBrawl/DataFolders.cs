@@ -1,0 +1,18 @@
+namespace SpiralBrawl;
+
+/// <summary>Where progress and the log live by default.</summary>
+internal static class DataFolders
+{
+    /// <summary>$XDG_DATA_HOME/spiralbrawl, else ~/.local/share/spiralbrawl (the platform's app-data folder elsewhere).</summary>
+    public static string DefaultDataDirectory()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg))
+        {
+            return Path.Combine(xdg, "spiralbrawl");
+        }
+
+        var appData = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        return Path.Combine(string.IsNullOrEmpty(appData) ? Path.GetTempPath() : appData, "spiralbrawl");
+    }
+}

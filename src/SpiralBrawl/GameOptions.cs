@@ -1,0 +1,11 @@
+namespace SpiralBrawl;
+
+/// <summary>What the command line asked for.</summary>
+internal sealed record GameOptions(
+    bool Headless,
+    int? Frames,
+    int Seed,
+    string DataDirectory,
+    string? ScreenshotPath,
+    bool FullScreen,
+    string? FontPath);

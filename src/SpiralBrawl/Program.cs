@@ -1,0 +1,87 @@
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Console;
+using SpiralBrawl.Engine.Core;
+using SpiralBrawl.Engine.Hosting;
+using SpiralBrawl.Engine.Raylib;
+using SpiralBrawl.Game;
+using SpiralBrawl.Game.Scene;
+
+namespace SpiralBrawl;
+
+/// <summary>Entry point: parses the command line and runs the game in a window or headless.</summary>
+internal static class Program
+{
+    private const int ExitCrash = 1;
+    private const int ExitUsage = 2;
+
+    private static int Main(string[] args)
+    {
+        var root = CommandLine.Build(Run);
+        var parse = root.Parse(args);
+        if (parse.Errors.Count > 0)
+        {
+            Console.Error.WriteLine($"spiralbrawl: {parse.Errors[0].Message} (see --help)");
+            return ExitUsage;
+        }
+
+        return parse.Invoke();
+    }
+
+    private static int Run(GameOptions options)
+    {
+        if (options.Frames is < 0)
+        {
+            Console.Error.WriteLine("spiralbrawl: --frames must be 0 or more (see --help)");
+            return ExitUsage;
+        }
+
+        using var fileLog = new FileLoggerProvider(Path.Combine(options.DataDirectory, "spiralbrawl.log"));
+        using var loggers = LoggerFactory.Create(b =>
+        {
+            b.SetMinimumLevel(LogLevel.Information);
+            b.AddSimpleConsole(o =>
+            {
+                o.SingleLine = true;
+                o.IncludeScopes = false;
+                o.ColorBehavior = LoggerColorBehavior.Disabled;
+            });
+            b.AddConsole(o => o.LogToStandardErrorThreshold = LogLevel.Warning);
+            b.AddProvider(fileLog);
+        });
+        var log = loggers.CreateLogger("SpiralBrawl");
+        try
+        {
+            GameComponents.Register();
+            using var world = new World(new WorldOptions
+            {
+                Seed = options.Seed,
+                DataDirectory = options.DataDirectory,
+                Logger = log,
+            });
+            DemoScene.Build(world);
+            if (options.Headless)
+            {
+                var ran = HeadlessHost.Run(world, options.Frames);
+                log.LogInfoLine($"Ran {ran} frames headless.");
+            }
+            else
+            {
+                WindowHost.Run(world, new WindowHostOptions
+                {
+                    Frames = options.Frames,
+                    ScreenshotPath = options.ScreenshotPath,
+                    FullScreen = options.FullScreen,
+                    FontPath = options.FontPath,
+                });
+            }
+
+            return 0;
+        }
+        catch (Exception e)
+        {
+            log.LogErrorLine($"Crashed: {e.GetType().Name}: {e.Message}", e);
+            Console.Error.WriteLine($"spiralbrawl: {e.Message}");
+            return ExitCrash;
+        }
+    }
+}
