@@ -27,6 +27,6 @@ public sealed class BoxCollider : Collider
     {
         var scaled = Vector3.Abs(extents * worldScale);
         var dims = new Vector3(Positive(scaled.X), Positive(scaled.Y), Positive(scaled.Z));
-        return new ShapeSpec(ShapeKind.Box, dims, center * worldScale, Quaternion.Identity);
+        return new ShapeSpec(ShapeKind.Box, dims, ScaledCentre(worldScale), Quaternion.Identity);
     }
 }

@@ -46,7 +46,8 @@ public sealed class CapsuleCollider : Collider
     {
         var s = Vector3.Abs(worldScale);
         var scaledRadius = Positive(r * MathF.Max(s.X, s.Z));
-        var straight = MathF.Max(0f, MathF.Abs(h * s.Y) - 2f * scaledRadius);
-        return new ShapeSpec(ShapeKind.Capsule, new Vector3(scaledRadius, straight, 0f), center * worldScale, Quaternion.Identity);
+        var total = MathF.Abs(h * s.Y);
+        var straight = float.IsFinite(total) ? MathF.Max(0f, total - 2f * scaledRadius) : 0f;
+        return new ShapeSpec(ShapeKind.Capsule, new Vector3(scaledRadius, straight, 0f), ScaledCentre(worldScale), Quaternion.Identity);
     }
 }

@@ -87,5 +87,14 @@ public abstract class Collider : Component
         }
     }
 
-    internal static float Positive(float value) => MathF.Max(MathF.Abs(value), ShapeSpec.MinimumExtent);
+    /// <summary>A usable extent: tiny, negative-signed or non-finite values would make the engine refuse the shape or poison the step.</summary>
+    internal static float Positive(float value) =>
+        float.IsFinite(value) ? MathF.Max(MathF.Abs(value), ShapeSpec.MinimumExtent) : ShapeSpec.MinimumExtent;
+
+    /// <summary>The centre in world units; a non-finite one counts as the object's origin.</summary>
+    internal Vector3 ScaledCentre(Vector3 worldScale)
+    {
+        var c = centre * worldScale;
+        return float.IsFinite(c.X + c.Y + c.Z) ? c : Vector3.Zero;
+    }
 }

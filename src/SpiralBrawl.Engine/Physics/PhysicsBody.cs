@@ -63,7 +63,7 @@ internal sealed class PhysicsBody
         get => Removed ? Vector3.Zero : Native.Velocity;
         set
         {
-            if (!Removed && !IsStatic && !IsKinematic)
+            if (!Removed && !IsStatic && !IsKinematic && world.CheckFinite(value, Owner))
             {
                 Native.Velocity = value;
             }
@@ -75,7 +75,7 @@ internal sealed class PhysicsBody
         get => Removed ? Vector3.Zero : Native.AngularVelocity;
         set
         {
-            if (!Removed && !IsStatic && !IsKinematic)
+            if (!Removed && !IsStatic && !IsKinematic && world.CheckFinite(value, Owner))
             {
                 Native.AngularVelocity = value;
             }

@@ -27,6 +27,6 @@ public sealed class SphereCollider : Collider
     {
         var s = Vector3.Abs(worldScale);
         var scaled = Positive(r * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
-        return new ShapeSpec(ShapeKind.Sphere, new Vector3(scaled, 0f, 0f), center * worldScale, Quaternion.Identity);
+        return new ShapeSpec(ShapeKind.Sphere, new Vector3(scaled, 0f, 0f), ScaledCentre(worldScale), Quaternion.Identity);
     }
 }
