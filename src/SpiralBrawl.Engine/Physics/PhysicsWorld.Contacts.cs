@@ -49,7 +49,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < endedKeys.Count; i++)
         {
             contacts.Remove(endedKeys[i], out var pair);
-            QueueExits(pair, true, true);
+            QueueExits(pair);
         }
 
         for (var i = 0; i < begunKeys.Count; i++)
@@ -128,7 +128,10 @@ public sealed partial class PhysicsWorld
         return (p1 + p2) * 0.5f;
     }
 
-    /// <summary>Ends every pair of a body that leaves; only the partners hear of it.</summary>
+    /// <summary>
+    /// Ends every pair of a body that leaves. Both sides are queued; an object that is being
+    /// destroyed or switched off is no longer live when the call is made, so only its partners hear of it.
+    /// </summary>
     private void EndPairsOf(PhysicsBody body)
     {
         endedKeys.Clear();
@@ -144,24 +147,17 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < endedKeys.Count; i++)
         {
             contacts.Remove(endedKeys[i], out var pair);
-            QueueExits(pair, !ReferenceEquals(pair.A, body), !ReferenceEquals(pair.B, body));
+            QueueExits(pair);
         }
 
         endedKeys.Clear();
         EndTriggersOf(body);
     }
 
-    private void QueueExits(in ContactPair pair, bool toA, bool toB)
+    private void QueueExits(in ContactPair pair)
     {
-        if (toA)
-        {
-            events.Enqueue(new ContactEvent(ContactEventKind.CollisionExit, pair.A.Owner, pair.ColliderB, pair.Point));
-        }
-
-        if (toB)
-        {
-            events.Enqueue(new ContactEvent(ContactEventKind.CollisionExit, pair.B.Owner, pair.ColliderA, pair.Point));
-        }
+        events.Enqueue(new ContactEvent(ContactEventKind.CollisionExit, pair.A.Owner, pair.ColliderB, pair.Point));
+        events.Enqueue(new ContactEvent(ContactEventKind.CollisionExit, pair.B.Owner, pair.ColliderA, pair.Point));
     }
 
     /// <summary>
@@ -179,7 +175,7 @@ public sealed partial class PhysicsWorld
     private void Deliver(in ContactEvent e)
     {
         var go = e.Receiver;
-        if (go.IsMarkedForDestroy || go.IsDestroyed)
+        if (go.IsMarkedForDestroy || go.IsDestroyed || !go.activeInHierarchy)
         {
             return;
         }
@@ -195,7 +191,7 @@ public sealed partial class PhysicsWorld
         try
         {
             var components = go.Components;
-            for (var i = 0; i < components.Count && !go.IsMarkedForDestroy; i++)
+            for (var i = 0; i < components.Count && !go.IsMarkedForDestroy && go.activeInHierarchy; i++)
             {
                 if (components[i] is Behaviour { IsEnabledInWorld: true, IsDestroyed: false } b)
                 {

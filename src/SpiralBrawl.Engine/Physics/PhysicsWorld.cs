@@ -65,9 +65,6 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
         }
     }
 
-    /// <summary>Physics steps run so far.</summary>
-    public int StepCount => stepCount;
-
     /// <summary>Step length the bodies' damping is computed for, in seconds.</summary>
     internal float StepLength { get; private set; } = 0.016f;
 

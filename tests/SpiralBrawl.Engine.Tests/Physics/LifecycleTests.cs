@@ -18,6 +18,7 @@ public class LifecycleTests
     [InlineData(Removal.DestroyObject, false)]
     [InlineData(Removal.Deactivate, false)]
     [InlineData(Removal.DestroyCollider, true)]
+    [InlineData(Removal.DestroyBody, true)]
     public void Removing_a_resting_capsule_ends_its_contact_once_and_only_for_live_objects(Removal removal, bool ownSideHears)
     {
         using var world = TestWorlds.Create();
