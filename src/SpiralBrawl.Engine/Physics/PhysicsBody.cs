@@ -86,6 +86,9 @@ internal sealed class PhysicsBody
 
     public Quaternion Rotation => Removed ? Owner.transform.rotation : Native.Orientation;
 
+    /// <summary>Takes the transform's pose now rather than at the next step (a kinematic body still slides there in the step).</summary>
+    public void SyncFromTransform() => world.SyncFromTransform(this);
+
     public void ApplyAll()
     {
         ApplyMotionType();
@@ -141,7 +144,6 @@ internal sealed class PhysicsBody
         Native.Velocity = Vector3.Zero;
         Native.AngularVelocity = Vector3.Zero;
         Following = false;
-        SyncedVersion = Owner.transform.Version;
         ApplyConstraints();
     }
 

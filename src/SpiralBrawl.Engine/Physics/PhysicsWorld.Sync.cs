@@ -52,16 +52,20 @@ public sealed partial class PhysicsWorld
         Flush();
         for (var i = 0; i < bodies.Count; i++)
         {
-            var body = bodies[i];
-            var version = body.Owner.transform.Version;
-            if (!body.IsKinematic && version != body.SyncedVersion)
-            {
-                Teleport(body);
-                CheckShapes(body, version);
-            }
+            SyncFromTransform(bodies[i]);
         }
 
         Flush();
+    }
+
+    internal void SyncFromTransform(PhysicsBody body)
+    {
+        var version = body.Owner.transform.Version;
+        if (!body.IsKinematic && !body.Removed && version != body.SyncedVersion)
+        {
+            Teleport(body);
+            CheckShapes(body, version);
+        }
     }
 
     /// <summary>After a step: moved dynamic bodies write their pose to their objects.</summary>

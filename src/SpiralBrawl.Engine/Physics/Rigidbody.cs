@@ -131,18 +131,29 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>World position of the body; setting it moves the object (a teleport, or a slide for a kinematic body).</summary>
+    /// <summary>
+    /// World position of the body. Setting it moves the object and the body at once (a
+    /// teleport); a kinematic body slides there in the next step.
+    /// </summary>
     public Vector3 position
     {
         get => Body?.Position ?? transform.position;
-        set => transform.position = value;
+        set
+        {
+            transform.position = value;
+            Body?.SyncFromTransform();
+        }
     }
 
-    /// <summary>World rotation of the body; setting it turns the object.</summary>
+    /// <summary>World rotation of the body; setting it turns the object and the body at once (a kinematic body turns in the next step).</summary>
     public Quaternion rotation
     {
         get => Body?.Rotation ?? transform.rotation;
-        set => transform.rotation = value;
+        set
+        {
+            transform.rotation = value;
+            Body?.SyncFromTransform();
+        }
     }
 
     /// <summary>Adds a change of velocity (units per second) at once, whatever the mass.</summary>

@@ -23,6 +23,11 @@ public class RigidbodyTests
 
         Assert.True(capsule.position.X == 30f && capsule.position.Z > 0f, $"body at {capsule.position}");
         Assert.Same(ground, Assert.Single(world.Physics.RaycastAll(new Vector3(0f, 10f, 0f), -Vector3.UnitY).ToArray()).gameObject);
+
+        // through the body, the move is seen at once
+        capsule.position = new Vector3(-4f, 3f, 1f);
+        Assert.Equal(new Vector3(-4f, 3f, 1f), capsule.position);
+        Assert.Equal(new Vector3(-4f, 3f, 1f), capsule.transform.position);
     }
 
     [Theory]
