@@ -33,27 +33,27 @@ public sealed class Rigidbody : Component
     [NotCloned]
     internal bool Registered;
 
-    /// <summary>Mass in kilograms; only contacts between bodies feel it. Values below 0.001 count as 0.001.</summary>
+    /// <summary>Mass in kilograms; only contacts between bodies feel it. Values below 0.001 (or NaN) count as 0.001.</summary>
     public float mass
     {
         get => bodyMass;
         set
         {
-            bodyMass = MathF.Max(value, PhysicsBody.MinimumMass);
+            bodyMass = value >= PhysicsBody.MinimumMass ? value : PhysicsBody.MinimumMass;
             Body?.ApplyMass();
         }
     }
 
     /// <summary>
     /// Linear damping per second: without other influences the velocity shrinks by the factor
-    /// e^−drag each second, whatever the step length. Negative values count as 0.
+    /// e^−drag each second, whatever the step length. Negative values and NaN count as 0.
     /// </summary>
     public float drag
     {
         get => linearDrag;
         set
         {
-            linearDrag = MathF.Max(0f, value);
+            linearDrag = value > 0f ? value : 0f;
             Body?.ApplyDamping();
         }
     }

@@ -19,6 +19,8 @@ public class BadInputTests
         "capsule height infinite",
         "zero scale",
         "kinematic target NaN",
+        "mass NaN",
+        "drag NaN",
     };
 
     [Theory]
@@ -76,6 +78,12 @@ public class BadInputTests
                 break;
             case "zero scale":
                 victim.transform.localScale = Vector3.Zero;
+                break;
+            case "mass NaN":
+                victim.mass = float.NaN;
+                break;
+            case "drag NaN":
+                victim.drag = float.NaN;
                 break;
             default:
                 platform.transform.position = nan;
