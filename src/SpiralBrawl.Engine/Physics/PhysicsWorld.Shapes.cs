@@ -51,11 +51,11 @@ public sealed partial class PhysicsWorld
 
     private void AttachShape(PhysicsBody body, Collider c)
     {
-        var spec = SpecFor(body, c);
-        var shape = spec.Build();
+        var recipe = RecipeFor(body, c);
+        var shape = recipe.Build();
         body.Native.AddShape(shape, MassInertiaUpdateMode.Preserve);
         c.Shape = shape;
-        c.BuiltSpec = spec;
+        c.BuiltRecipe = recipe;
         c.Body = body;
         c.CheckedVersion = c.transform.Version;
         c.ShapeDirty = false;
@@ -91,17 +91,17 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>The collider's shape in its body's frame, in world units.</summary>
-    private static ShapeSpec SpecFor(PhysicsBody body, Collider c)
+    private static ShapeRecipe RecipeFor(PhysicsBody body, Collider c)
     {
         var ct = c.transform;
-        var spec = c.Describe(ct.lossyScale);
+        var recipe = c.Describe(ct.lossyScale);
         if (ReferenceEquals(c.gameObject, body.Owner))
         {
-            return spec;
+            return recipe;
         }
 
         var bt = body.Owner.transform;
         var inverse = Quaternion.Inverse(bt.rotation);
-        return spec.Placed(Vector3.Transform(ct.position - bt.position, inverse), inverse * ct.rotation);
+        return recipe.Placed(Vector3.Transform(ct.position - bt.position, inverse), inverse * ct.rotation);
     }
 }

@@ -197,7 +197,7 @@ public sealed partial class PhysicsWorld
     private void CheckShape(PhysicsBody body, Collider c)
     {
         c.CheckedVersion = c.transform.Version;
-        if (!SpecFor(body, c).Matches(c.BuiltSpec))
+        if (!RecipeFor(body, c).Matches(c.BuiltRecipe))
         {
             MarkShapeDirty(c);
         }
