@@ -125,6 +125,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
         return false;
     }
 
+    /// <summary>Frees the engine's memory; bodies and colliders let go of it and queries find nothing from then on.</summary>
     public void Dispose()
     {
         if (disposed)

@@ -97,7 +97,12 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>Velocity in units per second. Frozen axes read 0 and ignore writes; a kinematic body ignores writes.</summary>
+    /// <summary>
+    /// Velocity in units per second. Frozen axes read 0 and ignore writes; a kinematic body
+    /// reads the velocity that carries it to its transform and ignores writes; NaN and infinite
+    /// values are refused. While the body is out of the world (not yet woken, or its object
+    /// switched off) the value is kept and handed to the body when it comes back.
+    /// </summary>
     public Vector3 velocity
     {
         get => Body?.Velocity ?? pendingVelocity;
