@@ -64,7 +64,8 @@ public sealed partial class PhysicsWorld
     private void NoteArbiter(Arbiter arbiter)
     {
         ref var data = ref arbiter.Handle.Data;
-        if ((data.UsageMask & ContactData.MaskContactAll) == 0
+        var slots = TouchingSlots(data.UsageMask);
+        if (slots == 0
             || arbiter.Body1.Tag is not PhysicsBody one
             || arbiter.Body2.Tag is not PhysicsBody two)
         {
@@ -91,7 +92,7 @@ public sealed partial class PhysicsWorld
         pair.B = b;
         pair.ColliderA = ColliderOf(a, data.Key.Key1, data.Key.Key2);
         pair.ColliderB = ColliderOf(b, data.Key.Key1, data.Key.Key2);
-        pair.Point = FirstPoint(arbiter, ref data);
+        pair.Point = FirstPoint(arbiter, ref data, slots);
         pair.Seen = stepCount;
         pair.IsNew = true;
         pair.ShapeKey = shapeKey;
@@ -112,9 +113,15 @@ public sealed partial class PhysicsWorld
         return colliders[0];
     }
 
-    private static Vector3 FirstPoint(Arbiter arbiter, ref ContactData data)
+    /// <summary>
+    /// Contact slots that held during the step: valid now, or used by the solver in this step.
+    /// A body sliding faster than the engine's break distance per step has its points dropped
+    /// after every solve and found again in the next, so the valid bits alone would flicker.
+    /// </summary>
+    private static uint TouchingSlots(uint usage) => (usage | usage >> 4) & ContactData.MaskContactAll;
+
+    private static Vector3 FirstPoint(Arbiter arbiter, ref ContactData data, uint mask)
     {
-        var mask = data.UsageMask;
         ref var c = ref data.Contact0;
         if ((mask & ContactData.MaskContact0) == 0)
         {
