@@ -112,10 +112,10 @@ public sealed partial class World
         {
             destroyedSomething = false;
             objects.RemoveAll(static o => o.IsDestroyed);
-            updateList.RemoveAll(static b => b.IsDestroyed);
-            fixedUpdateList.RemoveAll(static b => b.IsDestroyed);
-            lateUpdateList.RemoveAll(static b => b.IsDestroyed);
-            pendingStart.RemoveAll(static b => b.IsDestroyed);
+            updateList.RemoveDestroyed();
+            fixedUpdateList.RemoveDestroyed();
+            lateUpdateList.RemoveDestroyed();
+            pendingStart.RemoveDestroyed();
         }
     }
 
