@@ -25,7 +25,7 @@ public sealed class DelayedCalls
         }
 
         var action = (Action)Delegate.CreateDelegate(typeof(Action), owner, method);
-        pending.Add(new Entry(owner, methodName, action, world.Time.time + Math.Max(0f, delaySeconds)));
+        pending.Add(new Entry(owner, methodName, action, world.Time.ScaledClock + Math.Max(0f, delaySeconds)));
     }
 
     internal void Cancel(Behaviour owner, string? methodName)
@@ -55,7 +55,7 @@ public sealed class DelayedCalls
 
     internal void Run()
     {
-        var now = world.Time.time;
+        var now = world.Time.ScaledClock + TimeClock.WaitTolerance;
         var i = 0;
         while (i < pending.Count)
         {
@@ -99,5 +99,5 @@ public sealed class DelayedCalls
         return null;
     }
 
-    private readonly record struct Entry(Behaviour Owner, string Name, Action Action, float Due);
+    private readonly record struct Entry(Behaviour Owner, string Name, Action Action, double Due);
 }

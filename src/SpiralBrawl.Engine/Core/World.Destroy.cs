@@ -31,7 +31,7 @@ public sealed partial class World
             return;
         }
 
-        delayedDestroys.Add((target, Time.time + delaySeconds));
+        delayedDestroys.Add((target, Time.ScaledClock + delaySeconds));
     }
 
     /// <summary>Removes one component in step 9 of this frame.</summary>
@@ -67,7 +67,7 @@ public sealed partial class World
     {
         if (delayedDestroys.Count > 0)
         {
-            var now = Time.time;
+            var now = Time.ScaledClock + TimeClock.WaitTolerance;
             for (var i = delayedDestroys.Count - 1; i >= 0; i--)
             {
                 var (target, due) = delayedDestroys[i];

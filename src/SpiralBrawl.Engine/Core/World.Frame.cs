@@ -19,7 +19,8 @@ public sealed partial class World
         Input.BeginFrame();
 
         // 2. clocks
-        realClock += realDeltaSeconds;
+        // a bad host value must not run the real clock backwards (real-time waits would stall)
+        realClock += Math.Max(0f, realDeltaSeconds);
         Time.Advance(realDeltaSeconds, realClock);
 
         // 3. starts

@@ -28,7 +28,7 @@ public sealed partial class World : IDisposable
     private readonly List<Component> pendingAwake = new();
     private readonly List<GameObject> destroyQueue = new();
     private readonly List<Component> componentDestroyQueue = new();
-    private readonly List<(GameObject Target, float Due)> delayedDestroys = new();
+    private readonly List<(GameObject Target, double Due)> delayedDestroys = new();
     private readonly List<WorldSystem> systems = new();
     private int buildDepth;
     private long nextCreationIndex;
