@@ -97,7 +97,7 @@ public sealed class TextLabel : Graphic
     internal static float LineTop(TextLayout lines, int index, Rect area, TextAnchor anchor)
     {
         var block = lines.BlockHeight;
-        var top = (int)anchor / 3 switch
+        var top = ((int)anchor / 3) switch
         {
             0 => area.yMax,
             1 => area.center.Y + (block / 2f),
@@ -115,7 +115,7 @@ public sealed class TextLabel : Graphic
             return area.xMin - ScrollX;
         }
 
-        return (int)alignment % 3 switch
+        return ((int)alignment % 3) switch
         {
             0 => area.xMin,
             1 => area.center.X - (width / 2f),

@@ -145,6 +145,17 @@ internal sealed class TextLayout
             }
 
             var advance = Advance(rune, size, m);
+            if (canWrap && rune.Value == ' ' && x + advance > maxWidth)
+            {
+                // a space that does not fit is where the line breaks
+                i += used;
+                Add(lineStart, i, x);
+                lineStart = i;
+                x = 0f;
+                breakAt = -1;
+                continue;
+            }
+
             if (canWrap && x + advance > maxWidth && i > lineStart && advance > 0f)
             {
                 if (breakAt > lineStart)
