@@ -12,6 +12,7 @@ namespace SpiralBrawl.Engine.Raylib.Rendering;
 internal sealed class LitShader : IDisposable
 {
     private readonly int emissionLoc;
+    private readonly int sideColorLoc;
     private readonly int shadingLoc;
     private readonly int lightDirLoc;
     private readonly int lightColorLoc;
@@ -21,6 +22,7 @@ internal sealed class LitShader : IDisposable
     private readonly int fogDensityLoc;
     private readonly int timeLoc;
     private Vector3 lastEmission = new(-1f);
+    private Vector4 lastSide = new(-1f);
     private int lastShading = -1;
 
     public LitShader(bool instanced)
@@ -41,6 +43,7 @@ internal sealed class LitShader : IDisposable
         }
 
         emissionLoc = GetShaderLocation(Shader, "emission");
+        sideColorLoc = GetShaderLocation(Shader, "sideColor");
         shadingLoc = GetShaderLocation(Shader, "shading");
         lightDirLoc = GetShaderLocation(Shader, "lightDir");
         lightColorLoc = GetShaderLocation(Shader, "lightColor");
@@ -72,8 +75,15 @@ internal sealed class LitShader : IDisposable
     }
 
     /// <summary>Per-draw surface values; uniforms are only sent when they change.</summary>
-    public void SetSurface(Core.Color colour, Core.Color emission, int shading)
+    public void SetSurface(Core.Color colour, Core.Color side, Core.Color emission, int shading)
     {
+        var sv = new Vector4(side.r, side.g, side.b, side.a);
+        if (sv != lastSide)
+        {
+            lastSide = sv;
+            SetShaderValue(Shader, sideColorLoc, sv, ShaderUniformDataType.Vec4);
+        }
+
         unsafe
         {
             Material.Maps[(int)MaterialMapIndex.Albedo].Color = colour.ToRaylib();

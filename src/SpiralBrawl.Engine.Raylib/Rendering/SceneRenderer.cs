@@ -16,18 +16,22 @@ internal sealed class SceneRenderer : IDisposable
 {
     private const int CullFront = 0;
     private const int CullBack = 1;
+    private static readonly Core.Color ShadowColour = new(0.04f, 0.05f, 0.16f);
     private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.3f));
 
     private readonly LitShader plain = new(instanced: false);
     private readonly LitShader instanced = new(instanced: true);
     private readonly GpuMeshCache meshes = new();
     private readonly RenderQueue queue = new();
-    private readonly RaylibFonts fonts;
+    private readonly ParticleDrawer particles = new();
+    private readonly LabelDrawer labels;
     private Matrix4x4[] instanceScratch = new Matrix4x4[256];
+    private Vector3 frameLight;
+    private Vector3 frameAmbient;
 
     public SceneRenderer(RaylibFonts fonts)
     {
-        this.fonts = fonts;
+        labels = new LabelDrawer(fonts);
     }
 
     /// <summary>Draw calls issued in the last frame (the frame-time overlay shows them).</summary>
@@ -64,8 +68,13 @@ internal sealed class SceneRenderer : IDisposable
         DrawOpaque();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
+        DrawShadows(world);
         DrawTransparent();
         Rlgl.DrawRenderBatchActive();
+        var camRot = cam.transform.rotation;
+        particles.Draw(world.Particles, RenderMath.Mirror(Vector3.Transform(Vector3.UnitX, camRot)),
+            RenderMath.Mirror(Vector3.Transform(Vector3.UnitY, camRot)), frameLight, frameAmbient);
+        labels.Draw(world.ActiveLabels, camPos);
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(CullBack);
         EndMode3D();
@@ -88,6 +97,8 @@ internal sealed class SceneRenderer : IDisposable
         var time = (float)(world.Time.unscaledTime % 3600.0);
         var ambient = settings.ambientLight.ToVector3();
         var fog = settings.fogColor.ToVector3();
+        frameLight = RenderMath.Mirror(lightDir);
+        frameAmbient = ambient;
         plain.SetFrame(RenderMath.Mirror(lightDir), lightColour, ambient, RenderMath.Mirror(camPos), fog, fogDensity, time);
         instanced.SetFrame(RenderMath.Mirror(lightDir), lightColour, ambient, RenderMath.Mirror(camPos), fog, fogDensity, time);
     }
@@ -109,6 +120,36 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
+    private void DrawShadows(World world)
+    {
+        var shadows = world.ActiveShadows;
+        if (shadows.Count == 0)
+        {
+            return;
+        }
+
+        var plane = new MeshKey(PrimitiveMesh.Plane, 0, 0, 0);
+        var unused = Matrix4x4.Identity;
+        var mesh = meshes.Get(plane, ref unused);
+        for (var i = 0; i < shadows.Count; i++)
+        {
+            var shadow = shadows[i];
+            var pos = shadow.transform.position;
+            var ground = shadow.FindGround(pos);
+            var (radius, opacity) = shadow.AtHeight(pos.Y - ground);
+            if (radius <= 0f || opacity <= 0f)
+            {
+                continue;
+            }
+
+            // lifted a little so the disc does not fight with the surface it lies on
+            var model = Matrix4x4.CreateScale(radius * 2f, 1f, radius * 2f) * Matrix4x4.CreateTranslation(pos.X, ground + 0.03f, pos.Z);
+            plain.SetSurface(ShadowColour.WithAlpha(opacity), Core.Color.Clear, Core.Color.Black, ShaderSources.BlobShadowMode);
+            DrawMesh(mesh, plain.Material, Matrix4x4.Transpose(RenderMath.ToRenderSpace(model)));
+            DrawCalls++;
+        }
+    }
+
     private void DrawTransparent()
     {
         var items = queue.Transparent;
@@ -127,7 +168,7 @@ internal sealed class SceneRenderer : IDisposable
         var count = end - start;
         if (count == 1)
         {
-            plain.SetSurface(material.color, material.emission, (int)material.shading);
+            plain.SetSurface(material.color, material.sideColor, material.emission, (int)material.shading);
             DrawMesh(mesh, plain.Material, Matrix4x4.Transpose(model));
             DrawCalls++;
             return;
@@ -145,13 +186,15 @@ internal sealed class SceneRenderer : IDisposable
             instanceScratch[k] = Matrix4x4.Transpose(m);
         }
 
-        instanced.SetSurface(material.color, material.emission, (int)material.shading);
+        instanced.SetSurface(material.color, material.sideColor, material.emission, (int)material.shading);
         DrawMeshInstanced(mesh, instanced.Material, instanceScratch, count);
         DrawCalls++;
     }
 
     public void Dispose()
     {
+        labels.Dispose();
+        particles.Dispose();
         meshes.Dispose();
         plain.Dispose();
         instanced.Dispose();

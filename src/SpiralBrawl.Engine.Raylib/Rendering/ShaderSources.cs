@@ -52,6 +52,7 @@ internal static class ShaderSources
         in vec3 fragNormal;
         in vec2 fragUV;
         uniform vec4 colDiffuse;
+        uniform vec4 sideColor;
         uniform vec3 emission;
         uniform int shading;
         uniform vec3 lightDir;
@@ -85,7 +86,7 @@ internal static class ShaderSources
             float diff = max(dot(n, l), 0.0);
             // a sky-to-ground fill keeps shadowed sides from going flat
             float hemi = n.y * 0.25 + 0.75;
-            vec3 c = base * (ambient * hemi + lightColor * diff);
+            vec3 c = base * (ambient * hemi + lightColor * diff * 0.62);
             float rim = pow(1.0 - max(dot(n, v), 0.0), 4.0);
             c += rim * 0.35 * mix(vec3(1.0), lightColor, 0.5) * (0.4 + 0.6 * diff);
             vec3 h = normalize(l + v);
@@ -106,7 +107,30 @@ internal static class ShaderSources
             return n;
         }
 
-        vec3 floorColour(vec3 base, vec3 v, out float glow)
+        // thin bright lines along the borders of drifting cells: the foam network of toy water
+        float foamLines(vec2 q, float t, float dist)
+        {
+            vec2 cell = floor(q);
+            vec2 f = fract(q);
+            float f1 = 8.0;
+            float f2 = 8.0;
+            for (int j = -1; j <= 1; j++)
+            {
+                for (int i = -1; i <= 1; i++)
+                {
+                    vec2 o = vec2(float(i), float(j));
+                    vec2 h = vec2(hash(cell + o), hash(cell + o + 19.19));
+                    vec2 pt = o + 0.5 + 0.4 * sin(t + 6.2831 * h) - f;
+                    float d = dot(pt, pt);
+                    if (d < f1) { f2 = f1; f1 = d; } else if (d < f2) { f2 = d; }
+                }
+            }
+            float edge = sqrt(f2) - sqrt(f1);
+            float aa = fwidth(edge) + 0.02;
+            return (1.0 - smoothstep(0.035, 0.035 + aa, edge)) * (1.0 - smoothstep(18.0, 55.0, dist));
+        }
+
+        vec3 floorColour(vec3 base, vec3 v, float dist, out float glow)
         {
             vec2 p = fragPos.xz;
             glow = 0.0;
@@ -115,10 +139,13 @@ internal static class ShaderSources
             if (shading == 2)
             {
                 waves(p, 1.0, n, crest);
-                vec3 c = mix(base * 0.72, base * 1.12, clamp(crest * 0.35 + 0.5, 0.0, 1.0));
-                float foam = smoothstep(0.62, 0.9, crest * 0.42 + 0.5 + (noise(p * 2.2 + time * 0.6) - 0.5) * 0.45);
-                c = mix(c, vec3(0.95, 0.99, 1.0), foam * 0.85);
-                return shade(c, n, v, 0.9);
+                float depth = noise(p * 0.08 + time * 0.02);
+                vec3 c = mix(base * 0.78, base * 1.08, clamp(crest * 0.3 + 0.5, 0.0, 1.0));
+                c = mix(c, base * vec3(0.7, 0.85, 0.95), depth * 0.35);
+                vec2 warp = vec2(noise(p * 0.3 + time * 0.15), noise(p * 0.3 + 7.3 - time * 0.12)) - 0.5;
+                float lines = foamLines(p * 0.45 + warp * 1.4, time * 0.6, dist);
+                c = mix(c, vec3(0.93, 0.99, 1.0), lines * 0.6);
+                return shade(c, n, v, 1.2);
             }
             if (shading == 3)
             {
@@ -189,6 +216,13 @@ internal static class ShaderSources
             return shade(base, normalize(fragNormal), v, 0.2);
         }
 
+        // a soft shoulder instead of a hard clip keeps bright lit tops from flattening to white
+        vec3 shoulder(vec3 c)
+        {
+            vec3 over = max(c - 0.85, 0.0);
+            return min(c, 0.85) + over / (1.0 + over * 4.0) * 1.0;
+        }
+
         void main()
         {
             vec3 v = normalize(viewPos - fragPos);
@@ -208,14 +242,15 @@ internal static class ShaderSources
             else if (shading >= 2)
             {
                 float glow;
-                c = floorColour(base, v, glow);
+                c = floorColour(base, v, length(viewPos - fragPos), glow);
             }
             else
             {
                 vec3 n = normalize(fragNormal);
+                base = mix(base, sideColor.rgb, sideColor.a * (1.0 - smoothstep(0.55, 0.85, n.y)));
                 c = shade(base, n, v, 0.25);
             }
-            c += emission;
+            c = shoulder(c) + emission;
             float d = length(viewPos - fragPos);
             float fog = clamp(exp(-(fogDensity * d) * (fogDensity * d)), 0.0, 1.0);
             c = mix(fogColor, c, fog);
