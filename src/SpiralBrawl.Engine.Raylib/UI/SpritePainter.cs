@@ -125,8 +125,32 @@ internal static partial class SpritePainter
         var upper = c + new Vector2(-direction * s * 0.16f, -s * 0.32f);
         var lower = c + new Vector2(-direction * s * 0.16f, s * 0.32f);
         var thick = s * 0.17f;
-        Stroke(upper, tip, lower, thick + (s * 0.07f), Brush.Of(Brush.Ink, tint.a, 1f));
-        Stroke(upper, tip, lower, thick, Brush.Of(tint, brightness));
+        // overlapping parts would show through a dimmed (disabled) chevron, so only an opaque one gets the ink edge
+        if (tint.a >= 0.99f)
+        {
+            Stroke(upper, tip, lower, thick + (s * 0.07f), Brush.Of(Brush.Ink, tint.a, 1f));
+        }
+
+        Bend(upper, tip, lower, thick / 2f, Brush.Of(tint, brightness));
+    }
+
+    /// <summary>A thick bent line from <paramref name="a"/> over <paramref name="b"/> to <paramref name="c"/> with a mitred bend and round ends, no part drawn twice.</summary>
+    private static void Bend(Vector2 a, Vector2 b, Vector2 c, float half, Color color)
+    {
+        var d1 = Vector2.Normalize(b - a);
+        var d2 = Vector2.Normalize(c - b);
+        var n1 = new Vector2(-d1.Y, d1.X);
+        var n2 = new Vector2(-d2.Y, d2.X);
+        var mid = Vector2.Normalize(n1 + n2);
+        var mitre = mid * (half / Math.Max(0.2f, Vector2.Dot(mid, n1)));
+        DrawTriangle(a + (n1 * half), b + mitre, b - mitre, color);
+        DrawTriangle(a + (n1 * half), b - mitre, a - (n1 * half), color);
+        DrawTriangle(b + mitre, c + (n2 * half), c - (n2 * half), color);
+        DrawTriangle(b + mitre, c - (n2 * half), b - mitre, color);
+        var startAngle = MathF.Atan2(d1.Y, d1.X) * 180f / MathF.PI;
+        var endAngle = MathF.Atan2(d2.Y, d2.X) * 180f / MathF.PI;
+        DrawCircleSector(a, half, startAngle + 90f, startAngle + 270f, 16, color);
+        DrawCircleSector(c, half, endAngle - 90f, endAngle + 90f, 16, color);
     }
 
     private static void Stroke(Vector2 a, Vector2 b, Vector2 c, float thickness, Color color)
