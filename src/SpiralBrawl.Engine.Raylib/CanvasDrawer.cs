@@ -105,10 +105,16 @@ public sealed class CanvasDrawer : IDisposable
             }
         }
 
+        var sunk = rt is not null && painter!.PushSink(rt);
         var t = go.transform;
         for (var i = 0; i < t.childCount; i++)
         {
             DrawTree(t.GetChild(i).gameObject, brightness);
+        }
+
+        if (sunk)
+        {
+            Rlgl.PopMatrix();
         }
 
         if (squash)

@@ -36,6 +36,35 @@ internal sealed class ElementPainter
         Rlgl.Translatef(-centre.X, -centre.Y, 0f);
     }
 
+    /// <summary>
+    /// Moves what lies on a pressed button's face (its label, its icon) down with the face; returns
+    /// whether a matrix was pushed.
+    /// </summary>
+    public bool PushSink(RectTransform rt)
+    {
+        var go = rt.gameObject;
+        if (go.GetComponent<Button>() is not { isActiveAndEnabled: true, PressAmount: > 0f } button
+            || go.GetComponent<Image>() is not { enabled: true, edgeDepth: > 0f } image)
+        {
+            return false;
+        }
+
+        var sink = ShapePainter.Sink(image.edgeDepth, rt.rect.height, button.PressAmount);
+        var m = rt.localToWorldMatrix;
+        // the element's own downward axis, on the y-down screen
+        var down = new Vector2(-m.M21, m.M22);
+        var length = down.Length();
+        if (!(length > 1e-6f))
+        {
+            return false;
+        }
+
+        down *= sink / length;
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(down.X, down.Y, 0f);
+        return true;
+    }
+
     public void Paint(Graphic graphic, RectTransform rt, float brightness)
     {
         var r = rt.rect;

@@ -51,8 +51,9 @@ internal static class ShapePainter
             return;
         }
 
-        Rounded(box, radius, Brush.Of(color, brightness * 0.7f));
-        var sink = depth * PressSink * Math.Clamp(press, 0f, 1f);
+        // pressed, the face sinks into the edge: the edge gets thinner, the top moves down
+        var sink = Sink(depth, box.Height, press);
+        Rounded(new Rectangle(box.X, box.Y + sink, box.Width, box.Height - sink), radius, Brush.Of(color, brightness * 0.7f));
         var face = new Rectangle(box.X, box.Y + sink, box.Width, box.Height - depth);
         Rounded(face, radius, Brush.Of(color, brightness));
         var inset = Math.Max(radius * 0.5f, 6f);
@@ -62,6 +63,10 @@ internal static class ShapePainter
             Rounded(gloss, radius * 0.6f, Brush.Of(Core.Color.White.WithAlpha(0.22f * color.a), 1f));
         }
     }
+
+    /// <summary>Pixels a pressed face sinks for an edge of <paramref name="depth"/> (what lies on the face moves with it).</summary>
+    public static float Sink(float depth, float height, float press) =>
+        Math.Clamp(depth, 0f, height / 2f) * PressSink * Math.Clamp(press, 0f, 1f);
 
     public static void Rounded(Rectangle box, float radius, Color color)
     {
