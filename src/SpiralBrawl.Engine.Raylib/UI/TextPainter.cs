@@ -92,7 +92,21 @@ internal sealed class TextPainter
         var text = label.text;
         var size = layout.FontSize;
         var cull = frame.IsAxisAligned;
-        for (var line = 0; line < layout.LineCount; line++)
+        var first = 0;
+        var last = layout.LineCount - 1;
+        if (cull && MathF.Abs(frame.D) > 1e-6f && layout.LineAdvance > 0f)
+        {
+            // lines are evenly spaced: only those whose band meets the screen need a look
+            var y0 = -TextLabel.LineTop(layout, 0, area, label.alignment) + offset.Y;
+            var a = ((0f - frame.Ty) / frame.D) - y0;
+            var b = ((screenHeight - frame.Ty) / frame.D) - y0;
+            var low = (Math.Min(a, b) - size) / layout.LineAdvance;
+            var high = Math.Max(a, b) / layout.LineAdvance;
+            first = (int)Math.Clamp(MathF.Floor(low), 0f, last + 1f);
+            last = (int)Math.Clamp(MathF.Ceiling(high), -1f, last);
+        }
+
+        for (var line = first; line <= last; line++)
         {
             var y = -TextLabel.LineTop(layout, line, area, label.alignment) + offset.Y;
             if (cull)
