@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Console;
+using SpiralBrawl.Engine.Analytics;
 using SpiralBrawl.Engine.Core;
 using SpiralBrawl.Engine.Hosting;
 using SpiralBrawl.Engine.Raylib;
@@ -58,6 +59,11 @@ internal static class Program
                 DataDirectory = options.DataDirectory,
                 Logger = log,
             });
+            if (options.AnalyticsEndpoint is { } endpoint)
+            {
+                world.Analytics.StartUploader(new AnalyticsUploaderOptions { Endpoint = endpoint });
+            }
+
             DemoScene.Build(world);
             if (options.Headless)
             {
