@@ -35,6 +35,8 @@ public sealed class HeadlessSmokeTests : IDisposable
     [InlineData("--frames", "many")]
     [InlineData("--seed", "x")]
     [InlineData("--no-such-option")]
+    [InlineData("--analytics-endpoint", "file:///etc/passwd")]
+    [InlineData("--analytics-endpoint", "not a url")]
     public void Bad_options_exit_with_a_usage_error(params string[] args)
     {
         var run = ProgramRunner.Run(folder, underXvfb: false, ["--headless", .. args]);

@@ -22,6 +22,6 @@ public sealed class WindowSmokeTests : IDisposable
         var colours = ScreenshotColours.DistinctColours(image, minShare: 0.001);
         Assert.True(colours >= 4, $"only {colours} colours cover 0.1 % of the screenshot or more: nothing but the background is drawn");
         var sand = ScreenshotColours.SandShare(image, tolerance: 0.035);
-        Assert.True(sand >= 0.005, $"sand platforms cover {sand:P2} of the screenshot");
+        Assert.True(sand >= 0.02, $"sand platforms cover {sand:P2} of the screenshot");
     }
 }
