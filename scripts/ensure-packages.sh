@@ -22,8 +22,8 @@ fi
 sudo=()
 if [ "$(id -u)" -ne 0 ]; then
     if ! command -v sudo >/dev/null 2>&1; then
-        echo "error: need root (or sudo) to install: ${missing[*]}" >&2
-        exit 1
+        echo "warning: not root and no sudo; what needs these may fail or be skipped: ${missing[*]}" >&2
+        exit 0
     fi
     sudo=(sudo)
 fi
