@@ -1,4 +1,5 @@
 using System.CommandLine;
+using SpiralBrawl.Engine.Analytics;
 
 namespace SpiralBrawl;
 
@@ -14,9 +15,26 @@ internal static class CommandLine
         var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame to FILE (after --frames)." };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start borderless full-window." };
         var font = new Option<string?>("--font") { Description = "A TTF font to use instead of the system's bold sans." };
+        var analyticsEndpoint = new Option<Uri?>("--analytics-endpoint")
+        {
+            Description = "Post analytics events (level and result, nothing personal) as JSON to this http(s) URL.",
+            HelpName = "URL",
+            CustomParser = result =>
+            {
+                var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+                if (Uri.TryCreate(text, UriKind.Absolute, out var uri) && AnalyticsUploaderOptions.IsValidEndpoint(uri))
+                {
+                    return uri;
+                }
+
+                result.AddError("--analytics-endpoint must be an absolute http or https URL");
+                return null;
+            },
+        };
+        var safeArea = new Option<string?>("--safe-area") { Description = "Inset the safe area by TOP,BOTTOM render pixels to simulate a phone's notch (e.g. 88,34)." };
         var root = new RootCommand("SpiralBrawl: ten fighters on a shrinking spiral; the last one standing wins.")
         {
-            headless, frames, seed, dataDir, screenshot, fullscreen, font,
+            headless, frames, seed, dataDir, screenshot, fullscreen, font, analyticsEndpoint, safeArea,
         };
         root.SetAction(parse => run(new GameOptions(
             parse.GetValue(headless),
@@ -25,7 +43,9 @@ internal static class CommandLine
             parse.GetValue(dataDir) ?? DataFolders.DefaultDataDirectory(),
             parse.GetValue(screenshot),
             parse.GetValue(fullscreen),
-            parse.GetValue(font))));
+            parse.GetValue(font),
+            parse.GetValue(analyticsEndpoint),
+            parse.GetValue(safeArea))));
         return root;
     }
 }

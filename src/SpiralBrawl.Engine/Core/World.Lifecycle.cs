@@ -29,20 +29,20 @@ public sealed partial class World
             b.Callbacks = BehaviourCallbackCache.For(b.GetType());
             if ((b.Callbacks & BehaviourCallbacks.Update) != 0)
             {
-                updateList.Add(b);
+                updateList.Insert(b);
             }
 
             if ((b.Callbacks & BehaviourCallbacks.FixedUpdate) != 0)
             {
-                fixedUpdateList.Add(b);
+                fixedUpdateList.Insert(b);
             }
 
             if ((b.Callbacks & BehaviourCallbacks.LateUpdate) != 0)
             {
-                lateUpdateList.Add(b);
+                lateUpdateList.Insert(b);
             }
 
-            pendingStart.Add(b);
+            pendingStart.Insert(b);
             try
             {
                 b.CallAwake();

@@ -1,0 +1,29 @@
+using System.Numerics;
+
+namespace SpiralBrawl.Engine.Raylib.Input;
+
+/// <summary>
+/// Where the render texture sits in the window (letterboxed, aspect kept) and the mapping of
+/// window pixels (origin top-left, y down) onto render pixels (origin bottom-left, y up).
+/// </summary>
+internal readonly record struct Viewport(float OffsetX, float OffsetY, float Scale, int RenderWidth, int RenderHeight)
+{
+    public static Viewport Fit(int windowWidth, int windowHeight, int renderWidth, int renderHeight)
+    {
+        var scale = MathF.Min(windowWidth / (float)renderWidth, windowHeight / (float)renderHeight);
+        if (!(scale > 0f))
+        {
+            scale = 1f;
+        }
+
+        return new Viewport((windowWidth - (renderWidth * scale)) * 0.5f, (windowHeight - (renderHeight * scale)) * 0.5f,
+            scale, renderWidth, renderHeight);
+    }
+
+    public Vector2 ToRender(Vector2 window)
+    {
+        var x = (window.X - OffsetX) / Scale;
+        var yDown = (window.Y - OffsetY) / Scale;
+        return new Vector2(x, RenderHeight - yDown);
+    }
+}
