@@ -1,5 +1,6 @@
 using System.Numerics;
 using SpiralBrawl.Engine.Physics;
+using SpiralBrawl.Engine.Rendering;
 
 namespace SpiralBrawl.Game.Tests.Assets;
 
@@ -28,11 +29,12 @@ public class FighterTemplateTests
         var capsule = fighter.GetComponent<CapsuleCollider>()!;
         Assert.False(capsule.isTrigger);
         Assert.True(capsule.height >= 2f * capsule.radius, "an upright capsule is at least as tall as it is wide");
-        Assert.NotNull(fighter.transform.Find(label));
+        Assert.NotNull(fighter.transform.Find(label)!.gameObject.GetComponent<TextLabel3D>());
 
-        // the model's feet go where the capsule ends
+        // the model's feet go where the capsule ends, and the shadow measures height from there
         var slot = fighter.transform.Find("SkinSlot")!;
         Assert.Equal(capsule.center.Y - (capsule.height / 2f), slot.localPosition.Y, 5);
+        Assert.NotNull(slot.gameObject.GetComponent<BlobShadow>());
     }
 
     [Theory]
@@ -70,5 +72,37 @@ public class FighterTemplateTests
         Assert.Equal(lowest, model.transform.position.Y, 4);
         Assert.Equal(3f, model.transform.position.X, 4);
         Assert.Equal(Vector3.UnitZ, model.transform.forward);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(1.5625f)]
+    public void A_fighter_dropped_on_a_platform_comes_to_rest_inside_the_band_with_the_platform_below(float scale)
+    {
+        using var w = new AssetWorld();
+        using (w.World.BeginBuild())
+        {
+            var platform = w.World.CreateObject("Platform");
+            platform.tag = "Platform";
+            platform.transform.position = new Vector3(0f, PlatformTop - 0.6f, 0f);
+            platform.AddComponent<BoxCollider>().size = new Vector3(2.9f, 1.2f, 2.9f);
+        }
+
+        var fighter = w.World.Instantiate(w.Load("Prefabs/Character/EnemyRed"), new Vector3(0.4f, PlatformTop + (2.35f * scale) + 0.5f, -0.3f), Quaternion.Identity);
+        fighter.transform.localScale = new Vector3(scale, scale, scale);
+        w.World.StepFrames(180);
+
+        var capsule = fighter.GetComponent<CapsuleCollider>()!;
+        var y = fighter.transform.position.Y;
+        Assert.Equal(PlatformTop, y + (scale * (capsule.center.Y - (capsule.height / 2f))), 1);
+        Assert.InRange(y - capsule.height + (0.5f * capsule.center.Y), PlatformTop, PlatformTop + FallBand);
+        var below = w.World.Physics.RaycastAll(fighter.transform.position, -Vector3.UnitY);
+        var platformBelow = false;
+        foreach (var hit in below)
+        {
+            platformBelow |= hit.gameObject.CompareTag("Platform");
+        }
+
+        Assert.True(platformBelow);
     }
 }
