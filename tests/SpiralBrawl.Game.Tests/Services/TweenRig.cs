@@ -42,15 +42,3 @@ internal sealed class TweenRig : IDisposable
 
     public void Dispose() => World.Dispose();
 }
-
-/// <summary>A stand-in for a canvas image or text label.</summary>
-internal sealed class TestGraphic : Component, IHasColor
-{
-    public Color color { get; set; } = Color.White;
-}
-
-/// <summary>A stand-in for an audio source.</summary>
-internal sealed class TestSource : Component, IHasPitch
-{
-    public float pitch { get; set; } = 1f;
-}
