@@ -6,11 +6,11 @@ internal sealed partial class NavGrid
 {
     /// <summary>
     /// Finds the walkable point nearest to <paramref name="point"/> on the ground plane, among
-    /// cells whose surface lies within <paramref name="maxVertical"/> of the point's height and
-    /// no farther than <paramref name="maxHorizontal"/> away. The point's own cell wins when it
-    /// qualifies, which makes the common case a single lookup.
+    /// cells whose surface lies at most <paramref name="maxAbove"/> below the point and at most
+    /// <paramref name="maxBelow"/> above it, no farther than <paramref name="maxHorizontal"/>
+    /// away. The point's own cell wins when it qualifies, which makes the common case a single lookup.
     /// </summary>
-    public bool Sample(Vector3 point, float maxHorizontal, float maxVertical, out int cell, out Vector3 nearest)
+    public bool Sample(Vector3 point, float maxHorizontal, float maxAbove, float maxBelow, out int cell, out Vector3 nearest)
     {
         cell = -1;
         nearest = default;
@@ -26,7 +26,7 @@ internal sealed partial class NavGrid
         if (cx >= 0 && cz >= 0 && cx < Width && cz < Depth)
         {
             var own = cz * Width + cx;
-            if (Regions[own] != 0 && MathF.Abs(point.Y - Heights[own]) <= maxVertical)
+            if (Regions[own] != 0 && point.Y - Heights[own] <= maxAbove && Heights[own] - point.Y <= maxBelow)
             {
                 cell = own;
                 nearest = new Vector3(point.X, Heights[own], point.Z);
@@ -46,7 +46,7 @@ internal sealed partial class NavGrid
             for (var x = x0; x <= x1; x++)
             {
                 var c = z * Width + x;
-                if (Regions[c] == 0 || MathF.Abs(point.Y - Heights[c]) > maxVertical)
+                if (Regions[c] == 0 || point.Y - Heights[c] > maxAbove || Heights[c] - point.Y > maxBelow)
                 {
                     continue;
                 }

@@ -16,7 +16,7 @@ namespace SpiralBrawl.Engine.Navigation;
 internal sealed partial class NavGridBuilder
 {
     /// <summary>Largest grid a bake makes; bigger scenes get coarser cells.</summary>
-    internal const int MaxCells = 1 << 22;
+    internal const int MaxCells = 1 << 20;
 
     private readonly List<Collider> colliders = new();
     private BakeShape[] shapes = new BakeShape[64];

@@ -23,7 +23,10 @@ public sealed class NavMeshSurface : Component
     /// <summary>Clearance kept from every edge and obstacle (world units).</summary>
     public float agentRadius = 0.5f;
 
-    /// <summary>Room an agent needs above a top (world units); also how far above or below a surface a point may be and still be on it.</summary>
+    /// <summary>
+    /// Room an agent needs above a top (world units). A point counts as on a surface from half
+    /// this below it to this much above it.
+    /// </summary>
     public float agentHeight = 2f;
 
     /// <summary>Largest rise between neighbouring tops that an agent walks up (world units).</summary>
@@ -94,11 +97,11 @@ public sealed class NavMeshSurface : Component
     /// </summary>
     public void UpdateNavMesh() => BuildNavMesh();
 
-    /// <summary>Nearest walkable point within <paramref name="maxDistance"/> on the ground plane (and <see cref="agentHeight"/> vertically).</summary>
+    /// <summary>Nearest walkable point within <paramref name="maxDistance"/> on the ground plane (and within the height window of <see cref="agentHeight"/>).</summary>
     public bool SamplePosition(Vector3 point, out NavMeshHit hit, float maxDistance)
     {
         hit = default;
-        if (grid is null || !grid.Sample(point, maxDistance, agentHeight, out _, out var nearest))
+        if (grid is null || !grid.Sample(point, maxDistance, agentHeight, agentHeight * 0.5f, out _, out var nearest))
         {
             return false;
         }
@@ -115,8 +118,8 @@ public sealed class NavMeshSurface : Component
 
     internal bool IsReachable(Vector3 from, Vector3 to, float reach) =>
         grid is not null
-        && grid.Sample(from, reach, agentHeight, out var a, out _)
-        && grid.Sample(to, reach, agentHeight, out var b, out _)
+        && grid.Sample(from, reach, agentHeight, agentHeight * 0.5f, out var a, out _)
+        && grid.Sample(to, reach, agentHeight, agentHeight * 0.5f, out var b, out _)
         && grid.Regions[a] == grid.Regions[b];
 
     /// <summary>
@@ -143,8 +146,8 @@ public sealed class NavMeshSurface : Component
         }
 
         request.Version = grid.Version;
-        if (!grid.Sample(from, reach, agentHeight, out request.StartCell, out request.Start)
-            || !grid.Sample(to, reach, agentHeight, out request.EndCell, out request.End))
+        if (!grid.Sample(from, reach, agentHeight, agentHeight * 0.5f, out request.StartCell, out request.Start)
+            || !grid.Sample(to, reach, agentHeight, agentHeight * 0.5f, out request.EndCell, out request.End))
         {
             return;
         }
@@ -191,7 +194,7 @@ public sealed class NavMeshSurface : Component
     {
         cell = -1;
         nearest = default;
-        return grid is not null && grid.Sample(point, reach, agentHeight, out cell, out nearest);
+        return grid is not null && grid.Sample(point, reach, agentHeight, agentHeight * 0.5f, out cell, out nearest);
     }
 
     internal override void EngineEnable() => World!.Navigation.Add(this);

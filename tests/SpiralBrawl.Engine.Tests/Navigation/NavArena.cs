@@ -93,5 +93,22 @@ internal sealed class NavArena : IDisposable
         return agent;
     }
 
+    /// <summary>True when the point lies on a walkable cell (no search around it).</summary>
+    public bool OnMesh(Vector3 point) => Surface.SamplePosition(point, out var hit, 0f) && hit.distance < 1e-4f;
+
+    /// <summary>Every point along the corners, a tenth of a unit apart, lies on the mesh.</summary>
+    public void AssertWalkable(IReadOnlyList<Vector3> corners)
+    {
+        for (var i = 1; i < corners.Count; i++)
+        {
+            var length = Vector3.Distance(corners[i - 1], corners[i]);
+            for (var t = 0f; t <= length; t += 0.1f)
+            {
+                var p = Vector3.Lerp(corners[i - 1], corners[i], length > 0f ? t / length : 0f);
+                Assert.True(OnMesh(p), $"segment {i} leaves the mesh at {p}");
+            }
+        }
+    }
+
     public void Dispose() => World.Dispose();
 }
