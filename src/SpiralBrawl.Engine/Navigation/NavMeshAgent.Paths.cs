@@ -127,19 +127,27 @@ public sealed partial class NavMeshAgent
             return false;
         }
 
-        if (corner >= last)
+        if (corner < last)
         {
-            if (!surface.Locate(from, ReachOn(surface), out _, out var here) || !surface.LineOfSight(here, end))
+            if (!surface.LineOfSight(corners[last - 1], end))
             {
                 return false;
             }
+
+            corners[last] = end;
+            return true;
         }
-        else if (!surface.LineOfSight(corners[last - 1], end))
+
+        // on the last leg already: the path becomes the straight line from here
+        if (!surface.Locate(from, ReachOn(surface), out _, out var here) || !surface.LineOfSight(here, end))
         {
             return false;
         }
 
-        corners[last] = end;
+        corners.Clear();
+        corners.Add(here);
+        corners.Add(end);
+        corner = 1;
         return true;
     }
 }

@@ -39,13 +39,18 @@ public sealed partial class NavMeshAgent
         }
         else
         {
-            var next = transform.position + agentVelocity * dt;
+            var here = transform.position;
+            var next = here + agentVelocity * dt;
             if (surface.Locate(next - new Vector3(0f, baseOffset, 0f), ReachOn(surface), out _, out var ground))
             {
                 next.Y = ground.Y + baseOffset;
             }
 
-            transform.position = next;
+            // an agent at rest leaves its transform untouched, so nothing downstream sees a move
+            if (next != here)
+            {
+                transform.position = next;
+            }
         }
 
         if (updateRotation)

@@ -282,5 +282,62 @@ public class NavMeshAgentTests
         Assert.Equal(NavArena.On(0, 0), agent.transform.position);
     }
 
+    [Fact]
+    public void Chasing_a_moving_target_keeps_the_path_on_the_mesh_and_catches_it()
+    {
+        using var arena = new NavArena();
+        arena.Surface.BuildNavMesh();
+        var agent = arena.AddAgent(NavArena.On(-5, -2));
+        arena.World.StepFrames(1);
+
+        // the quarry circles the trap at (-7, -7), so the chase keeps bending round it
+        for (var frame = 0; frame < 240; frame++)
+        {
+            var angle = frame * 0.02f;
+            var target = new Vector3(-7f + 3f * MathF.Cos(angle), NavArena.Top, -7f + 3f * MathF.Sin(angle));
+            Assert.True(agent.SetDestination(target));
+            arena.AssertWalkable(agent.path.corners);
+            Assert.True(Ground(agent.path.corners[^1] - target) < 1e-3f);
+            arena.World.Step();
+        }
+
+        var final = new Vector3(-7f + 3f * MathF.Cos(4.8f), NavArena.Top, -7f + 3f * MathF.Sin(4.8f));
+        agent.SetDestination(final);
+        Assert.True(arena.World.RunUntil(() => agent.remainingDistance < 0.1f, Patience));
+    }
+
+    [Fact]
+    public void Walking_agents_allocate_nothing_per_frame()
+    {
+        using var arena = new NavArena();
+        arena.Surface.BuildNavMesh();
+        var agents = new NavMeshAgent[10];
+        for (var i = 0; i < agents.Length; i++)
+        {
+            agents[i] = arena.AddAgent(NavArena.On(i - 5, -5));
+        }
+
+        arena.World.StepFrames(1);
+        for (var i = 0; i < agents.Length; i++)
+        {
+            agents[i].SetDestination(NavArena.On(5 - i, 5));
+        }
+
+        arena.World.StepFrames(30);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var frame = 0; frame < 120; frame++)
+        {
+            for (var i = 0; i < agents.Length; i++)
+            {
+                agents[i].SetDestination(NavArena.On(5 - i, 5) + new Vector3(0f, 0f, frame % 7 * 0.1f));
+                agents[i].IsReachable(NavArena.On(i - 6, 6));
+            }
+
+            arena.World.Step();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     private static float Ground(Vector3 v) => new Vector2(v.X, v.Z).Length();
 }
