@@ -8,13 +8,13 @@ namespace SpiralBrawl.Bench.Navigation;
 /// <summary>The match arena: 169 platforms of 2.9 units on a 3-unit grid, tops at y = 1, three traps.</summary>
 internal static class BenchArena
 {
-    public static NavMeshSurface Build(World world)
+    public static NavMeshSurface Build(World world, int missingColumn = int.MinValue)
     {
         var holder = world.CreateObject("PlatformHolder");
         var surface = holder.AddComponent<NavMeshSurface>();
         for (var x = -6; x <= 6; x++)
         {
-            for (var z = -6; z <= 6; z++)
+            for (var z = -6; z <= 6 && x != missingColumn; z++)
             {
                 var go = world.CreateObject("Platform", holder.transform);
                 go.transform.position = new Vector3(x * 3f, 1f, z * 3f);

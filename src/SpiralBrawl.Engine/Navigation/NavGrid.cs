@@ -66,8 +66,6 @@ internal sealed partial class NavGrid
 
     public void MarkBaked() => Version++;
 
-    public bool IsWalkable(int cell) => Regions[cell] != 0;
-
     public int CellX(int cell) => cell % Width;
 
     public int CellZ(int cell) => cell / Width;

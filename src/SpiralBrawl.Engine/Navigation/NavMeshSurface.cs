@@ -36,8 +36,9 @@ public sealed class NavMeshSurface : Component
     public float maxSlope = 45f;
 
     /// <summary>
-    /// Side of a grid cell (world units). Smaller cells follow shapes more closely; bake time
-    /// grows with the number of cells (a 40 × 40 arena bakes in about 0.1 ms at 0.5).
+    /// Side of a grid cell (world units). Smaller cells follow shapes more closely; bake and path
+    /// times grow with the number of cells (the 39 × 39 match arena: about 0.16 ms a bake at 0.5,
+    /// 0.5 ms at 0.25).
     /// </summary>
     public float cellSize = 0.5f;
 
@@ -71,14 +72,12 @@ public sealed class NavMeshSurface : Component
     /// <summary>How far from the mesh a point may lie on the ground and still count as on it (world units).</summary>
     public float defaultReach => agentRadius + bakedCellSize;
 
-    internal NavGrid? Grid => grid;
-
     /// <summary>Search distance for a body of the given radius (negative: the surface's agent radius).</summary>
     internal float ReachFor(float radius) => (radius < 0f ? agentRadius : radius) + bakedCellSize;
 
     /// <summary>
-    /// Bakes the mesh from the colliders as they stand now. Several milliseconds of work at most
-    /// for an arena; the scratch memory is kept, so later bakes of the same scene allocate nothing.
+    /// Bakes the mesh from the colliders as they stand now (cost: see <see cref="cellSize"/>).
+    /// The scratch memory is kept, so later bakes of a scene of the same size allocate nothing.
     /// </summary>
     /// <exception cref="InvalidOperationException">A setting is out of range (cell size not positive, negative radius, ...).</exception>
     public void BuildNavMesh()
@@ -91,9 +90,10 @@ public sealed class NavMeshSurface : Component
     }
 
     /// <summary>
-    /// Rebakes after the scene under the surface changed (a platform destroyed, a trap moved).
-    /// Objects already marked for destroy are left out, so this may run in the same frame as
-    /// the <c>Destroy</c> call. Agents re-plan their paths on their next step.
+    /// Rebakes after the scene under the surface changed (a platform destroyed, a trap moved):
+    /// a full bake, quick enough to run inside a frame. Objects already marked for destroy are
+    /// left out, so this may run in the same frame as the <c>Destroy</c> call. Agents plan again
+    /// from where they stand on their next step.
     /// </summary>
     public void UpdateNavMesh() => BuildNavMesh();
 
