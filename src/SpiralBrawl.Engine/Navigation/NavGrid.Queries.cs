@@ -14,13 +14,15 @@ internal sealed partial class NavGrid
     {
         cell = -1;
         nearest = default;
-        if (Width == 0)
+        var gx = (point.X - OriginX) / CellSize;
+        var gz = (point.Z - OriginZ) / CellSize;
+
+        // far-off or broken points (a body that flew off to infinity) are simply not on the mesh
+        if (Width == 0 || !float.IsFinite(point.Y) || !(MathF.Abs(gx) < 1e7f) || !(MathF.Abs(gz) < 1e7f))
         {
             return false;
         }
 
-        var gx = (point.X - OriginX) / CellSize;
-        var gz = (point.Z - OriginZ) / CellSize;
         var cx = (int)MathF.Floor(gx);
         var cz = (int)MathF.Floor(gz);
         if (cx >= 0 && cz >= 0 && cx < Width && cz < Depth)
@@ -34,7 +36,15 @@ internal sealed partial class NavGrid
             }
         }
 
-        var reach = (int)MathF.Ceiling(maxHorizontal / CellSize);
+        if (!(maxHorizontal >= 0f))
+        {
+            return false;
+        }
+
+        // cells up to one more than the distance away may still have an edge within it; the
+        // clamps below keep a search of any width to the grid (points lie within 1e7 cells of it)
+        var cells = maxHorizontal / CellSize;
+        var reach = cells < 1e8f ? (int)MathF.Ceiling(cells) + 1 : 100_000_000;
         var x0 = Math.Max(cx - reach, 0);
         var x1 = Math.Min(cx + reach, Width - 1);
         var z0 = Math.Max(cz - reach, 0);

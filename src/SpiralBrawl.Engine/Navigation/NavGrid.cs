@@ -32,7 +32,7 @@ internal sealed partial class NavGrid
     /// <summary>Straight link bits per cell (directions 0, 2, 4 and 6 of <see cref="DirX"/>); diagonal steps are derived.</summary>
     public byte[] Links { get; private set; } = [];
 
-    /// <summary>Connected-region label per cell; 0 is not walkable.</summary>
+    /// <summary>Connected-region label per cell: cells with equal labels reach each other; 0 is not walkable.</summary>
     public int[] Regions { get; private set; } = [];
 
     public int RegionCount { get; set; }

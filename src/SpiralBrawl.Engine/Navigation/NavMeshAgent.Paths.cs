@@ -22,7 +22,7 @@ public sealed partial class NavMeshAgent
         }
 
         var b = Base();
-        var surface = World!.Navigation.SurfaceAt(b, radius);
+        var surface = World!.Navigation.SurfaceAt(b, Radius);
         if (surface is null)
         {
             return false;
@@ -52,7 +52,7 @@ public sealed partial class NavMeshAgent
     /// </summary>
     public bool CalculatePath(Vector3 target, NavMeshPath result)
     {
-        var surface = isActiveAndEnabled ? World!.Navigation.SurfaceAt(Base(), radius) : null;
+        var surface = isActiveAndEnabled ? World!.Navigation.SurfaceAt(Base(), Radius) : null;
         if (surface is null)
         {
             result.ClearCorners();
@@ -65,14 +65,14 @@ public sealed partial class NavMeshAgent
     /// <summary>True when a complete path leads from the agent to <paramref name="target"/>. Constant time.</summary>
     public bool IsReachable(Vector3 target)
     {
-        var surface = isActiveAndEnabled ? World!.Navigation.SurfaceAt(Base(), radius) : null;
+        var surface = isActiveAndEnabled ? World!.Navigation.SurfaceAt(Base(), Radius) : null;
         return surface is not null && surface.IsReachable(Base(), target, ReachOn(surface));
     }
 
     /// <summary>Moves the object onto the mesh point nearest to <paramref name="point"/> and drops the path; false when no mesh is near.</summary>
     public bool Warp(Vector3 point)
     {
-        var surface = isActiveAndEnabled ? World!.Navigation.SurfaceAt(point, radius) : null;
+        var surface = isActiveAndEnabled ? World!.Navigation.SurfaceAt(point, Radius) : null;
         if (surface is null || !surface.Locate(point, ReachOn(surface), out _, out var nearest))
         {
             return false;

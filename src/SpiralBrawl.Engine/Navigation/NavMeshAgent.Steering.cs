@@ -18,7 +18,7 @@ public sealed partial class NavMeshAgent
         }
 
         var b = Base();
-        var surface = World!.Navigation.SurfaceAt(b, radius);
+        var surface = World!.Navigation.SurfaceAt(b, Radius);
         if (surface is null || !surface.Locate(b, ReachOn(surface), out _, out var onMesh))
         {
             // falling or thrown: the body is on its own until it lands on the mesh again
@@ -31,7 +31,7 @@ public sealed partial class NavMeshAgent
             ? new Vector3(body.velocity.X, 0f, body.velocity.Z)
             : droveLastStep ? agentVelocity : Vector3.Zero;
         var desired = stopped || !hasDestination ? Vector3.Zero : DesiredVelocity(surface, b, onMesh, dt);
-        agentVelocity = MoveTowards(current, desired, acceleration * dt);
+        agentVelocity = MoveTowards(current, desired, Acceleration * dt);
         droveLastStep = true;
         if (body is not null)
         {
@@ -73,7 +73,7 @@ public sealed partial class NavMeshAgent
         }
 
         var last = corners.Count - 1;
-        var reached = MathF.Max(speed * dt, surface.bakedCellSize * 0.5f);
+        var reached = MathF.Max(Speed * dt, surface.bakedCellSize * 0.5f);
         while (corner < last && GroundDistance(b, corners[corner]) <= reached)
         {
             corner++;
@@ -101,10 +101,10 @@ public sealed partial class NavMeshAgent
         var target = corners[corner];
         var to = new Vector3(target.X - b.X, 0f, target.Z - b.Z);
         var distance = to.Length();
-        var wanted = speed;
+        var wanted = Speed;
         if (corner == last)
         {
-            var left = distance - stoppingDistance;
+            var left = distance - StoppingDistance;
             if (left <= ArriveTolerance)
             {
                 return Vector3.Zero;
@@ -112,7 +112,7 @@ public sealed partial class NavMeshAgent
 
             if (autoBraking)
             {
-                wanted = MathF.Min(wanted, MathF.Min(MathF.Sqrt(2f * acceleration * left), left / dt));
+                wanted = MathF.Min(wanted, MathF.Min(MathF.Sqrt(2f * Acceleration * left), left / dt));
             }
         }
 
@@ -139,7 +139,8 @@ public sealed partial class NavMeshAgent
             return;
         }
 
-        var turn = Math.Clamp(delta, -angularSpeed * dt, angularSpeed * dt);
+        var most = (angularSpeed > 0f ? angularSpeed : 0f) * dt;
+        var turn = Math.Clamp(delta, -most, most);
         transform.rotation = Euler.ToQuaternion(0f, yaw + turn, 0f);
     }
 

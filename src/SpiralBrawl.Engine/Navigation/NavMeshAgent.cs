@@ -85,7 +85,7 @@ public sealed partial class NavMeshAgent : Behaviour
     }
 
     /// <summary>Enabled, on an active object, and its base lies on or within reach of a baked mesh.</summary>
-    public bool isOnNavMesh => isActiveAndEnabled && World!.Navigation.SurfaceAt(Base(), radius) is not null;
+    public bool isOnNavMesh => isActiveAndEnabled && World!.Navigation.SurfaceAt(Base(), Radius) is not null;
 
     /// <summary>The agent has a complete or partial path to follow.</summary>
     public bool hasPath => hasDestination && CurrentPath.status != NavMeshPathStatus.PathInvalid;
@@ -155,7 +155,16 @@ public sealed partial class NavMeshAgent : Behaviour
 
     private NavMeshPath CurrentPath => currentPath ??= new NavMeshPath();
 
-    private float ReachOn(NavMeshSurface surface) => surface.ReachFor(radius);
+    private float ReachOn(NavMeshSurface surface) => surface.ReachFor(Radius);
+
+    // settings are read through these, so that a negative or broken value only stops the agent
+    private float Radius => radius > 0f ? radius : 0f;
+
+    private float Speed => speed > 0f && float.IsFinite(speed) ? speed : 0f;
+
+    private float Acceleration => acceleration > 0f ? acceleration : 0f;
+
+    private float StoppingDistance => stoppingDistance > 0f ? stoppingDistance : 0f;
 
     /// <summary>The point the agent stands on: its object's position lowered by <see cref="baseOffset"/>.</summary>
     private Vector3 Base() => transform.position - new Vector3(0f, baseOffset, 0f);

@@ -339,5 +339,49 @@ public class NavMeshAgentTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    [Theory]
+    [InlineData(nameof(NavMeshAgent.speed), -3f, false)]
+    [InlineData(nameof(NavMeshAgent.speed), float.PositiveInfinity, false)]
+    [InlineData(nameof(NavMeshAgent.acceleration), -5f, false)]
+    [InlineData(nameof(NavMeshAgent.acceleration), float.NaN, false)]
+    [InlineData(nameof(NavMeshAgent.angularSpeed), -90f, true)]
+    [InlineData(nameof(NavMeshAgent.stoppingDistance), -1f, true)]
+    [InlineData(nameof(NavMeshAgent.radius), -1f, true)]
+    public void Settings_out_of_range_at_worst_keep_the_agent_where_it_is(string setting, float value, bool stillArrives)
+    {
+        using var arena = new NavArena(traps: false);
+        arena.Surface.BuildNavMesh();
+        var start = NavArena.On(-2, 0);
+        var agent = arena.AddAgent(start);
+        typeof(NavMeshAgent).GetField(setting)!.SetValue(agent, value);
+        arena.World.StepFrames(1);
+        var goal = NavArena.On(2, 0);
+        agent.SetDestination(goal);
+
+        arena.World.StepFrames(300);
+
+        var at = agent.transform.position;
+        Assert.True(float.IsFinite(at.X) && float.IsFinite(at.Y) && float.IsFinite(at.Z), $"{setting} = {value} sent the agent to {at}");
+        Assert.True(Ground(at - (stillArrives ? goal : start)) < 0.1f, $"{setting} = {value}: agent at {at}");
+    }
+
+    [Fact]
+    public void Points_that_are_not_numbers_are_never_on_the_mesh()
+    {
+        using var arena = new NavArena(traps: false);
+        arena.Surface.BuildNavMesh();
+        var agent = arena.AddAgent(NavArena.On(0, 0));
+        arena.World.StepFrames(1);
+        var broken = new Vector3(float.NaN, NavArena.Top, 0f);
+        var far = new Vector3(3e9f, NavArena.Top, -3e9f);
+
+        Assert.False(agent.SetDestination(broken));
+        Assert.False(agent.SetDestination(far));
+        Assert.False(agent.Warp(broken));
+        Assert.False(agent.IsReachable(new Vector3(0f, float.PositiveInfinity, 0f)));
+        Assert.False(arena.Surface.IsReachable(broken, NavArena.On(0, 0)));
+        Assert.False(arena.World.Navigation.SamplePosition(far, out _, 1e10f));
+    }
+
     private static float Ground(Vector3 v) => new Vector2(v.X, v.Z).Length();
 }

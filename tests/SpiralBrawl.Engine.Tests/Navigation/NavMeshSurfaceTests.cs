@@ -234,6 +234,28 @@ public class NavMeshSurfaceTests
     }
 
     [Theory]
+    [InlineData(5f, false)]
+    [InlineData(9f, true)]
+    [InlineData(1e10f, true)]
+    [InlineData(float.PositiveInfinity, true)]
+    [InlineData(float.NaN, false)]
+    [InlineData(-1f, false)]
+    public void A_search_finds_the_nearest_walkable_point_within_its_distance(float maxDistance, bool found)
+    {
+        using var world = TestWorlds.Create();
+        var arena = new NavArena(radius: 0, traps: false, world: world);
+        arena.Surface.BuildNavMesh();
+
+        Assert.Equal(found, arena.Surface.SamplePosition(new Vector3(0f, NavArena.Top, 10f), out var hit, maxDistance));
+
+        if (found)
+        {
+            Assert.InRange(hit.position.Z, 0.5f, 1.45f);
+            Assert.Equal(10f - hit.position.Z, hit.distance, 3);
+        }
+    }
+
+    [Theory]
     [InlineData(nameof(NavMeshSurface.cellSize), 0f)]
     [InlineData(nameof(NavMeshSurface.cellSize), -1f)]
     [InlineData(nameof(NavMeshSurface.cellSize), float.NaN)]
