@@ -14,9 +14,11 @@ internal static class CommandLine
         var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame to FILE (after --frames)." };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start borderless full-window." };
         var font = new Option<string?>("--font") { Description = "A TTF font to use instead of the system's bold sans." };
+        var preview = new Option<string?>("--preview") { Description = "Show one object template (e.g. Prefabs/Skins/3) on a turntable instead of the game." };
+        var previewAll = new Option<string?>("--preview-all") { Description = "Write a picture of every template under Prefabs/ into folder DIR, then quit." };
         var root = new RootCommand("SpiralBrawl: ten fighters on a shrinking spiral; the last one standing wins.")
         {
-            headless, frames, seed, dataDir, screenshot, fullscreen, font,
+            headless, frames, seed, dataDir, screenshot, fullscreen, font, preview, previewAll,
         };
         root.SetAction(parse => run(new GameOptions(
             parse.GetValue(headless),
@@ -25,7 +27,9 @@ internal static class CommandLine
             parse.GetValue(dataDir) ?? DataFolders.DefaultDataDirectory(),
             parse.GetValue(screenshot),
             parse.GetValue(fullscreen),
-            parse.GetValue(font))));
+            parse.GetValue(font),
+            parse.GetValue(preview),
+            parse.GetValue(previewAll))));
         return root;
     }
 }

@@ -8,4 +8,6 @@ internal sealed record GameOptions(
     string DataDirectory,
     string? ScreenshotPath,
     bool FullScreen,
-    string? FontPath);
+    string? FontPath,
+    string? PreviewPath = null,
+    string? PreviewAllDirectory = null);

@@ -52,13 +52,30 @@ internal static class Program
         try
         {
             GameComponents.Register();
+            if (options.PreviewAllDirectory is not null)
+            {
+                return PreviewRunner.RunAll(options, log);
+            }
+
             using var world = new World(new WorldOptions
             {
                 Seed = options.Seed,
                 DataDirectory = options.DataDirectory,
                 Logger = log,
             });
-            DemoScene.Build(world);
+            if (options.PreviewPath is not null)
+            {
+                if (PreviewScene.Build(world, options.PreviewPath) is null)
+                {
+                    Console.Error.WriteLine($"spiralbrawl: no object template at '{options.PreviewPath}'");
+                    return ExitUsage;
+                }
+            }
+            else
+            {
+                DemoScene.Build(world);
+            }
+
             if (options.Headless)
             {
                 var ran = HeadlessHost.Run(world, options.Frames);
