@@ -156,6 +156,10 @@ public sealed class WindowHost : IDisposable
         return ran;
     }
 
+    /// <summary>Draws one frame of the world as it stands, without stepping it (render benchmarks).</summary>
+    internal void DrawOnly(World world) =>
+        DrawFrame(world, Viewport.Fit(GetScreenWidth(), GetScreenHeight(), world.Screen.width, world.Screen.height));
+
     /// <summary>Renders the world into the render texture and copies it into the window.</summary>
     private void DrawFrame(World world, Viewport viewport)
     {

@@ -104,6 +104,28 @@ public class RenderQueueTests
         Assert.Equal(0, queue.OpaqueCount);
     }
 
+    [Fact]
+    public void Building_the_queue_of_a_steady_scene_allocates_nothing()
+    {
+        using var world = TestWorlds.Create();
+        var glass = new Material { color = new Color(1f, 1f, 1f, 0.5f) };
+        for (var i = 0; i < 200; i++)
+        {
+            Add(world, i % 7 == 0 ? glass : Sand, i % 2 == 0 ? PrimitiveMesh.RoundedBox : PrimitiveMesh.Capsule, i);
+        }
+
+        var queue = new RenderQueue();
+        queue.Build(world, Vector3.Zero);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var frame = 0; frame < 100; frame++)
+        {
+            queue.Build(world, new Vector3(frame, 0f, 0f));
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     private static MeshRenderer Add(World world, Material m, PrimitiveMesh mesh, float z)
     {
         var r = world.CreateObject("R").AddComponent<MeshRenderer>();
