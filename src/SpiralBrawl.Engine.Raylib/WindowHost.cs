@@ -99,7 +99,7 @@ public sealed class WindowHost : IDisposable
 
             var viewport = Viewport.Fit(GetScreenWidth(), GetScreenHeight(), world.Screen.width, world.Screen.height);
             input.Poll(viewport);
-            if (IsKeyPressed(KeyboardKey.F3))
+            if (input.WasPressed(Engine.Input.Key.F3))
             {
                 overlay.Visible = !overlay.Visible;
             }

@@ -14,6 +14,7 @@ namespace SpiralBrawl.Engine.Raylib.Input;
 internal sealed class RaylibInputDevice : IInputDevice
 {
     private readonly InputSnapshot pending = new();
+    private readonly bool[] pressedThisPoll = new bool[(int)Key.Count];
     private readonly Touch[] current = new Touch[InputSnapshot.MaxTouches];
     private readonly Touch[] previous = new Touch[InputSnapshot.MaxTouches];
     private int previousCount;
@@ -35,6 +36,9 @@ internal sealed class RaylibInputDevice : IInputDevice
 
         wasFocused = focused;
     }
+
+    /// <summary>Whether <paramref name="key"/> went down during the last <see cref="Poll"/> (host shortcuts).</summary>
+    public bool WasPressed(Key key) => pressedThisPoll[(int)key];
 
     public void Sample(InputSnapshot snapshot)
     {
@@ -150,7 +154,8 @@ internal sealed class RaylibInputDevice : IInputDevice
         {
             var rk = keys[i];
             pending.KeysHeld[i] = IsKeyDown(rk);
-            pending.KeysPressed[i] |= IsKeyPressed(rk) || (KeyMap.Repeats((Key)i) && IsKeyPressedRepeat(rk));
+            pressedThisPoll[i] = IsKeyPressed(rk) || (KeyMap.Repeats((Key)i) && IsKeyPressedRepeat(rk));
+            pending.KeysPressed[i] |= pressedThisPoll[i];
             pending.KeysReleased[i] |= IsKeyReleased(rk);
         }
 
@@ -161,6 +166,7 @@ internal sealed class RaylibInputDevice : IInputDevice
             if (key != Key.None)
             {
                 pending.KeysPressed[(int)key] = true;
+                pressedThisPoll[(int)key] = true;
             }
         }
 
