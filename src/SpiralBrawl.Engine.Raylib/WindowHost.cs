@@ -6,6 +6,7 @@ using SpiralBrawl.Engine.Core;
 using Color = Raylib_cs.Color;
 using SpiralBrawl.Engine.Raylib.Input;
 using SpiralBrawl.Engine.Raylib.Rendering;
+using SpiralBrawl.Engine.Rendering;
 using static Raylib_cs.Raylib;
 
 namespace SpiralBrawl.Engine.Raylib;
@@ -97,7 +98,7 @@ public sealed class WindowHost : IDisposable
                 FitResolution(world);
             }
 
-            var viewport = Viewport.Fit(GetScreenWidth(), GetScreenHeight(), world.Screen.width, world.Screen.height);
+            var viewport = Letterbox.Fit(GetScreenWidth(), GetScreenHeight(), world.Screen.width, world.Screen.height);
             input.Poll(viewport);
             if (input.WasPressed(Engine.Input.Key.F3))
             {
@@ -144,7 +145,7 @@ public sealed class WindowHost : IDisposable
 
         if (drawn == 0)
         {
-            DrawFrame(world, Viewport.Fit(GetScreenWidth(), GetScreenHeight(), world.Screen.width, world.Screen.height));
+            DrawFrame(world, Letterbox.Fit(GetScreenWidth(), GetScreenHeight(), world.Screen.width, world.Screen.height));
         }
 
         if (screenshotPath is not null)
@@ -158,10 +159,10 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>Draws one frame of the world as it stands, without stepping it (render benchmarks).</summary>
     internal void DrawOnly(World world) =>
-        DrawFrame(world, Viewport.Fit(GetScreenWidth(), GetScreenHeight(), world.Screen.width, world.Screen.height));
+        DrawFrame(world, Letterbox.Fit(GetScreenWidth(), GetScreenHeight(), world.Screen.width, world.Screen.height));
 
     /// <summary>Renders the world into the render texture and copies it into the window.</summary>
-    private void DrawFrame(World world, Viewport viewport)
+    private void DrawFrame(World world, Letterbox viewport)
     {
         EnsureTarget(world.Screen.width, world.Screen.height);
         BeginTextureMode(target);
@@ -169,7 +170,7 @@ public sealed class WindowHost : IDisposable
         canvas.Draw(world);
         EndTextureMode();
 
-        viewport = Viewport.Fit(GetScreenWidth(), GetScreenHeight(), target.Texture.Width, target.Texture.Height);
+        viewport = Letterbox.Fit(GetScreenWidth(), GetScreenHeight(), target.Texture.Width, target.Texture.Height);
         BeginDrawing();
         ClearBackground(Color.Black);
         // translucent UI lowered the texture's alpha; copy it opaque so the window's black does not show through

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text;
 using Raylib_cs;
 using SpiralBrawl.Engine.Input;
+using SpiralBrawl.Engine.Rendering;
 using static Raylib_cs.Raylib;
 
 namespace SpiralBrawl.Engine.Raylib.Input;
@@ -22,7 +23,7 @@ internal sealed class RaylibInputDevice : IInputDevice
     private bool wasTouching;
 
     /// <summary>Reads the devices; call once per drawn frame, after the window's events were polled.</summary>
-    public void Poll(Viewport viewport)
+    public void Poll(Letterbox viewport)
     {
         PollPointer(viewport);
         PollKeys();
@@ -46,7 +47,7 @@ internal sealed class RaylibInputDevice : IInputDevice
         pending.ClearEdges();
     }
 
-    private void PollPointer(Viewport viewport)
+    private void PollPointer(Letterbox viewport)
     {
         pending.WheelDelta += GetMouseWheelMove();
         var touches = Math.Min(GetTouchPointCount(), InputSnapshot.MaxTouches);
@@ -76,7 +77,7 @@ internal sealed class RaylibInputDevice : IInputDevice
         pending.PointerReleased |= IsMouseButtonReleased(MouseButton.Left);
     }
 
-    private void PollTouches(Viewport viewport, int count)
+    private void PollTouches(Letterbox viewport, int count)
     {
         for (var i = 0; i < count; i++)
         {
