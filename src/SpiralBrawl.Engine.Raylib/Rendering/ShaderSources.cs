@@ -86,9 +86,10 @@ internal static class ShaderSources
         vec3 shade(vec3 base, vec3 n, vec3 v, float gloss)
         {
             vec3 l = -lightDir;
-            float diff = max(dot(n, l), 0.0);
+            // wrapped diffuse: the light reaches a little past the terminator, as soft toys look
+            float diff = max((dot(n, l) + 0.3) / 1.3, 0.0);
             // a sky-to-ground fill keeps shadowed sides from going flat
-            float hemi = n.y * 0.25 + 0.75;
+            float hemi = n.y * 0.15 + 0.85;
             vec3 c = base * (ambient * hemi + lightColor * diff * 0.62);
             float rim = pow(1.0 - max(dot(n, v), 0.0), 4.0);
             c += rim * 0.35 * mix(vec3(1.0), lightColor, 0.5) * (0.4 + 0.6 * diff);
