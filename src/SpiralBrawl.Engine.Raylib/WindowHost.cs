@@ -33,7 +33,7 @@ public sealed class WindowHost : IDisposable
     private readonly RaylibInputDevice input = new();
     private readonly FrameTimeOverlay overlay = new();
     private readonly SceneRenderer scene;
-    private readonly CanvasDrawer canvas = new();
+    private readonly CanvasDrawer canvas;
     private RenderTexture2D target;
     private int appliedTargetFps = -1;
     private int appliedVSync = -1;
@@ -60,6 +60,7 @@ public sealed class WindowHost : IDisposable
 
         Fonts = new RaylibFonts(options.FontPath, this.log);
         scene = new SceneRenderer(Fonts);
+        canvas = new CanvasDrawer(options.FontPath);
     }
 
     /// <summary>The fonts loaded for this window.</summary>
@@ -275,6 +276,7 @@ public sealed class WindowHost : IDisposable
             UnloadRenderTexture(target);
         }
 
+        canvas.Dispose();
         scene.Dispose();
         Fonts.Dispose();
         CloseWindow();

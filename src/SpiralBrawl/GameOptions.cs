@@ -9,5 +9,7 @@ internal sealed record GameOptions(
     string? ScreenshotPath,
     bool FullScreen,
     string? FontPath,
+    Uri? AnalyticsEndpoint,
+    string? SafeArea,
     string? PreviewPath = null,
     string? PreviewAllDirectory = null);

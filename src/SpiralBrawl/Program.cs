@@ -1,8 +1,10 @@
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Console;
+using SpiralBrawl.Engine.Analytics;
 using SpiralBrawl.Engine.Core;
 using SpiralBrawl.Engine.Hosting;
 using SpiralBrawl.Engine.Raylib;
+using SpiralBrawl.Engine.UI;
 using SpiralBrawl.Game;
 using SpiralBrawl.Game.Scene;
 
@@ -35,6 +37,13 @@ internal static class Program
             return ExitUsage;
         }
 
+        var insets = default(SafeAreaInsets);
+        if (options.SafeArea is not null && !SafeAreaInsets.TryParse(options.SafeArea, out insets, out var insetError))
+        {
+            Console.Error.WriteLine($"spiralbrawl: --safe-area {insetError} (see --help)");
+            return ExitUsage;
+        }
+
         using var fileLog = new FileLoggerProvider(Path.Combine(options.DataDirectory, "spiralbrawl.log"));
         using var loggers = LoggerFactory.Create(b =>
         {
@@ -63,6 +72,12 @@ internal static class Program
                 DataDirectory = options.DataDirectory,
                 Logger = log,
             });
+            if (options.AnalyticsEndpoint is { } endpoint)
+            {
+                world.Analytics.StartUploader(new AnalyticsUploaderOptions { Endpoint = endpoint });
+            }
+
+            insets.ApplyTo(world.Screen);
             if (options.PreviewPath is not null)
             {
                 if (PreviewScene.Build(world, options.PreviewPath) is null)

@@ -1,10 +1,91 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
 using SpiralBrawl.Engine.Core;
 
 namespace SpiralBrawl.Engine.Physics;
 
-/// <summary>Base of the collision shapes. An object with colliders and no body is static.</summary>
+/// <summary>
+/// Base of the collision shapes. A collider belongs to the nearest <see cref="Rigidbody"/> on its
+/// object or an ancestor; an object with colliders and no body is static. Sizes are in the
+/// object's local units and follow its world scale. Changes to a collider's fields take effect
+/// at the next physics step or query.
+/// </summary>
 public abstract class Collider : Component
 {
-    /// <summary>A trigger reports entries but pushes nothing.</summary>
-    public bool isTrigger;
+    private Vector3 centre;
+    private bool trigger;
+
+    /// <summary>A trigger reports entries (<c>OnTriggerEnter</c>) but pushes nothing.</summary>
+    public bool isTrigger
+    {
+        get => trigger;
+        set
+        {
+            if (trigger != value)
+            {
+                trigger = value;
+                MarkShapeDirty();
+            }
+        }
+    }
+
+    /// <summary>Centre of the shape in the object's local space (scaled with the object).</summary>
+    public Vector3 center
+    {
+        get => centre;
+        set
+        {
+            if (centre != value)
+            {
+                centre = value;
+                MarkShapeDirty();
+            }
+        }
+    }
+
+    /// <summary>The body this collider is part of (a static one when no <see cref="Rigidbody"/> owns it); null while not in a physics world.</summary>
+    [NotCloned]
+    internal PhysicsBody? Body;
+
+    /// <summary>The engine shape built from this collider, or null.</summary>
+    [NotCloned]
+    internal RigidBodyShape? Shape;
+
+    /// <summary>What <see cref="Shape"/> was built from, to tell when it must be rebuilt.</summary>
+    [NotCloned]
+    internal ShapeSpec BuiltSpec;
+
+    /// <summary>Transform version when <see cref="BuiltSpec"/> was last checked.</summary>
+    [NotCloned]
+    internal int CheckedVersion;
+
+    [NotCloned]
+    internal bool Registered;
+
+    [NotCloned]
+    internal bool ShapeDirty;
+
+    /// <summary>The shape's dimensions, in world units, for the given world scale of the object.</summary>
+    internal abstract ShapeSpec Describe(Vector3 worldScale);
+
+    internal override void EngineEnable() => World?.Physics.Register(this);
+
+    internal override void EngineDisable()
+    {
+        if (Registered)
+        {
+            World?.Physics.Unregister(this);
+        }
+    }
+
+    /// <summary>Derived setters call this so that the physics world rebuilds the shape.</summary>
+    private protected void MarkShapeDirty()
+    {
+        if (Registered && !ShapeDirty)
+        {
+            World?.Physics.MarkShapeDirty(this);
+        }
+    }
+
+    internal static float Positive(float value) => MathF.Max(MathF.Abs(value), ShapeSpec.MinimumExtent);
 }
