@@ -123,6 +123,11 @@ internal struct MixVoice
         }
 
         Position = pos;
+        if (pos >= n && !Loop)
+        {
+            // ended exactly with the block: report it now rather than one block late
+            Stop();
+        }
     }
 
     private void Skip(double distance)

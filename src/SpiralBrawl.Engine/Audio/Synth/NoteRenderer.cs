@@ -8,6 +8,9 @@ internal static class NoteRenderer
 
     private const double MiddleC = 261.6256;
 
+    /// <summary>Seconds a drone's filter keeps ringing after the loop's end; the loop's start gets it back.</summary>
+    internal const float DroneRingSeconds = 0.5f;
+
     public static void Render(List<SynthLayer> layers, float gain, in SynthNote note, float[] stereo, int sampleRate, ref NoiseRng rng)
     {
         foreach (var layer in layers)
@@ -84,7 +87,7 @@ internal static class NoteRenderer
             var drone = note.LoopFrames > 0;
             var start = note.StartFrame + (int)Math.Round(layer.delay * sampleRate);
             var gate = drone ? note.LoopFrames : Math.Max(1, note.GateFrames);
-            var releaseFrames = drone ? 0 : Math.Max(1, (int)(layer.release * sampleRate));
+            var releaseFrames = drone ? (int)(DroneRingSeconds * sampleRate) : Math.Max(1, (int)(layer.release * sampleRate));
             var total = gate + releaseFrames;
             var bufferFrames = stereo.Length / 2;
             var end = Math.Min(total, bufferFrames - start);
@@ -183,6 +186,12 @@ internal static class NoteRenderer
                         break;
                 }
 
+                if (drone && n >= gate)
+                {
+                    // the wave stops with the loop; only its filter rings on, to be wrapped onto the start
+                    v = 0f;
+                }
+
                 phase += dphase;
                 if (phase >= 1.0)
                 {
@@ -200,7 +209,11 @@ internal static class NoteRenderer
                 }
 
                 float env;
-                if (n < gate)
+                if (drone)
+                {
+                    env = 1f;
+                }
+                else if (n < gate)
                 {
                     if (n < attackFrames)
                     {
