@@ -10,6 +10,7 @@ public class SynthesizerTests
     [InlineData("0+2 - - | 1!", "0.8@0+3:ChordTones[0,2] 1@3+1:ChordTones[1]")]
     [InlineData("x? . x! c", "0.5@0+1:Hit[] 1@2+1:Hit[] 0.8@3+1:WholeChord[]")]
     [InlineData("- . Bb2 F#3+Db4", "0.8@2+1:Notes[46] 0.8@3+1:Notes[54,61]")]
+    [InlineData(".8 G4 -3 .2 A4", "0.8@8+4:Notes[67] 0.8@14+1:Notes[69]")]
     public void Patterns_read_steps_holds_chords_and_accents(string pattern, string expected)
     {
         var (events, _) = PatternParser.Parse(pattern);
@@ -24,6 +25,8 @@ public class SynthesizerTests
     [InlineData("C10")]
     [InlineData("!")]
     [InlineData("99")]
+    [InlineData(".0")]
+    [InlineData("-x")]
     public void A_bad_step_is_refused(string pattern) =>
         Assert.Throws<FormatException>(() => PatternParser.Parse(pattern));
 
