@@ -107,6 +107,15 @@ public sealed class AudioSource : Component
         World!.Audio.AddOneShot(this, oneShot, float.IsFinite(volumeScale) ? Math.Max(0f, volumeScale) : 0f);
     }
 
+    /// <summary>Appends the clips of the one-shots this source plays now, in no particular order.</summary>
+    public void GetOneShots(List<AudioClip> results)
+    {
+        if (IsEnabledInWorld)
+        {
+            World!.Audio.GetOneShots(this, results);
+        }
+    }
+
     internal override void EngineEnable()
     {
         World!.Audio.Register(this);
