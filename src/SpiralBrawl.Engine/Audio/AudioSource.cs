@@ -9,7 +9,7 @@ namespace SpiralBrawl.Engine.Audio;
 /// over one block, so they never click). A disabled or destroyed source falls silent at once.
 /// </summary>
 [PrefabComponent]
-public sealed class AudioSource : Component
+public sealed class AudioSource : Component, IHasPitch
 {
     /// <summary>Lowest pitch; lower requests are raised to it.</summary>
     public const float MinPitch = 1f / 64f;
