@@ -5,8 +5,8 @@ using SpiralBrawl.Engine.Core;
 namespace SpiralBrawl.Engine.Navigation;
 
 /// <summary>
-/// Walks its object along paths over the baked mesh. Each fixed step, before the physics step,
-/// it steers towards the next corner of its path:
+/// Walks its object along paths over the baked mesh. In its <c>FixedUpdate</c> (so before the
+/// physics step; among other behaviours in creation order) it steers towards the next corner:
 /// <list type="bullet">
 /// <item>With a non-kinematic <see cref="Physics.Rigidbody"/> on the object it sets the body's
 /// horizontal velocity, starting from the velocity the body has and changing it by at most
@@ -18,7 +18,8 @@ namespace SpiralBrawl.Engine.Navigation;
 /// The agent always continues from where its object actually is: after a push, a pause
 /// (<see cref="updatePosition"/> off) or a rebake it finds its way from there, planning again
 /// only when the next corner is out of sight or the mesh changed. Off the mesh (falling,
-/// thrown) it does nothing. Paths are planned when a destination is set.
+/// thrown) it does nothing. Paths are planned when a destination is set; switching the agent
+/// off drops its path.
 /// </summary>
 [PrefabComponent]
 public sealed partial class NavMeshAgent : Behaviour

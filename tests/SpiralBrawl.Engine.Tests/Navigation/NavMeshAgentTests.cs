@@ -383,5 +383,92 @@ public class NavMeshAgentTests
         Assert.False(arena.World.Navigation.SamplePosition(far, out _, 1e10f));
     }
 
+    [Fact]
+    public void Wandering_agents_never_walk_off_an_arena_that_shrinks_under_them()
+    {
+        using var arena = new NavArena();
+        arena.Surface.BuildNavMesh();
+        var random = arena.World.Random;
+        var agents = new NavMeshAgent[8];
+        var before = new Vector3[agents.Length];
+        for (var i = 0; i < agents.Length; i++)
+        {
+            agents[i] = arena.AddAgent(NavArena.On(2 * (i % 4) - 3, i < 4 ? -4 : 4));
+        }
+
+        arena.World.StepFrames(1);
+        var ring = 6;
+        var drops = 0;
+        for (var frame = 0; frame < 1500; frame++)
+        {
+            // one platform of the outermost ring drops away every few frames
+            if (frame % 6 == 0 && ring > 1)
+            {
+                if (DropOne(arena, ring, random))
+                {
+                    drops++;
+                }
+                else
+                {
+                    ring--;
+                }
+
+                arena.Surface.UpdateNavMesh();
+            }
+
+            for (var i = 0; i < agents.Length; i++)
+            {
+                var agent = agents[i];
+                before[i] = agent.transform.position;
+                if (agent.remainingDistance < 0.1f)
+                {
+                    Wander(agent, random);
+                }
+            }
+
+            arena.World.Step();
+
+            // an agent left without ground stands still; one that moves has the mesh under it
+            for (var i = 0; i < agents.Length; i++)
+            {
+                var now = agents[i].transform.position;
+                Assert.True(now == before[i] || agents[i].isOnNavMesh, $"frame {frame}: agent {i} walked from {before[i]} off the mesh to {now} at {agents[i].velocity}");
+            }
+        }
+
+        Assert.InRange(drops, 150, 168);
+    }
+
+    /// <summary>What a wandering bot does: try random nearby points until one is reachable.</summary>
+    private static void Wander(NavMeshAgent agent, GameRandom random)
+    {
+        for (var attempt = 0; attempt < 100; attempt++)
+        {
+            var candidate = agent.transform.position + new Vector3(random.Range(-10f, 10f), 0f, random.Range(-10f, 10f));
+            if (agent.IsReachable(candidate))
+            {
+                Assert.True(agent.SetDestination(candidate));
+                Assert.Equal(NavMeshPathStatus.PathComplete, agent.pathStatus);
+                return;
+            }
+        }
+    }
+
+    private static bool DropOne(NavArena arena, int ring, GameRandom random)
+    {
+        for (var tries = 0; tries < 200; tries++)
+        {
+            var x = random.Range(-ring, ring + 1);
+            var z = random.Range(-ring, ring + 1);
+            if (Math.Max(Math.Abs(x), Math.Abs(z)) == ring && arena.Platform(x, z).IsAlive())
+            {
+                arena.World.Destroy(arena.Platform(x, z));
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     private static float Ground(Vector3 v) => new Vector2(v.X, v.Z).Length();
 }
