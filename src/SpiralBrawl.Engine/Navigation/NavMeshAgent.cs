@@ -48,7 +48,7 @@ public sealed partial class NavMeshAgent : Behaviour
     /// <summary>When false the agent leaves its object's position and velocity alone; it keeps its path.</summary>
     public bool updatePosition = true;
 
-    /// <summary>Turn the object (yaw only) towards its direction of travel.</summary>
+    /// <summary>Turn the object towards its direction of travel, at <see cref="angularSpeed"/>; it is kept upright (yaw only).</summary>
     public bool updateRotation = true;
 
     [NotCloned]
@@ -78,7 +78,11 @@ public sealed partial class NavMeshAgent : Behaviour
     [NotCloned]
     private bool droveLastStep;
 
-    /// <summary>While true the agent brakes to a halt and holds; its path is kept for when it resumes.</summary>
+    /// <summary>
+    /// While true the agent brakes to a halt (a body too, at <see cref="acceleration"/>) and holds;
+    /// its path is kept for when it resumes. To let a body fly free for a while, turn
+    /// <see cref="updatePosition"/> off instead.
+    /// </summary>
     public bool isStopped
     {
         get => stopped;
