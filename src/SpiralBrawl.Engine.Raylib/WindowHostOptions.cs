@@ -3,10 +3,12 @@ namespace SpiralBrawl.Engine.Raylib;
 /// <summary>How the window host opens and runs.</summary>
 public sealed class WindowHostOptions
 {
+    /// <summary>Window size in screen pixels when not full screen (portrait by default).</summary>
     public int WindowWidth { get; init; } = 450;
 
     public int WindowHeight { get; init; } = 975;
 
+    /// <summary>Start borderless full-window.</summary>
     public bool FullScreen { get; init; }
 
     /// <summary>Stop after this many world frames (null: until the window closes or the game quits).</summary>
@@ -19,4 +21,7 @@ public sealed class WindowHostOptions
     public string? FontPath { get; init; }
 
     public string Title { get; init; } = "SpiralBrawl";
+
+    /// <summary>Render width in pixels; the height follows the window's aspect.</summary>
+    public int RenderWidth { get; init; } = 720;
 }

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using SpiralBrawl.Engine.Analytics;
 
 namespace SpiralBrawl;
 
@@ -14,9 +15,28 @@ internal static class CommandLine
         var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame to FILE (after --frames)." };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start borderless full-window." };
         var font = new Option<string?>("--font") { Description = "A TTF font to use instead of the system's bold sans." };
+        var analyticsEndpoint = new Option<Uri?>("--analytics-endpoint")
+        {
+            Description = "Post analytics events (level and result, nothing personal) as JSON to this http(s) URL.",
+            HelpName = "URL",
+            CustomParser = result =>
+            {
+                var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+                if (Uri.TryCreate(text, UriKind.Absolute, out var uri) && AnalyticsUploaderOptions.IsValidEndpoint(uri))
+                {
+                    return uri;
+                }
+
+                result.AddError("--analytics-endpoint must be an absolute http or https URL");
+                return null;
+            },
+        };
+        var safeArea = new Option<string?>("--safe-area") { Description = "Inset the safe area by TOP,BOTTOM render pixels to simulate a phone's notch (e.g. 88,34)." };
+        var preview = new Option<string?>("--preview") { Description = "Show one object template (e.g. Prefabs/Skins/3) on a turntable instead of the game." };
+        var previewAll = new Option<string?>("--preview-all") { Description = "Write a picture of every template under Prefabs/ into folder DIR, then quit." };
         var root = new RootCommand("SpiralBrawl: ten fighters on a shrinking spiral; the last one standing wins.")
         {
-            headless, frames, seed, dataDir, screenshot, fullscreen, font,
+            headless, frames, seed, dataDir, screenshot, fullscreen, font, analyticsEndpoint, safeArea, preview, previewAll,
         };
         root.SetAction(parse => run(new GameOptions(
             parse.GetValue(headless),
@@ -25,7 +45,11 @@ internal static class CommandLine
             parse.GetValue(dataDir) ?? DataFolders.DefaultDataDirectory(),
             parse.GetValue(screenshot),
             parse.GetValue(fullscreen),
-            parse.GetValue(font))));
+            parse.GetValue(font),
+            parse.GetValue(analyticsEndpoint),
+            parse.GetValue(safeArea),
+            parse.GetValue(preview),
+            parse.GetValue(previewAll))));
         return root;
     }
 }

@@ -8,4 +8,8 @@ internal sealed record GameOptions(
     string DataDirectory,
     string? ScreenshotPath,
     bool FullScreen,
-    string? FontPath);
+    string? FontPath,
+    Uri? AnalyticsEndpoint,
+    string? SafeArea,
+    string? PreviewPath = null,
+    string? PreviewAllDirectory = null);

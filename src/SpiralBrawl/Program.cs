@@ -1,8 +1,10 @@
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Console;
+using SpiralBrawl.Engine.Analytics;
 using SpiralBrawl.Engine.Core;
 using SpiralBrawl.Engine.Hosting;
 using SpiralBrawl.Engine.Raylib;
+using SpiralBrawl.Engine.UI;
 using SpiralBrawl.Game;
 using SpiralBrawl.Game.Scene;
 
@@ -35,6 +37,13 @@ internal static class Program
             return ExitUsage;
         }
 
+        var insets = default(SafeAreaInsets);
+        if (options.SafeArea is not null && !SafeAreaInsets.TryParse(options.SafeArea, out insets, out var insetError))
+        {
+            Console.Error.WriteLine($"spiralbrawl: --safe-area {insetError} (see --help)");
+            return ExitUsage;
+        }
+
         using var fileLog = new FileLoggerProvider(Path.Combine(options.DataDirectory, "spiralbrawl.log"));
         using var loggers = LoggerFactory.Create(b =>
         {
@@ -52,13 +61,36 @@ internal static class Program
         try
         {
             GameComponents.Register();
+            if (options.PreviewAllDirectory is not null)
+            {
+                return PreviewRunner.RunAll(options, log);
+            }
+
             using var world = new World(new WorldOptions
             {
                 Seed = options.Seed,
                 DataDirectory = options.DataDirectory,
                 Logger = log,
             });
-            DemoScene.Build(world);
+            if (options.AnalyticsEndpoint is { } endpoint)
+            {
+                world.Analytics.StartUploader(new AnalyticsUploaderOptions { Endpoint = endpoint });
+            }
+
+            insets.ApplyTo(world.Screen);
+            if (options.PreviewPath is not null)
+            {
+                if (PreviewScene.Build(world, options.PreviewPath) is null)
+                {
+                    Console.Error.WriteLine($"spiralbrawl: no object template at '{options.PreviewPath}'");
+                    return ExitUsage;
+                }
+            }
+            else
+            {
+                DemoScene.Build(world);
+            }
+
             if (options.Headless)
             {
                 var ran = HeadlessHost.Run(world, options.Frames);

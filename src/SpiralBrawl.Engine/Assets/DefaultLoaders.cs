@@ -8,5 +8,6 @@ internal static class DefaultLoaders
         yield return new PrefabFileLoader();
         yield return new MaterialFileLoader();
         yield return new TextAssetLoader();
+        yield return new Audio.AudioClipLoader();
     }
 }

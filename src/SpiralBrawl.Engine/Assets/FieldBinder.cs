@@ -215,6 +215,11 @@ public sealed class FieldBinder
 
         if (v.Kind == JsonNodeKind.String && IsAssetType(t))
         {
+            if (store.IsLoading(t, v.String!))
+            {
+                throw new ResourceFormatException(file, v.Line, $"'{name}': '{v.String}' refers back to a file that is still being read");
+            }
+
             var asset = store.Load(t, v.String!);
             return asset ?? throw new ResourceFormatException(file, v.Line, $"'{name}': no {Describe(t)} found at '{v.String}'");
         }

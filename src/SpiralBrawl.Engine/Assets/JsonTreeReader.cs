@@ -8,6 +8,12 @@ public static class JsonTreeReader
 {
     public static JsonNode Parse(string text, string sourceName)
     {
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            // the reader would blame the line after the last blank one
+            throw new ResourceFormatException(sourceName, 1, "the file is empty");
+        }
+
         var bytes = Encoding.UTF8.GetBytes(text);
         var lineStarts = LineStarts(bytes);
         var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });

@@ -11,6 +11,7 @@ public sealed class ResourceStore
 {
     private readonly Dictionary<(Type, string), object> cache = new();
     private readonly Dictionary<Type, IResourceLoader> loaders = new();
+    private readonly HashSet<(Type, string)> loading = new();
     private readonly ILogger log;
 
     public ResourceStore(string root, ILogger log)
@@ -57,10 +58,26 @@ public sealed class ResourceStore
             return null;
         }
 
-        var asset = loader.Load(file, path, this);
-        cache[(kind, path)] = asset;
-        return asset;
+        // a template that names itself, directly or through others, would recurse until the stack overflows
+        if (!loading.Add((kind, path)))
+        {
+            throw new InvalidOperationException($"'{path}' refers back to a file that is still being read.");
+        }
+
+        try
+        {
+            var asset = loader.Load(file, path, this);
+            cache[(kind, path)] = asset;
+            return asset;
+        }
+        finally
+        {
+            loading.Remove((kind, path));
+        }
     }
+
+    /// <summary>True while the asset at <paramref name="path"/> is being read (a reference to it now would loop).</summary>
+    public bool IsLoading(Type kind, string path) => loading.Contains((kind, path));
 
     /// <summary>True when a file of the kind exists at the path.</summary>
     public bool Exists<T>(string path) => loaders.TryGetValue(typeof(T), out var loader) && FindFile(path, loader) is not null;

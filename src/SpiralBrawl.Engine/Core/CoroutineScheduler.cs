@@ -81,8 +81,8 @@ public sealed class CoroutineScheduler
     private bool IsReady(Coroutine co) => co.Wait switch
     {
         CoroutineWait.NextFrame => true,
-        CoroutineWait.ScaledTime => world.Time.time >= co.ResumeAt,
-        CoroutineWait.RealTime => world.Time.realtimeSinceStartup >= co.ResumeAt - 1e-9,
+        CoroutineWait.ScaledTime => world.Time.ScaledClock >= co.ResumeAt - TimeClock.WaitTolerance,
+        CoroutineWait.RealTime => world.Time.realtimeSinceStartup >= co.ResumeAt - TimeClock.WaitTolerance,
         CoroutineWait.OtherRoutine => co.Awaited is null || co.Awaited.IsDone,
         _ => true,
     };
@@ -121,7 +121,7 @@ public sealed class CoroutineScheduler
             {
                 case WaitForSeconds w:
                     co.Wait = CoroutineWait.ScaledTime;
-                    co.ResumeAt = world.Time.time + w.seconds;
+                    co.ResumeAt = world.Time.ScaledClock + w.seconds;
                     return;
                 case WaitForSecondsRealtime r:
                     co.Wait = CoroutineWait.RealTime;

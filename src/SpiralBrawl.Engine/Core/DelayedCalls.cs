@@ -10,6 +10,8 @@ public sealed class DelayedCalls
 
     private readonly World world;
     private readonly List<Entry> pending = new();
+    private long nextSequence;
+    private int removals;
 
     internal DelayedCalls(World world) => this.world = world;
 
@@ -25,7 +27,7 @@ public sealed class DelayedCalls
         }
 
         var action = (Action)Delegate.CreateDelegate(typeof(Action), owner, method);
-        pending.Add(new Entry(owner, methodName, action, world.Time.time + Math.Max(0f, delaySeconds)));
+        pending.Add(new Entry(owner, methodName, action, world.Time.ScaledClock + Math.Max(0f, delaySeconds), nextSequence++));
     }
 
     internal void Cancel(Behaviour owner, string? methodName)
@@ -36,6 +38,7 @@ public sealed class DelayedCalls
             if (ReferenceEquals(e.Owner, owner) && (methodName is null || e.Name == methodName))
             {
                 pending.RemoveAt(i);
+                removals++;
             }
         }
     }
@@ -55,7 +58,15 @@ public sealed class DelayedCalls
 
     internal void Run()
     {
-        var now = world.Time.time;
+        if (pending.Count == 0)
+        {
+            return;
+        }
+
+        var now = world.Time.ScaledClock + TimeClock.WaitTolerance;
+        // calls scheduled while this pass runs wait for the next frame, so a call that
+        // schedules itself with no delay runs once a frame instead of looping forever
+        var firstNew = nextSequence;
         var i = 0;
         while (i < pending.Count)
         {
@@ -66,7 +77,7 @@ public sealed class DelayedCalls
                 continue;
             }
 
-            if (e.Due > now)
+            if (e.Due > now || e.Sequence >= firstNew)
             {
                 i++;
                 continue;
@@ -74,6 +85,7 @@ public sealed class DelayedCalls
 
             // removed before the call, so the call may schedule itself again
             pending.RemoveAt(i);
+            var removalsBefore = removals;
             try
             {
                 e.Action();
@@ -81,6 +93,12 @@ public sealed class DelayedCalls
             catch (Exception ex)
             {
                 world.ReportException(ex, e.Owner);
+            }
+
+            if (removals != removalsBefore)
+            {
+                // the call cancelled entries, maybe ones before i: look again from the start
+                i = 0;
             }
         }
     }
@@ -99,5 +117,5 @@ public sealed class DelayedCalls
         return null;
     }
 
-    private readonly record struct Entry(Behaviour Owner, string Name, Action Action, float Due);
+    private readonly record struct Entry(Behaviour Owner, string Name, Action Action, double Due, long Sequence);
 }

@@ -25,17 +25,17 @@ public static class Euler
         var right = Vector3.Transform(Vector3.UnitX, q);
         var up = Vector3.Transform(Vector3.UnitY, q);
         var sinPitch = Math.Clamp(-forward.Y, -1f, 1f);
-        float x, y, z;
+        // atan2 rather than asin: asin loses a tenth of a degree near straight up or down
+        var x = MathF.Atan2(-forward.Y, MathF.Sqrt((forward.X * forward.X) + (forward.Z * forward.Z)));
+        float y, z;
         if (MathF.Abs(sinPitch) > 0.99999f)
         {
             // looking straight up or down: roll and yaw share one axis, put it all in yaw
-            x = MathF.Asin(sinPitch);
             y = MathF.Atan2(-right.Z, right.X);
             z = 0f;
         }
         else
         {
-            x = MathF.Asin(sinPitch);
             y = MathF.Atan2(forward.X, forward.Z);
             z = MathF.Atan2(right.Y, up.Y);
         }

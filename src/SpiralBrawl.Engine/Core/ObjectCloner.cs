@@ -6,8 +6,9 @@ namespace SpiralBrawl.Engine.Core;
 
 /// <summary>
 /// Deep-clones a hierarchy into a world. References between objects and components of the
-/// source hierarchy are remapped into the clone; lists and arrays are copied; delegates are
-/// dropped; other references (materials, clips, meshes, templates) are shared.
+/// source hierarchy are remapped into the clone; lists, arrays, dictionaries, sets, queues and
+/// stacks are copied; delegates are dropped; other references (materials, clips, meshes,
+/// templates) are shared.
 /// </summary>
 internal static class ObjectCloner
 {
@@ -119,7 +120,7 @@ internal static class ObjectCloner
         }
     }
 
-    private static object? RemapValue(object value, Dictionary<object, object> map)
+    internal static object? RemapValue(object value, Dictionary<object, object> map)
     {
         switch (value)
         {
@@ -161,7 +162,7 @@ internal static class ObjectCloner
             }
 
             default:
-                return value;
+                return CollectionCopier.TryCopy(value, map, out var copied) ? copied : value;
         }
     }
 

@@ -9,7 +9,14 @@ public sealed class TimeClock
     /// <summary>Longest real frame time that counts; a stall longer than this is cut short.</summary>
     public const float MaxUnscaledDeltaTime = 0.1f;
 
+    /// <summary>
+    /// Slack when a wait compares clocks: a frame-sized float sum lands a hair short of the
+    /// target (60 frames of 1/60 s make 0.99999994 s), which would make a 1 s wait one frame late.
+    /// </summary>
+    internal const double WaitTolerance = 1e-6;
+
     private float frameDeltaTime;
+    private double scaledClock;
 
     /// <summary>Multiplier of scaled time; 0 freezes it (and the fixed steps).</summary>
     public float timeScale { get; set; } = 1f;
@@ -24,7 +31,10 @@ public sealed class TimeClock
     public float unscaledDeltaTime { get; private set; }
 
     /// <summary>Scaled seconds since the world started.</summary>
-    public float time { get; private set; }
+    public float time => (float)scaledClock;
+
+    /// <summary>Scaled seconds since start, summed in double precision; waits and delayed calls count on it.</summary>
+    internal double ScaledClock => scaledClock;
 
     /// <summary>Real seconds since the world started, summed from clamped frame times.</summary>
     public float unscaledTime { get; private set; }
@@ -47,7 +57,7 @@ public sealed class TimeClock
         frameCount++;
         unscaledDeltaTime = Math.Clamp(realDelta, 0f, MaxUnscaledDeltaTime);
         frameDeltaTime = unscaledDeltaTime * Math.Max(0f, timeScale);
-        time += frameDeltaTime;
+        scaledClock += frameDeltaTime;
         unscaledTime += unscaledDeltaTime;
         realtimeSinceStartup = realNow;
         FixedAccumulator += frameDeltaTime;

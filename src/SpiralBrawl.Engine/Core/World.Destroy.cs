@@ -31,7 +31,7 @@ public sealed partial class World
             return;
         }
 
-        delayedDestroys.Add((target, Time.time + delaySeconds));
+        delayedDestroys.Add((target, Time.ScaledClock + delaySeconds));
     }
 
     /// <summary>Removes one component in step 9 of this frame.</summary>
@@ -67,7 +67,7 @@ public sealed partial class World
     {
         if (delayedDestroys.Count > 0)
         {
-            var now = Time.time;
+            var now = Time.ScaledClock + TimeClock.WaitTolerance;
             for (var i = delayedDestroys.Count - 1; i >= 0; i--)
             {
                 var (target, due) = delayedDestroys[i];
@@ -112,10 +112,10 @@ public sealed partial class World
         {
             destroyedSomething = false;
             objects.RemoveAll(static o => o.IsDestroyed);
-            updateList.RemoveAll(static b => b.IsDestroyed);
-            fixedUpdateList.RemoveAll(static b => b.IsDestroyed);
-            lateUpdateList.RemoveAll(static b => b.IsDestroyed);
-            pendingStart.RemoveAll(static b => b.IsDestroyed);
+            updateList.RemoveDestroyed();
+            fixedUpdateList.RemoveDestroyed();
+            lateUpdateList.RemoveDestroyed();
+            pendingStart.RemoveDestroyed();
         }
     }
 

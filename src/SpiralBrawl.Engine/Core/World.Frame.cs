@@ -19,7 +19,8 @@ public sealed partial class World
         Input.BeginFrame();
 
         // 2. clocks
-        realClock += realDeltaSeconds;
+        // a bad host value must not run the real clock backwards (real-time waits would stall)
+        realClock += Math.Max(0f, realDeltaSeconds);
         Time.Advance(realDeltaSeconds, realClock);
 
         // 3. starts
@@ -29,10 +30,9 @@ public sealed partial class World
         RunFixedSteps();
 
         // 5. updates
-        var count = updateList.Count;
-        for (var i = 0; i < count; i++)
+        for (updateList.Cursor = 0; updateList.Cursor < updateList.Count; updateList.Cursor++)
         {
-            var b = updateList[i];
+            var b = updateList[updateList.Cursor];
             if (b.HasStarted && b.IsEnabledInWorld && !b.gameObject.IsMarkedForDestroy)
             {
                 try
@@ -46,6 +46,8 @@ public sealed partial class World
             }
         }
 
+        updateList.Cursor = -1;
+
         // 6. delayed calls and routines whose wait is over
         DelayedCalls.Run();
         Coroutines.Run();
@@ -58,10 +60,9 @@ public sealed partial class World
         }
 
         // 8. late updates
-        count = lateUpdateList.Count;
-        for (var i = 0; i < count; i++)
+        for (lateUpdateList.Cursor = 0; lateUpdateList.Cursor < lateUpdateList.Count; lateUpdateList.Cursor++)
         {
-            var b = lateUpdateList[i];
+            var b = lateUpdateList[lateUpdateList.Cursor];
             if (b.HasStarted && b.IsEnabledInWorld && !b.gameObject.IsMarkedForDestroy)
             {
                 try
@@ -74,6 +75,8 @@ public sealed partial class World
                 }
             }
         }
+
+        lateUpdateList.Cursor = -1;
 
         // 9. destroys
         ProcessDestroys();
@@ -126,7 +129,7 @@ public sealed partial class World
 
             if (!b.IsEnabledInWorld)
             {
-                pendingStart.Add(b);
+                pendingStart.Insert(b);
                 continue;
             }
 
@@ -162,10 +165,9 @@ public sealed partial class World
             Time.InFixedStep = true;
             try
             {
-                var count = fixedUpdateList.Count;
-                for (var i = 0; i < count; i++)
+                for (fixedUpdateList.Cursor = 0; fixedUpdateList.Cursor < fixedUpdateList.Count; fixedUpdateList.Cursor++)
                 {
-                    var b = fixedUpdateList[i];
+                    var b = fixedUpdateList[fixedUpdateList.Cursor];
                     if (b.HasStarted && b.IsEnabledInWorld && !b.gameObject.IsMarkedForDestroy)
                     {
                         try
@@ -188,6 +190,7 @@ public sealed partial class World
             }
             finally
             {
+                fixedUpdateList.Cursor = -1;
                 Time.InFixedStep = false;
             }
         }

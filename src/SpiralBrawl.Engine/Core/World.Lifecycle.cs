@@ -29,20 +29,20 @@ public sealed partial class World
             b.Callbacks = BehaviourCallbackCache.For(b.GetType());
             if ((b.Callbacks & BehaviourCallbacks.Update) != 0)
             {
-                updateList.Add(b);
+                updateList.Insert(b);
             }
 
             if ((b.Callbacks & BehaviourCallbacks.FixedUpdate) != 0)
             {
-                fixedUpdateList.Add(b);
+                fixedUpdateList.Insert(b);
             }
 
             if ((b.Callbacks & BehaviourCallbacks.LateUpdate) != 0)
             {
-                lateUpdateList.Add(b);
+                lateUpdateList.Insert(b);
             }
 
-            pendingStart.Add(b);
+            pendingStart.Insert(b);
             try
             {
                 b.CallAwake();
@@ -133,6 +133,11 @@ public sealed partial class World
                     if (buildDepth == 0)
                     {
                         Wake(c);
+                    }
+                    else if (!pendingAwake.Contains(c))
+                    {
+                        // made before this build and woken by it: it waits for the build's end like the rest
+                        pendingAwake.Add(c);
                     }
                 }
                 else if (c.isActiveAndEnabled)

@@ -20,15 +20,15 @@ public sealed partial class World : IDisposable
     private static World? current;
 
     private readonly List<GameObject> objects = new();
-    private readonly List<Behaviour> updateList = new();
-    private readonly List<Behaviour> fixedUpdateList = new();
-    private readonly List<Behaviour> lateUpdateList = new();
-    private List<Behaviour> pendingStart = new();
-    private List<Behaviour> startingNow = new();
+    private readonly BehaviourList updateList = new();
+    private readonly BehaviourList fixedUpdateList = new();
+    private readonly BehaviourList lateUpdateList = new();
+    private BehaviourList pendingStart = new();
+    private BehaviourList startingNow = new();
     private readonly List<Component> pendingAwake = new();
     private readonly List<GameObject> destroyQueue = new();
     private readonly List<Component> componentDestroyQueue = new();
-    private readonly List<(GameObject Target, float Due)> delayedDestroys = new();
+    private readonly List<(GameObject Target, double Due)> delayedDestroys = new();
     private readonly List<WorldSystem> systems = new();
     private int buildDepth;
     private long nextCreationIndex;
@@ -131,6 +131,9 @@ public sealed partial class World : IDisposable
         {
             return;
         }
+
+        // an older object activated during the build was queued after newer ones
+        pendingAwake.Sort(static (a, b) => a.CreationIndex.CompareTo(b.CreationIndex));
 
         // wakes may create more objects; those are appended and woken in the same pass
         for (var i = 0; i < pendingAwake.Count; i++)

@@ -3,11 +3,30 @@ using SpiralBrawl.Engine.Assets;
 
 namespace SpiralBrawl.Engine.Physics;
 
-/// <summary>A box of <c>size</c> centred at <c>center</c> in its object's local space (scaled by the transform).</summary>
+/// <summary>A box of <see cref="size"/> (full extents) centred at <see cref="Collider.center"/> in its object's local space, scaled by the transform.</summary>
 [PrefabComponent]
 public sealed class BoxCollider : Collider
 {
-    public Vector3 center;
+    private Vector3 extents = Vector3.One;
 
-    public Vector3 size = Vector3.One;
+    /// <summary>Full extents in local units; each axis is scaled by the object's world scale.</summary>
+    public Vector3 size
+    {
+        get => extents;
+        set
+        {
+            if (extents != value)
+            {
+                extents = value;
+                MarkShapeDirty();
+            }
+        }
+    }
+
+    internal override ShapeRecipe Describe(Vector3 worldScale)
+    {
+        var scaled = Vector3.Abs(extents * worldScale);
+        var dims = new Vector3(Positive(scaled.X), Positive(scaled.Y), Positive(scaled.Z));
+        return new ShapeRecipe(ShapeKind.Box, dims, ScaledCentre(worldScale), Quaternion.Identity);
+    }
 }

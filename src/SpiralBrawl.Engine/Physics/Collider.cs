@@ -1,10 +1,100 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
 using SpiralBrawl.Engine.Core;
 
 namespace SpiralBrawl.Engine.Physics;
 
-/// <summary>Base of the collision shapes. An object with colliders and no body is static.</summary>
+/// <summary>
+/// Base of the collision shapes. A collider belongs to the nearest <see cref="Rigidbody"/> on its
+/// object or an ancestor; an object with colliders and no body is static. Sizes are in the
+/// object's local units and follow its world scale. Changes to a collider's fields take effect
+/// at the next physics step or query.
+/// </summary>
 public abstract class Collider : Component
 {
-    /// <summary>A trigger reports entries but pushes nothing.</summary>
-    public bool isTrigger;
+    private Vector3 centre;
+    private bool trigger;
+
+    /// <summary>A trigger reports entries (<c>OnTriggerEnter</c>) but pushes nothing.</summary>
+    public bool isTrigger
+    {
+        get => trigger;
+        set
+        {
+            if (trigger != value)
+            {
+                trigger = value;
+                MarkShapeDirty();
+            }
+        }
+    }
+
+    /// <summary>Centre of the shape in the object's local space (scaled with the object).</summary>
+    public Vector3 center
+    {
+        get => centre;
+        set
+        {
+            if (centre != value)
+            {
+                centre = value;
+                MarkShapeDirty();
+            }
+        }
+    }
+
+    /// <summary>The body this collider is part of (a static one when no <see cref="Rigidbody"/> owns it); null while not in a physics world.</summary>
+    [NotCloned]
+    internal PhysicsBody? Body;
+
+    /// <summary>The engine shape built from this collider, or null.</summary>
+    [NotCloned]
+    internal RigidBodyShape? Shape;
+
+    /// <summary>What <see cref="Shape"/> was built from, to tell when it must be rebuilt.</summary>
+    [NotCloned]
+    internal ShapeRecipe BuiltRecipe;
+
+    /// <summary>Transform version when <see cref="BuiltRecipe"/> was last checked.</summary>
+    [NotCloned]
+    internal int CheckedVersion;
+
+    [NotCloned]
+    internal bool Registered;
+
+    [NotCloned]
+    internal bool ShapeDirty;
+
+    /// <summary>The shape's dimensions, in world units, for the given world scale of the object.</summary>
+    internal abstract ShapeRecipe Describe(Vector3 worldScale);
+
+    internal override void EngineEnable() => World?.Physics.Register(this);
+
+    internal override void EngineDisable()
+    {
+        if (Registered)
+        {
+            World?.Physics.Unregister(this);
+        }
+    }
+
+    /// <summary>Derived setters call this so that the physics world rebuilds the shape.</summary>
+    private protected void MarkShapeDirty()
+    {
+        if (Registered && !ShapeDirty)
+        {
+            World?.Physics.MarkShapeDirty(this);
+        }
+    }
+
+    /// <summary>A usable extent: tiny, negative-signed or non-finite values would make the engine refuse the shape or poison the step.</summary>
+    internal static float Positive(float value) =>
+        float.IsFinite(value) ? MathF.Max(MathF.Abs(value), ShapeRecipe.MinimumExtent) : ShapeRecipe.MinimumExtent;
+
+    /// <summary>The centre in world units; a non-finite one counts as the object's origin.</summary>
+    internal Vector3 ScaledCentre(Vector3 worldScale)
+    {
+        var c = centre * worldScale;
+        return float.IsFinite(c.X + c.Y + c.Z) ? c : Vector3.Zero;
+    }
 }

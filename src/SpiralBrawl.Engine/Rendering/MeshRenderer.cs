@@ -12,6 +12,10 @@ public class MeshRenderer : Component
     /// <summary>The shared material; null draws nothing.</summary>
     public Material? material;
 
+    /// <summary>Set once the renderer has said why it cannot draw, so the log gets one line, not one a frame.</summary>
+    [NotCloned]
+    internal bool reportedUndrawable;
+
     internal override void EngineEnable() => World!.Renderers.Add(this);
 
     internal override void EngineDisable() => World!.Renderers.Remove(this);

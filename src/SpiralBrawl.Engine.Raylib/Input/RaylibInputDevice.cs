@@ -1,0 +1,213 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using SpiralBrawl.Engine.Input;
+using SpiralBrawl.Engine.Rendering;
+using static Raylib_cs.Raylib;
+
+namespace SpiralBrawl.Engine.Raylib.Input;
+
+/// <summary>
+/// The window's mouse, touches, keyboard, clipboard and first gamepad. <see cref="Poll"/> reads
+/// raylib once per drawn frame and gathers edges until a world frame takes them with
+/// <see cref="Sample"/>; the next world frames of the same batch see held state only.
+/// </summary>
+internal sealed class RaylibInputDevice : IInputDevice
+{
+    private readonly InputSnapshot pending = new();
+    private readonly bool[] pressedThisPoll = new bool[(int)Key.Count];
+    private readonly Touch[] current = new Touch[InputSnapshot.MaxTouches];
+    private readonly Touch[] previous = new Touch[InputSnapshot.MaxTouches];
+    private int previousCount;
+    private bool wasFocused = true;
+    private bool wasTouching;
+
+    /// <summary>Reads the devices; call once per drawn frame, after the window's events were polled.</summary>
+    public void Poll(Letterbox viewport)
+    {
+        PollPointer(viewport);
+        PollKeys();
+        PollText();
+        PollGamepad();
+        var focused = (bool)IsWindowFocused();
+        if (wasFocused && !focused)
+        {
+            pending.FocusLost = true;
+        }
+
+        wasFocused = focused;
+    }
+
+    /// <summary>Whether <paramref name="key"/> went down during the last <see cref="Poll"/> (host shortcuts).</summary>
+    public bool WasPressed(Key key) => pressedThisPoll[(int)key];
+
+    public void Sample(InputSnapshot snapshot)
+    {
+        snapshot.CopyFrom(pending);
+        pending.ClearEdges();
+    }
+
+    private void PollPointer(Letterbox viewport)
+    {
+        pending.WheelDelta += GetMouseWheelMove();
+        var touches = Math.Min(GetTouchPointCount(), InputSnapshot.MaxTouches);
+        if (touches > 0)
+        {
+            PollTouches(viewport, touches);
+            pending.PointerPosition = current[0].position;
+            pending.PointerHeld = true;
+            pending.PointerPressed |= !wasTouching;
+            wasTouching = true;
+            return;
+        }
+
+        if (wasTouching)
+        {
+            PollTouches(viewport, 0);
+            pending.PointerHeld = false;
+            pending.PointerReleased = true;
+            wasTouching = false;
+            return;
+        }
+
+        // desktop: the left button is the primary pointer (raylib reports no touches for it)
+        pending.PointerPosition = viewport.ToRender(GetMousePosition());
+        pending.PointerHeld = IsMouseButtonDown(MouseButton.Left);
+        pending.PointerPressed |= IsMouseButtonPressed(MouseButton.Left);
+        pending.PointerReleased |= IsMouseButtonReleased(MouseButton.Left);
+    }
+
+    private void PollTouches(Letterbox viewport, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            var id = GetTouchPointId(i);
+            var pos = viewport.ToRender(GetTouchPosition(i));
+            var phase = TouchPhase.Began;
+            for (var p = 0; p < previousCount; p++)
+            {
+                if (previous[p].fingerId == id)
+                {
+                    phase = previous[p].position == pos ? TouchPhase.Stationary : TouchPhase.Moved;
+                    break;
+                }
+            }
+
+            current[i] = new Touch(id, pos, phase);
+        }
+
+        // a touch that began and not yet reached the game keeps its Began; lifted fingers report Ended once
+        var n = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var t = current[i];
+            if (t.phase != TouchPhase.Began && WasPendingBegan(t.fingerId))
+            {
+                t = t with { phase = TouchPhase.Began };
+            }
+
+            pending.Touches[n++] = t;
+        }
+
+        for (var p = 0; p < previousCount && n < InputSnapshot.MaxTouches; p++)
+        {
+            if (!Contains(current, count, previous[p].fingerId))
+            {
+                pending.Touches[n++] = previous[p] with { phase = TouchPhase.Ended };
+            }
+        }
+
+        pending.TouchCount = n;
+        Array.Copy(current, previous, count);
+        previousCount = count;
+    }
+
+    private bool WasPendingBegan(int fingerId)
+    {
+        for (var i = 0; i < pending.TouchCount; i++)
+        {
+            if (pending.Touches[i].fingerId == fingerId)
+            {
+                return pending.Touches[i].phase == TouchPhase.Began;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool Contains(Touch[] touches, int count, int fingerId)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            if (touches[i].fingerId == fingerId)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void PollKeys()
+    {
+        var keys = KeyMap.Keys;
+        for (var i = 1; i < keys.Length; i++)
+        {
+            var rk = keys[i];
+            pending.KeysHeld[i] = IsKeyDown(rk);
+            pressedThisPoll[i] = IsKeyPressed(rk) || (KeyMap.Repeats((Key)i) && IsKeyPressedRepeat(rk));
+            pending.KeysPressed[i] |= pressedThisPoll[i];
+            pending.KeysReleased[i] |= IsKeyReleased(rk);
+        }
+
+        // a tap shorter than a frame misses the state queries but still reaches the queue
+        for (var code = GetKeyPressed(); code != 0; code = GetKeyPressed())
+        {
+            var key = KeyMap.FromRaylib((KeyboardKey)code);
+            if (key != Key.None)
+            {
+                pending.KeysPressed[(int)key] = true;
+                pressedThisPoll[(int)key] = true;
+            }
+        }
+
+        var ctrl = pending.KeysHeld[(int)Key.LeftControl] || pending.KeysHeld[(int)Key.RightControl];
+        if (ctrl && IsKeyPressed(KeyboardKey.V))
+        {
+            pending.PastedText = GetClipboardText_();
+        }
+    }
+
+    private void PollText()
+    {
+        Span<char> utf16 = stackalloc char[2];
+        for (var cp = GetCharPressed(); cp != 0; cp = GetCharPressed())
+        {
+            if (Rune.TryCreate(cp, out var rune) && !Rune.IsControl(rune))
+            {
+                var n = rune.EncodeToUtf16(utf16);
+                pending.Text.Append(utf16[..n]);
+            }
+        }
+    }
+
+    private void PollGamepad()
+    {
+        pending.GamepadConnected = IsGamepadAvailable(0);
+        if (!pending.GamepadConnected)
+        {
+            pending.GamepadLeftStick = Vector2.Zero;
+            Array.Clear(pending.GamepadHeld);
+            return;
+        }
+
+        // raylib's stick y grows downwards; ours grows up
+        pending.GamepadLeftStick = new Vector2(GetGamepadAxisMovement(0, GamepadAxis.LeftX), -GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        var buttons = KeyMap.Buttons;
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            pending.GamepadHeld[i] = IsGamepadButtonDown(0, buttons[i]);
+            pending.GamepadPressed[i] |= IsGamepadButtonPressed(0, buttons[i]);
+        }
+    }
+}

@@ -1,0 +1,198 @@
+using System.Numerics;
+using Microsoft.Extensions.Logging;
+using Raylib_cs;
+using SpiralBrawl.Engine.Core;
+using static Raylib_cs.Raylib;
+
+namespace SpiralBrawl.Engine.Raylib;
+
+/// <summary>
+/// The game's one bold sans font, loaded from the system (or <c>--font</c>) at a large size so
+/// that text stays crisp at every size drawn into the render texture, with raylib's built-in
+/// font as the fallback. Also holds a distance-field copy for world-space labels. Lives as long
+/// as the window; <see cref="Active"/> is the set the open window loaded.
+/// </summary>
+public sealed class RaylibFonts : IDisposable
+{
+    /// <summary>Pixel size glyphs are rasterised at; draw sizes up to this stay sharp.</summary>
+    public const int AtlasSize = 128;
+
+    /// <summary>Pixel size of the distance-field atlas (scales up cleanly).</summary>
+    public const int SdfSize = 64;
+
+    /// <summary>Where a bold sans is usually found, most likely first.</summary>
+    public static readonly string[] CandidatePaths =
+    {
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/truetype/liberation2/LiberationSans-Bold.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
+        "/usr/share/fonts/liberation/LiberationSans-Bold.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf",
+        "/usr/share/fonts/noto/NotoSans-Bold.ttf",
+        "/usr/share/fonts/google-noto/NotoSans-Bold.ttf",
+        "/usr/share/fonts/truetype/freefont/FreeSansBold.ttf",
+        "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
+        "/Library/Fonts/Arial Bold.ttf",
+        @"C:\Windows\Fonts\arialbd.ttf",
+        @"C:\Windows\Fonts\segoeuib.ttf",
+    };
+
+    private readonly bool ownsBold;
+    private readonly bool ownsSdf;
+
+    public RaylibFonts(string? overridePath, ILogger log)
+    {
+        var path = FindFontFile(overridePath, File.Exists);
+        if (overridePath is not null && path != overridePath)
+        {
+            log.LogWarningLine($"Font '{overridePath}' not found; using {(path ?? "the built-in font")}.");
+        }
+
+        var codepoints = Codepoints();
+        if (path is not null)
+        {
+            var bold = LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
+            if (IsFontValid(bold))
+            {
+                GenTextureMipmaps(ref bold.Texture);
+                SetTextureFilter(bold.Texture, TextureFilter.Trilinear);
+                Bold = bold;
+                ownsBold = true;
+                SourcePath = path;
+                ownsSdf = TryLoadSdf(path, codepoints, out var sdf);
+                Sdf = ownsSdf ? sdf : bold;
+            }
+        }
+
+        if (!ownsBold)
+        {
+            log.LogWarningLine("No bold sans font found; text uses the built-in pixel font.");
+            Bold = GetFontDefault();
+            Sdf = Bold;
+        }
+
+        Active = this;
+    }
+
+    /// <summary>The font set of the open window, or null when none is open.</summary>
+    public static RaylibFonts? Active { get; private set; }
+
+    /// <summary>The bold sans (or raylib's built-in font); a glyph it lacks draws as '?'.</summary>
+    public Font Bold { get; }
+
+    /// <summary>A distance-field atlas of the same face (falls back to <see cref="Bold"/>).</summary>
+    public Font Sdf { get; }
+
+    /// <summary>True when <see cref="Sdf"/> really is a distance field (it needs the label shader).</summary>
+    public bool HasSdf => ownsSdf;
+
+    /// <summary>The TTF loaded, or null for the built-in font.</summary>
+    public string? SourcePath { get; }
+
+    /// <summary>Spacing between letters for a draw size, in pixels (the same rule for measuring and drawing).</summary>
+    public static float Spacing(float size) => size * 0.02f;
+
+    /// <summary>Width and height in pixels of one line of <paramref name="text"/> drawn at <paramref name="size"/> pixels.</summary>
+    public Vector2 MeasureText(string text, float size) =>
+        string.IsNullOrEmpty(text) ? new Vector2(0f, size) : MeasureTextEx(Bold, text, size, Spacing(size));
+
+    /// <summary>The first usable font file: the override when it exists, else the first candidate that exists.</summary>
+    public static string? FindFontFile(string? overridePath, Func<string, bool> exists)
+    {
+        if (!string.IsNullOrWhiteSpace(overridePath) && exists(overridePath))
+        {
+            return overridePath;
+        }
+
+        foreach (var candidate in CandidatePaths)
+        {
+            if (exists(candidate))
+            {
+                return candidate;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>ASCII, Latin-1 and the punctuation and symbols our texts use.</summary>
+    public static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c <= 126; c++)
+        {
+            list.Add(c);
+        }
+
+        for (var c = 160; c <= 255; c++)
+        {
+            list.Add(c);
+        }
+
+        foreach (var c in "–—‘’‚“”„•…‹›€™←↑→↓★☆♥✓✔×÷°")
+        {
+            list.Add(c);
+        }
+
+        return list.ToArray();
+    }
+
+    private static unsafe bool TryLoadSdf(string path, int[] codepoints, out Font font)
+    {
+        font = default;
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+
+        fixed (byte* data = bytes)
+        fixed (int* cps = codepoints)
+        {
+            var glyphs = LoadFontData(data, bytes.Length, SdfSize, cps, codepoints.Length, FontType.Sdf);
+            if (glyphs is null)
+            {
+                return false;
+            }
+
+            Rectangle* recs = null;
+            var atlas = GenImageFontAtlas(glyphs, &recs, codepoints.Length, SdfSize, 0, 1);
+            font = new Font
+            {
+                BaseSize = SdfSize,
+                GlyphCount = codepoints.Length,
+                GlyphPadding = 0,
+                Glyphs = glyphs,
+                Recs = recs,
+                Texture = LoadTextureFromImage(atlas),
+            };
+            UnloadImage(atlas);
+            SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            return true;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (ReferenceEquals(Active, this))
+        {
+            Active = null;
+        }
+
+        if (ownsSdf)
+        {
+            UnloadFont(Sdf);
+        }
+
+        if (ownsBold)
+        {
+            UnloadFont(Bold);
+        }
+    }
+}

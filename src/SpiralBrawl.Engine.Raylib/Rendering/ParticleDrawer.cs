@@ -1,0 +1,121 @@
+using System.Numerics;
+using Raylib_cs;
+using SpiralBrawl.Engine.Core;
+using SpiralBrawl.Engine.Rendering;
+using static Raylib_cs.Raylib;
+
+namespace SpiralBrawl.Engine.Raylib.Rendering;
+
+/// <summary>
+/// Draws the world's particles in one immediate-mode batch: soft discs as camera-facing quads
+/// with a radial-falloff texture, confetti as tumbling flat boxes shaded on the CPU.
+/// </summary>
+internal sealed class ParticleDrawer : IDisposable
+{
+    private const float PieceWidth = 0.6f;
+    private const float PieceThickness = 0.08f;
+
+    private readonly Texture2D softDisc;
+
+    public ParticleDrawer()
+    {
+        var img = GenImageGradientRadial(64, 64, 0f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
+        softDisc = LoadTextureFromImage(img);
+        UnloadImage(img);
+        SetTextureFilter(softDisc, TextureFilter.Bilinear);
+    }
+
+    /// <summary>Draws every live particle. <paramref name="right"/> and <paramref name="up"/> are the camera's axes in render space.</summary>
+    public void Draw(ParticleSystem? particles, Vector3 right, Vector3 up, Vector3 lightDirection, Vector3 ambient)
+    {
+        if (particles is null || particles.LiveCount == 0)
+        {
+            return;
+        }
+
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(softDisc.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        for (var i = 0; i < particles.LiveCount; i++)
+        {
+            ref readonly var p = ref particles.GetLive(i);
+            if (p.Kind == ParticleKind.Soft)
+            {
+                Disc(p, right, up);
+            }
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        for (var i = 0; i < particles.LiveCount; i++)
+        {
+            ref readonly var p = ref particles.GetLive(i);
+            if (p.Kind == ParticleKind.Confetti)
+            {
+                Piece(p, lightDirection, ambient);
+            }
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Disc(in Particle p, Vector3 right, Vector3 up)
+    {
+        var c = RenderMath.Mirror(p.Position);
+        var r = right * (p.Size * 0.5f);
+        var u = up * (p.Size * 0.5f);
+        SetColour(p.Color, 1f);
+        Corner(c - r - u, 0f, 1f);
+        Corner(c + r - u, 1f, 1f);
+        Corner(c + r + u, 1f, 0f);
+        Corner(c - r + u, 0f, 0f);
+    }
+
+    private static void Piece(in Particle p, Vector3 lightDirection, Vector3 ambient)
+    {
+        var rot = p.Rotation;
+        var c = RenderMath.Mirror(p.Position);
+        var ax = RenderMath.Mirror(Vector3.Transform(Vector3.UnitX, rot)) * (p.Size * 0.5f);
+        var ay = RenderMath.Mirror(Vector3.Transform(Vector3.UnitY, rot)) * (p.Size * PieceWidth * 0.5f);
+        var az = RenderMath.Mirror(Vector3.Transform(Vector3.UnitZ, rot)) * (p.Size * PieceThickness * 0.5f);
+        Face(c, az, ax, ay, p.Color, lightDirection, ambient);
+        Face(c, ay, ax, az, p.Color, lightDirection, ambient);
+        Face(c, ax, ay, az, p.Color, lightDirection, ambient);
+        Face(c, -az, ax, ay, p.Color, lightDirection, ambient);
+        Face(c, -ay, ax, az, p.Color, lightDirection, ambient);
+        Face(c, -ax, ay, az, p.Color, lightDirection, ambient);
+    }
+
+    /// <summary>One face of a piece: centre + n, spanned by a and b; lit on both sides (the pieces are thin).</summary>
+    private static void Face(Vector3 centre, Vector3 n, Vector3 a, Vector3 b, Core.Color colour, Vector3 lightDirection, Vector3 ambient)
+    {
+        var normal = Vector3.Normalize(n);
+        var light = MathF.Abs(Vector3.Dot(normal, lightDirection));
+        var shade = MathF.Min(1.15f, ((ambient.X + ambient.Y + ambient.Z) / 3f) + (light * 0.75f));
+        SetColour(colour, shade);
+        var f = centre + n;
+        Corner(f - a - b, 0f, 0f);
+        Corner(f + a - b, 1f, 0f);
+        Corner(f + a + b, 1f, 1f);
+        Corner(f - a + b, 0f, 1f);
+    }
+
+    private static void SetColour(Core.Color c, float shade)
+    {
+        Rlgl.Color4ub(Byte(c.r * shade), Byte(c.g * shade), Byte(c.b * shade), Byte(c.a));
+    }
+
+    private static void Corner(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private static byte Byte(float v) => (byte)Math.Clamp((int)(v * 255f), 0, 255);
+
+    public void Dispose() => UnloadTexture(softDisc);
+}

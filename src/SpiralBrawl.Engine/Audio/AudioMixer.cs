@@ -1,0 +1,202 @@
+using SpiralBrawl.Engine.Core;
+
+namespace SpiralBrawl.Engine.Audio;
+
+/// <summary>
+/// Mixes every enabled audio source of a world into 48 kHz stereo float, once per world frame
+/// (at its end), a frame's worth of real time at a time: 800 frames at 60 frames per second.
+/// The sum passes a limiter, so it never leaves [−<see cref="SoftLimiter.Ceiling"/>, +ceiling].
+/// With an output attached the mix goes to its ring buffer; without one (headless) it is
+/// dropped after <see cref="LastMix"/> has been kept for tests to read.
+/// </summary>
+public sealed class AudioMixer : WorldSystem
+{
+    /// <summary>Frames per second of the mix.</summary>
+    public const int SampleRate = 48000;
+
+    /// <summary>Most frames one world frame mixes (a tenth of a second and then some).</summary>
+    public const int MaxFramesPerMix = 8192;
+
+    private readonly World world;
+    private readonly List<AudioSource> sources = new();
+    private readonly float[] block = new float[MaxFramesPerMix * 2];
+    private MixVoice[] oneShots = new MixVoice[32];
+    private int oneShotCount;
+    private int lastFrames;
+    private double frameDebt;
+    private SoftLimiter limiter = new(SampleRate);
+    private AudioRingBuffer? output;
+    private int outputLeadFrames;
+
+    internal AudioMixer(World world) => this.world = world;
+
+    /// <summary>Frames mixed since the world started.</summary>
+    public long FramesMixed { get; private set; }
+
+    /// <summary>Clips sounding now: sources playing plus one-shots.</summary>
+    public int ActiveVoiceCount
+    {
+        get
+        {
+            var n = oneShotCount;
+            for (var i = 0; i < sources.Count; i++)
+            {
+                n += sources[i].Main.IsActive ? 1 : 0;
+            }
+
+            return n;
+        }
+    }
+
+    /// <summary>The interleaved stereo frames mixed at the end of the last world frame (valid until the next one).</summary>
+    public ReadOnlySpan<float> LastMix => block.AsSpan(0, lastFrames * 2);
+
+    /// <summary>The limiter's gain after the last mixed frame: 1 when the sum was quiet enough to pass untouched.</summary>
+    public float LimiterGain => limiter.CurrentGain;
+
+    /// <summary>
+    /// Mixes the next <c>stereo.Length / 2</c> frames into <paramref name="stereo"/> at once, moving
+    /// every source on as playback would. For tests and benchmarks; nothing goes to the output.
+    /// </summary>
+    public void Render(Span<float> stereo)
+    {
+        var frames = stereo.Length / 2;
+        while (frames > 0)
+        {
+            var n = Math.Min(frames, MaxFramesPerMix);
+            MixBlock(stereo[..(n * 2)], n);
+            stereo = stereo[(n * 2)..];
+            frames -= n;
+        }
+    }
+
+    /// <summary>
+    /// Sends the mix to <paramref name="ring"/> from the next frame on. Each frame then mixes as many
+    /// frames as keep about <paramref name="leadFrames"/> frames queued ahead of the device, so the
+    /// mix follows the device's clock rather than the world's.
+    /// </summary>
+    public void AttachOutput(AudioRingBuffer ring, int leadFrames)
+    {
+        output = ring;
+        outputLeadFrames = Math.Clamp(leadFrames, 0, ring.CapacityFrames / 2);
+    }
+
+    /// <summary>Stops feeding <paramref name="ring"/> (if it is the attached one).</summary>
+    public void DetachOutput(AudioRingBuffer ring)
+    {
+        if (ReferenceEquals(output, ring))
+        {
+            output = null;
+        }
+    }
+
+    internal void GetOneShots(AudioSource source, List<AudioClip> results)
+    {
+        for (var i = 0; i < oneShotCount; i++)
+        {
+            if (ReferenceEquals(oneShots[i].Source, source))
+            {
+                results.Add(oneShots[i].Clip!);
+            }
+        }
+    }
+
+    internal void Register(AudioSource source)
+    {
+        if (!sources.Contains(source))
+        {
+            sources.Add(source);
+        }
+    }
+
+    internal void Unregister(AudioSource source)
+    {
+        sources.Remove(source);
+        for (var i = oneShotCount - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(oneShots[i].Source, source))
+            {
+                RemoveOneShot(i);
+            }
+        }
+    }
+
+    internal void AddOneShot(AudioSource source, AudioClip clip, float volumeScale)
+    {
+        if (oneShotCount == oneShots.Length)
+        {
+            Array.Resize(ref oneShots, oneShots.Length * 2);
+        }
+
+        oneShots[oneShotCount].Start(clip, false, volumeScale, source, SampleRate);
+        if (oneShots[oneShotCount].IsActive)
+        {
+            oneShotCount++;
+        }
+    }
+
+    internal override void EndOfFrame()
+    {
+        frameDebt += SampleRate * (double)world.Time.unscaledDeltaTime;
+        var due = (int)frameDebt;
+        frameDebt -= due;
+        var frames = due;
+        if (output is { } ring)
+        {
+            // keep a steady lead over the device: mix more after a slow frame, less after a burst
+            var queued = ring.BufferedFrames;
+            frames = Math.Clamp(outputLeadFrames + due - queued, 0, 3 * due);
+            frames = Math.Min(frames, ring.CapacityFrames - queued);
+        }
+
+        frames = Math.Min(frames, MaxFramesPerMix);
+        var span = block.AsSpan(0, frames * 2);
+        MixBlock(span, frames);
+        lastFrames = frames;
+        output?.Write(span);
+    }
+
+    private void MixBlock(Span<float> mix, int frames)
+    {
+        mix.Clear();
+        if (frames == 0)
+        {
+            return;
+        }
+
+        for (var i = 0; i < sources.Count; i++)
+        {
+            var s = sources[i];
+            var target = s.volume;
+            s.RampFrom = s.AppliedGain;
+            s.AppliedGain = target;
+            if (s.Main.IsActive)
+            {
+                s.Main.Loop = s.loop;
+                s.Main.MixInto(mix, frames, s.RampFrom, target, s.pitch);
+            }
+        }
+
+        for (var i = 0; i < oneShotCount; i++)
+        {
+            ref var v = ref oneShots[i];
+            var s = v.Source!;
+            v.MixInto(mix, frames, s.RampFrom * v.VolumeScale, s.AppliedGain * v.VolumeScale, s.pitch);
+            if (!v.IsActive)
+            {
+                RemoveOneShot(i);
+                i--;
+            }
+        }
+
+        limiter.Process(mix, frames);
+        FramesMixed += frames;
+    }
+
+    private void RemoveOneShot(int i)
+    {
+        oneShotCount--;
+        oneShots[i] = oneShots[oneShotCount];
+        oneShots[oneShotCount] = default;
+    }
+}

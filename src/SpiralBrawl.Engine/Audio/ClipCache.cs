@@ -1,0 +1,137 @@
+using System.Buffers.Binary;
+using System.Runtime.InteropServices;
+
+namespace SpiralBrawl.Engine.Audio;
+
+/// <summary>
+/// Rendered clips on disk, keyed by a hash of what they were rendered from, so later starts
+/// read them instead of rendering again. A folder that cannot be read or written only means
+/// rendering every time; a damaged entry is rendered again and replaced.
+/// </summary>
+internal sealed class ClipCache
+{
+    private static readonly byte[] Magic = "SBCLIP01"u8.ToArray();
+    private const int HeaderBytes = 20;
+
+    /// <summary>Entries kept per clip (a debug and a release build each keep theirs).</summary>
+    private const int KeptPerClip = 2;
+
+    public ClipCache(string directory) => Directory = directory;
+
+    public string Directory { get; }
+
+    /// <summary>$XDG_CACHE_HOME/spiralbrawl/clips, else ~/.cache/spiralbrawl/clips (the local app-data folder where there is no home).</summary>
+    public static string DefaultDirectory()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg))
+        {
+            return Path.Combine(xdg, "spiralbrawl", "clips");
+        }
+
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var root = string.IsNullOrEmpty(home)
+            ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "spiralbrawl")
+            : Path.Combine(home, ".cache", "spiralbrawl");
+        return Path.Combine(root, "clips");
+    }
+
+    public bool TryRead(string clipName, string key, out PcmData pcm)
+    {
+        pcm = default;
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(PathOf(clipName, key));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+
+        if (bytes.Length < HeaderBytes || !bytes.AsSpan(0, 8).SequenceEqual(Magic))
+        {
+            return false;
+        }
+
+        var channels = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(8));
+        var rate = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(12));
+        var count = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(16));
+        if (channels is < 1 or > 2 || rate < 1 || count < 0 || count % channels != 0 || bytes.Length != HeaderBytes + 2L * count)
+        {
+            return false;
+        }
+
+        var samples = new short[count];
+        MemoryMarshal.Cast<byte, short>(bytes.AsSpan(HeaderBytes)).CopyTo(samples);
+        if (!BitConverter.IsLittleEndian)
+        {
+            BinaryPrimitives.ReverseEndianness(samples, samples);
+        }
+
+        pcm = new PcmData(samples, channels, rate);
+        return true;
+    }
+
+    /// <summary>Stores an entry (written aside, then moved in, so a reader never sees half of it) and drops the clip's oldest ones.</summary>
+    public void Write(string clipName, string key, in PcmData pcm)
+    {
+        try
+        {
+            System.IO.Directory.CreateDirectory(Directory);
+            var bytes = new byte[HeaderBytes + 2L * pcm.Samples.Length];
+            Magic.CopyTo(bytes, 0);
+            BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(8), pcm.Channels);
+            BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(12), pcm.Frequency);
+            BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(16), pcm.Samples.Length);
+            var body = MemoryMarshal.Cast<byte, short>(bytes.AsSpan(HeaderBytes));
+            pcm.Samples.CopyTo(body);
+            if (!BitConverter.IsLittleEndian)
+            {
+                BinaryPrimitives.ReverseEndianness(body, body);
+            }
+
+            var target = PathOf(clipName, key);
+            var temp = $"{target}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp";
+            File.WriteAllBytes(temp, bytes);
+            File.Move(temp, target, true);
+            Prune(clipName);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // an unwritable cache only costs a render on the next start
+        }
+    }
+
+    private void Prune(string clipName)
+    {
+        var entries = new DirectoryInfo(Directory).GetFiles(Stem(clipName) + "-*.clip");
+        if (entries.Length <= KeptPerClip)
+        {
+            return;
+        }
+
+        Array.Sort(entries, static (a, b) => b.LastWriteTimeUtc.CompareTo(a.LastWriteTimeUtc));
+        for (var i = KeptPerClip; i < entries.Length; i++)
+        {
+            entries[i].Delete();
+        }
+    }
+
+    private string PathOf(string clipName, string key) => Path.Combine(Directory, $"{Stem(clipName)}-{key}.clip");
+
+    /// <summary>The resource path as one safe file name ("Sound/SFX/Hit1" → "Sound_SFX_Hit1").</summary>
+    private static string Stem(string clipName)
+    {
+        var chars = clipName.ToCharArray();
+        for (var i = 0; i < chars.Length; i++)
+        {
+            if (!char.IsAsciiLetterOrDigit(chars[i]))
+            {
+                chars[i] = '_';
+            }
+        }
+
+        return new string(chars);
+    }
+}

@@ -1,0 +1,216 @@
+namespace SpiralBrawl.Engine.Audio.Synth;
+
+/// <summary>
+/// Renders a score as a seamless loop. Everything is rendered in one pass over the loop plus a
+/// tail; the tail (releases, echoes, the room) is then added onto the loop's start, which is
+/// exactly what the start would hear if the loop had been playing before. Drones and every
+/// modulation in loops repeat a whole number of times, so nothing jumps at the seam.
+/// </summary>
+internal static class ScoreRenderer
+{
+    public static PcmData Render(ScorePlan plan)
+    {
+        var score = plan.Score;
+        var sr = plan.SampleRate;
+        var loop = plan.LoopFrames;
+        var tail = (int)Math.Min(4L * loop, Math.Ceiling(TailSeconds(plan) * sr));
+        var total = loop + tail;
+        var master = new float[total * 2];
+        var track = new float[total * 2];
+        var echo = score.echo ?? new SynthEcho();
+        var reverb = score.reverb ?? new SynthReverb();
+        var chorus = score.chorus ?? new SynthChorus();
+        float[]? echoBus = null;
+        float[]? reverbBus = null;
+        var rng = new NoiseRng(score.seed);
+        foreach (var t in plan.Tracks)
+        {
+            Array.Clear(track);
+            var trackRng = new NoiseRng(rng.Fork());
+            RenderTrack(plan, t, track, ref trackRng);
+            var spec = t.Spec;
+            if (spec.chorus > 0f)
+            {
+                ChorusEffect.Process(chorus, NoteRenderer.Snap(chorus.rate, loop, sr), track, spec.chorus, sr);
+            }
+
+            AddScaled(track, master, spec.gain);
+            if (spec.echo > 0f)
+            {
+                AddScaled(track, echoBus ??= new float[total * 2], spec.gain * spec.echo);
+            }
+
+            if (spec.reverb > 0f)
+            {
+                AddScaled(track, reverbBus ??= new float[total * 2], spec.gain * spec.reverb);
+            }
+        }
+
+        if (echoBus is not null)
+        {
+            EchoEffect.Process(echo, EchoSeconds(plan, echo), echoBus, master, 1f, sr);
+        }
+
+        if (reverbBus is not null)
+        {
+            ReverbEffect.Process(reverb, reverbBus, master, 1f, sr);
+        }
+
+        for (var i = loop * 2; i < master.Length; i++)
+        {
+            master[i % (loop * 2)] += master[i];
+        }
+
+        return Mastering.Finish(master, loop, plan.Channels, score.rmsDb, score.peakDb, sr);
+    }
+
+    private static void RenderTrack(ScorePlan plan, TrackPlan t, float[] buffer, ref NoiseRng rng)
+    {
+        var sr = plan.SampleRate;
+        var spec = t.Spec;
+        var layers = t.Instrument.layers;
+        var gain = t.Instrument.gain;
+        if (t.IsDrone)
+        {
+            foreach (var n in t.Notes)
+            {
+                NoteRenderer.Render(layers, gain, new SynthNote(Pitch.Frequency(n + spec.transpose), 0, plan.LoopFrames, 1f, spec.pan, plan.LoopFrames), buffer, sr, ref rng);
+            }
+
+            return;
+        }
+
+        if (t.IsScatter)
+        {
+            var loopSeconds = plan.LoopFrames / (double)sr;
+            for (var k = 0; k < spec.count; k++)
+            {
+                var at = rng.NextDouble() * loopSeconds;
+                var seconds = rng.Range(spec.length.X, spec.length.Y);
+                var velocity = rng.Range(spec.velocity.X, spec.velocity.Y);
+                var pan = Math.Clamp(spec.pan + rng.Range(-spec.panSpread, spec.panSpread), -1f, 1f);
+                int note;
+                if (t.Notes.Length > 0)
+                {
+                    note = t.Notes[rng.Next(t.Notes.Length)];
+                }
+                else
+                {
+                    var chord = plan.ChordAt(at / plan.SecondsPerBeat);
+                    note = chord.Tone(rng.Next(chord.Intervals.Count), spec.octave, t.Lowest);
+                }
+
+                var gate = (int)(seconds * sr);
+                NoteRenderer.Render(layers, gain, new SynthNote(Pitch.Frequency(note + spec.transpose), (int)(at * sr), gate, velocity, pan), buffer, sr, ref rng);
+            }
+
+            return;
+        }
+
+        var stepBeats = spec.step;
+        var cursor = 0;
+        var pitches = new List<int>();
+        for (var o = 0; cursor * stepBeats < plan.TotalBeats; o++)
+        {
+            var (events, steps) = t.Parts[t.Order[o % t.Order.Length]];
+            foreach (var e in events)
+            {
+                var stepIndex = cursor + e.StartStep;
+                var beat = stepIndex * (double)stepBeats + (stepIndex % 2 == 1 ? spec.swing * stepBeats : 0.0);
+                if (beat >= plan.TotalBeats)
+                {
+                    break;
+                }
+
+                var velocity = e.Velocity;
+                var jitter = 0.0;
+                if (spec.humanize > 0f)
+                {
+                    velocity = Math.Clamp(velocity * (1f + spec.humanize * rng.NextSigned()), 0.05f, 1f);
+                    jitter = spec.humanize * 0.01 * rng.NextSigned();
+                }
+
+                var start = Math.Max(0, (int)Math.Round((beat * plan.SecondsPerBeat + jitter) * sr));
+                var gate = (int)(e.LengthSteps * stepBeats * spec.gate * plan.SecondsPerBeat * sr);
+                pitches.Clear();
+                switch (e.Kind)
+                {
+                    case PatternNoteKind.Hit:
+                        pitches.Add(t.HitNote);
+                        break;
+                    case PatternNoteKind.Notes:
+                        pitches.AddRange(e.Values);
+                        break;
+                    case PatternNoteKind.ChordTones:
+                        foreach (var v in e.Values)
+                        {
+                            pitches.Add(plan.ChordAt(beat).Tone(v, spec.octave, t.Lowest));
+                        }
+
+                        break;
+                    default:
+                        var chord = plan.ChordAt(beat);
+                        for (var v = 0; v < chord.Intervals.Count; v++)
+                        {
+                            pitches.Add(chord.Tone(v, spec.octave, t.Lowest));
+                        }
+
+                        break;
+                }
+
+                foreach (var note in pitches)
+                {
+                    NoteRenderer.Render(layers, gain, new SynthNote(Pitch.Frequency(note + spec.transpose), start, gate, velocity, spec.pan), buffer, sr, ref rng);
+                }
+            }
+
+            cursor += steps;
+        }
+    }
+
+    private static void AddScaled(float[] from, float[] to, float gain)
+    {
+        for (var i = 0; i < from.Length; i++)
+        {
+            to[i] += from[i] * gain;
+        }
+    }
+
+    private static float EchoSeconds(ScorePlan plan, SynthEcho echo) =>
+        echo.beats > 0f ? (float)(echo.beats * plan.SecondsPerBeat) : echo.time;
+
+    /// <summary>How long after the loop's end something may still sound.</summary>
+    private static double TailSeconds(ScorePlan plan)
+    {
+        double longest = 0;
+        var echoes = false;
+        var room = false;
+        foreach (var t in plan.Tracks)
+        {
+            double release = 0;
+            foreach (var l in t.Instrument.layers)
+            {
+                release = Math.Max(release, l.delay + l.release);
+            }
+
+            double held = t.IsScatter ? t.Spec.length.Y : t.IsDrone ? NoteRenderer.DroneRingSeconds : 0;
+            foreach (var (events, _) in t.Parts)
+            {
+                foreach (var e in events)
+                {
+                    held = Math.Max(held, e.LengthSteps * t.Spec.step * t.Spec.gate * plan.SecondsPerBeat);
+                }
+            }
+
+            longest = Math.Max(longest, held + release + t.Spec.swing * t.Spec.step * plan.SecondsPerBeat);
+            echoes |= t.Spec.echo > 0f;
+            room |= t.Spec.reverb > 0f;
+        }
+
+        var echo = plan.Score.echo ?? new SynthEcho();
+        var tail = longest + 0.1;
+        tail += echoes ? EchoEffect.TailSeconds(echo, EchoSeconds(plan, echo)) : 0;
+        tail += room ? ReverbEffect.TailSeconds(plan.Score.reverb ?? new SynthReverb()) : 0;
+        return tail;
+    }
+}

@@ -1,0 +1,10 @@
+namespace SpiralBrawl.Engine.Audio.Synth;
+
+/// <summary>The resonant filter of a layer.</summary>
+public enum SynthFilterType
+{
+    None,
+    Lowpass,
+    Highpass,
+    Bandpass,
+}

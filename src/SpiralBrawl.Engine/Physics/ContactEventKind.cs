@@ -1,0 +1,8 @@
+namespace SpiralBrawl.Engine.Physics;
+
+internal enum ContactEventKind
+{
+    CollisionEnter,
+    CollisionExit,
+    TriggerEnter,
+}

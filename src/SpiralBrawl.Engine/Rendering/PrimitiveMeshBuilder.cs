@@ -1,0 +1,278 @@
+using System.Numerics;
+using SpiralBrawl.Engine.Core;
+
+namespace SpiralBrawl.Engine.Rendering;
+
+/// <summary>
+/// Generates the low-poly built-in meshes. Each fits the unit cube centred on the origin unless
+/// its proportions are given (rounded box and capsule keep round corners under any scale by
+/// being built for the proportions they are drawn at).
+/// </summary>
+public static class PrimitiveMeshBuilder
+{
+    private const int Slices = 16;
+
+    public static MeshData Build(MeshKey key) => key.Mesh switch
+    {
+        PrimitiveMesh.Box => Box(),
+        PrimitiveMesh.RoundedBox => RoundedBox(key.Proportions, MeshKey.RoundingOf(key.Proportions)),
+        PrimitiveMesh.Sphere => Sphere(),
+        PrimitiveMesh.Capsule => Capsule(key.Proportions.Y),
+        PrimitiveMesh.Cylinder => Cylinder(),
+        PrimitiveMesh.Cone => Cone(),
+        PrimitiveMesh.Torus => Torus(),
+        PrimitiveMesh.Plane => Plane(),
+        _ => throw new ArgumentOutOfRangeException(nameof(key), key.Mesh, "No geometry for this mesh."),
+    };
+
+    public static MeshData Box()
+    {
+        var b = new MeshBuilder();
+        for (var axis = 0; axis < 3; axis++)
+        {
+            for (var sign = -1; sign <= 1; sign += 2)
+            {
+                var n = Axis(axis) * sign;
+                var u = Axis((axis + 1) % 3) * 0.5f;
+                var v = Axis((axis + 2) % 3) * 0.5f;
+                var c = n * 0.5f;
+                var i0 = b.Add(c - u - v, n, new Vector2(0f, 0f));
+                var i1 = b.Add(c + u - v, n, new Vector2(1f, 0f));
+                var i2 = b.Add(c + u + v, n, new Vector2(1f, 1f));
+                var i3 = b.Add(c - u + v, n, new Vector2(0f, 1f));
+                b.Quad(i0, i1, i2, i3);
+            }
+        }
+
+        return b.Build();
+    }
+
+    /// <summary>A box of the given size whose edges and corners are rounded with <paramref name="radius"/>.</summary>
+    public static MeshData RoundedBox(Vector3 size, float radius)
+    {
+        var half = size * 0.5f;
+        radius = Math.Clamp(radius, 0f, MathF.Min(half.X, MathF.Min(half.Y, half.Z)));
+        var inner = half - new Vector3(radius);
+        // samples along an edge band: the arc from the flat face round to the neighbouring face
+        Span<float> arc = stackalloc float[] { 0f, MathF.Tan(22.5f * Euler.Deg2Rad), 1f };
+        var b = new MeshBuilder();
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var ua = (axis + 1) % 3;
+            var va = (axis + 2) % 3;
+            for (var sign = -1; sign <= 1; sign += 2)
+            {
+                var first = b.VertexCount;
+                var steps = arc.Length * 2;
+                for (var i = 0; i < steps; i++)
+                {
+                    for (var j = 0; j < steps; j++)
+                    {
+                        var q = Vector3.Zero;
+                        Set(ref q, axis, sign * half.Get(axis));
+                        Set(ref q, ua, BandCoordinate(i, arc, inner.Get(ua), radius));
+                        Set(ref q, va, BandCoordinate(j, arc, inner.Get(va), radius));
+                        var c = Vector3.Clamp(q, -inner, inner);
+                        var d = q - c;
+                        Vector3 p, n;
+                        if (d.LengthSquared() < 1e-12f)
+                        {
+                            n = Axis(axis) * sign;
+                            p = q;
+                        }
+                        else
+                        {
+                            n = Vector3.Normalize(d);
+                            p = c + (n * radius);
+                        }
+
+                        b.Add(p, n, new Vector2(i / (float)(steps - 1), j / (float)(steps - 1)));
+                    }
+                }
+
+                for (var i = 0; i < steps - 1; i++)
+                {
+                    for (var j = 0; j < steps - 1; j++)
+                    {
+                        var a = first + (i * steps) + j;
+                        b.Quad(a, a + steps, a + steps + 1, a + 1);
+                    }
+                }
+            }
+        }
+
+        return b.Build();
+    }
+
+    public static MeshData Sphere() => Capsule(1f);
+
+    /// <summary>
+    /// An upright capsule one unit wide and <paramref name="height"/> tall (caps of radius 0.5);
+    /// a height of 1 or less gives a sphere squashed to that height.
+    /// </summary>
+    public static MeshData Capsule(float height)
+    {
+        const int capRings = 5;
+        var b = new MeshBuilder();
+        var halfStraight = MathF.Max(0f, (height * 0.5f) - 0.5f);
+        var squash = height < 1f ? height : 1f;
+        var rings = (capRings * 2) + 1;
+        var first = b.VertexCount;
+        for (var r = 0; r <= rings; r++)
+        {
+            // ring r: the top cap's rings, then the bottom cap's, one shared seam at the equator
+            var capIndex = r <= capRings ? r : r - 1;
+            var phi = MathF.PI * capIndex / (capRings * 2);
+            var y = MathF.Cos(phi) * 0.5f;
+            var ringRadius = MathF.Sin(phi) * 0.5f;
+            var offset = r <= capRings ? halfStraight : -halfStraight;
+            for (var s = 0; s <= Slices; s++)
+            {
+                var theta = 2f * MathF.PI * s / Slices;
+                var dir = new Vector3(MathF.Cos(theta) * ringRadius, y, MathF.Sin(theta) * ringRadius);
+                var pos = new Vector3(dir.X, (dir.Y * squash) + offset, dir.Z);
+                var n = Vector3.Normalize(new Vector3(dir.X * squash, dir.Y, dir.Z * squash));
+                b.Add(pos, n, new Vector2(s / (float)Slices, r / (float)rings));
+            }
+        }
+
+        var row = Slices + 1;
+        for (var r = 0; r < rings; r++)
+        {
+            for (var s = 0; s < Slices; s++)
+            {
+                var a = first + (r * row) + s;
+                b.Quad(a, a + 1, a + row + 1, a + row);
+            }
+        }
+
+        return b.Build();
+    }
+
+    public static MeshData Cylinder() => Lathe(0.5f, 0.5f);
+
+    public static MeshData Cone() => Lathe(0.5f, 0f);
+
+    public static MeshData Torus()
+    {
+        const int around = 24;
+        const int tube = 10;
+        const float major = 0.375f;
+        const float minor = 0.125f;
+        var b = new MeshBuilder();
+        for (var i = 0; i <= around; i++)
+        {
+            var a = 2f * MathF.PI * i / around;
+            var centre = new Vector3(MathF.Cos(a) * major, 0f, MathF.Sin(a) * major);
+            var outward = Vector3.Normalize(centre);
+            for (var j = 0; j <= tube; j++)
+            {
+                var t = 2f * MathF.PI * j / tube;
+                var n = (outward * MathF.Cos(t)) + (Vector3.UnitY * MathF.Sin(t));
+                b.Add(centre + (n * minor), n, new Vector2(i / (float)around, j / (float)tube));
+            }
+        }
+
+        const int row = tube + 1;
+        for (var i = 0; i < around; i++)
+        {
+            for (var j = 0; j < tube; j++)
+            {
+                var a = (i * row) + j;
+                b.Quad(a, a + row, a + row + 1, a + 1);
+            }
+        }
+
+        return b.Build();
+    }
+
+    /// <summary>A unit square in the xz plane facing +y.</summary>
+    public static MeshData Plane()
+    {
+        var b = new MeshBuilder();
+        var i0 = b.Add(new Vector3(-0.5f, 0f, -0.5f), Vector3.UnitY, new Vector2(0f, 0f));
+        var i1 = b.Add(new Vector3(0.5f, 0f, -0.5f), Vector3.UnitY, new Vector2(1f, 0f));
+        var i2 = b.Add(new Vector3(0.5f, 0f, 0.5f), Vector3.UnitY, new Vector2(1f, 1f));
+        var i3 = b.Add(new Vector3(-0.5f, 0f, 0.5f), Vector3.UnitY, new Vector2(0f, 1f));
+        b.Quad(i0, i1, i2, i3);
+        return b.Build();
+    }
+
+    /// <summary>A solid of revolution from y = −0.5 (radius <paramref name="bottom"/>) to 0.5 (radius <paramref name="top"/>), capped.</summary>
+    private static MeshData Lathe(float bottom, float top)
+    {
+        var b = new MeshBuilder();
+        var slope = bottom - top;
+        for (var s = 0; s <= Slices; s++)
+        {
+            var theta = 2f * MathF.PI * s / Slices;
+            var dir = new Vector3(MathF.Cos(theta), 0f, MathF.Sin(theta));
+            var n = Vector3.Normalize(dir + new Vector3(0f, slope, 0f));
+            b.Add(new Vector3(dir.X * bottom, -0.5f, dir.Z * bottom), n, new Vector2(s / (float)Slices, 0f));
+            b.Add(new Vector3(dir.X * top, 0.5f, dir.Z * top), n, new Vector2(s / (float)Slices, 1f));
+        }
+
+        for (var s = 0; s < Slices; s++)
+        {
+            var a = s * 2;
+            b.Quad(a, a + 2, a + 3, a + 1);
+        }
+
+        Cap(b, -0.5f, bottom, -Vector3.UnitY);
+        if (top > 0f)
+        {
+            Cap(b, 0.5f, top, Vector3.UnitY);
+        }
+
+        return b.Build();
+    }
+
+    private static void Cap(MeshBuilder b, float y, float radius, Vector3 normal)
+    {
+        var centre = b.Add(new Vector3(0f, y, 0f), normal, new Vector2(0.5f, 0.5f));
+        var first = b.VertexCount;
+        for (var s = 0; s <= Slices; s++)
+        {
+            var theta = 2f * MathF.PI * s / Slices;
+            var c = MathF.Cos(theta);
+            var sn = MathF.Sin(theta);
+            b.Add(new Vector3(c * radius, y, sn * radius), normal, new Vector2(0.5f + (c * 0.5f), 0.5f + (sn * 0.5f)));
+        }
+
+        for (var s = 0; s < Slices; s++)
+        {
+            b.Triangle(centre, first + s, first + s + 1);
+        }
+    }
+
+    /// <summary>Coordinate i of a face grid crossing the flat middle and the two rounded bands.</summary>
+    private static float BandCoordinate(int i, ReadOnlySpan<float> arc, float inner, float radius)
+    {
+        var n = arc.Length;
+        return i < n ? -inner - (radius * arc[n - 1 - i]) : inner + (radius * arc[i - n]);
+    }
+
+    private static Vector3 Axis(int axis) => axis switch
+    {
+        0 => Vector3.UnitX,
+        1 => Vector3.UnitY,
+        _ => Vector3.UnitZ,
+    };
+
+    private static float Get(this Vector3 v, int axis) => axis switch
+    {
+        0 => v.X,
+        1 => v.Y,
+        _ => v.Z,
+    };
+
+    private static void Set(ref Vector3 v, int axis, float value)
+    {
+        switch (axis)
+        {
+            case 0: v.X = value; break;
+            case 1: v.Y = value; break;
+            default: v.Z = value; break;
+        }
+    }
+}

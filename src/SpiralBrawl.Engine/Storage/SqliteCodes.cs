@@ -1,0 +1,26 @@
+using Microsoft.Data.Sqlite;
+
+namespace SpiralBrawl.Engine.Storage;
+
+/// <summary>The SQLite result codes the save database tells apart when a file will not open.</summary>
+internal static class SqliteCodes
+{
+    public const int Error = 1;
+    public const int Busy = 5;
+    public const int Locked = 6;
+    public const int ReadOnly = 8;
+    public const int IoError = 10;
+    public const int Corrupt = 11;
+    public const int CantOpen = 14;
+    public const int Format = 24;
+    public const int NotADatabase = 26;
+
+    /// <summary>The primary code (extended codes carry detail in their upper bits).</summary>
+    public static int Primary(SqliteException e) => e.SqliteErrorCode & 0xFF;
+
+    /// <summary>The file itself is bad: its bytes are not a sound database.</summary>
+    public static bool MeansDamaged(SqliteException e) => Primary(e) is Corrupt or NotADatabase or Format;
+
+    /// <summary>Another connection holds the file; the file itself may be perfectly healthy.</summary>
+    public static bool MeansInUse(SqliteException e) => Primary(e) is Busy or Locked;
+}

@@ -1,0 +1,9 @@
+namespace SpiralBrawl.Game.Match;
+
+/// <summary>The face shown over a fighter.</summary>
+public enum EmojiType
+{
+    Happy = 0,
+    Sad = 1,
+    Angry = 2,
+}
