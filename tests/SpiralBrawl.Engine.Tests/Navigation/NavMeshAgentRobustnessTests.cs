@@ -51,19 +51,22 @@ public class NavMeshAgentRobustnessTests
         }
 
         arena.World.StepFrames(30);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var frame = 0; frame < 120; frame++)
+        var frame = 0;
+        var bytes = Allocations.Of(() =>
         {
-            for (var i = 0; i < agents.Length; i++)
+            for (var n = 0; n < 60; n++, frame++)
             {
-                agents[i].SetDestination(NavArena.On(5 - i, 5) + new Vector3(0f, 0f, frame % 7 * 0.1f));
-                agents[i].IsReachable(NavArena.On(i - 6, 6));
+                for (var i = 0; i < agents.Length; i++)
+                {
+                    agents[i].SetDestination(NavArena.On(5 - i, 5) + new Vector3(0f, 0f, frame % 7 * 0.1f));
+                    agents[i].IsReachable(NavArena.On(i - 6, 6));
+                }
+
+                arena.World.Step();
             }
+        });
 
-            arena.World.Step();
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, bytes);
     }
 
     [Theory]

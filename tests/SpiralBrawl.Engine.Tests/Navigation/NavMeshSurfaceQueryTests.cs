@@ -112,18 +112,20 @@ public class NavMeshSurfaceQueryTests
         surface.CalculatePath(NavArena.On(-6, -6), NavArena.On(6, 6), path);
         _ = path.corners.Count;
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 5; i++)
+        var bytes = Allocations.Of(() =>
         {
-            surface.UpdateNavMesh();
-            surface.CalculatePath(NavArena.On(-6, -6), NavArena.On(6, 6 - i), path);
-            _ = path.corners.Count;
-            for (var k = 0; k < 100; k++)
+            for (var i = 0; i < 5; i++)
             {
-                surface.IsReachable(NavArena.On(-6, -6), NavArena.On(k % 13 - 6, 3));
+                surface.UpdateNavMesh();
+                surface.CalculatePath(NavArena.On(-6, -6), NavArena.On(6, 6 - i), path);
+                _ = path.corners.Count;
+                for (var k = 0; k < 100; k++)
+                {
+                    surface.IsReachable(NavArena.On(-6, -6), NavArena.On(k % 13 - 6, 3));
+                }
             }
-        }
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, bytes);
     }
 }
