@@ -12,6 +12,7 @@ public static class PrimitiveMeshBuilder
 {
     private const int Slices = 16;
 
+    /// <summary>The geometry for <paramref name="key"/>; throws for <see cref="PrimitiveMesh.None"/> or an unknown mesh.</summary>
     public static MeshData Build(MeshKey key) => key.Mesh switch
     {
         PrimitiveMesh.Box => Box(),
@@ -25,6 +26,7 @@ public static class PrimitiveMeshBuilder
         _ => throw new ArgumentOutOfRangeException(nameof(key), key.Mesh, "No geometry for this mesh."),
     };
 
+    /// <summary>A unit cube with flat faces (24 vertices).</summary>
     public static MeshData Box()
     {
         var b = new MeshBuilder();
@@ -104,6 +106,7 @@ public static class PrimitiveMeshBuilder
         return b.Build();
     }
 
+    /// <summary>A ball of diameter 1.</summary>
     public static MeshData Sphere() => Capsule(1f);
 
     /// <summary>
@@ -149,10 +152,13 @@ public static class PrimitiveMeshBuilder
         return b.Build();
     }
 
+    /// <summary>An upright capped cylinder of diameter 1 from y = −0.5 to 0.5.</summary>
     public static MeshData Cylinder() => Lathe(0.5f, 0.5f);
 
+    /// <summary>An upright cone: base of diameter 1 at y = −0.5, tip at y = 0.5.</summary>
     public static MeshData Cone() => Lathe(0.5f, 0f);
 
+    /// <summary>A ring lying flat in the xz plane, 1 across outside, its tube 0.25 thick.</summary>
     public static MeshData Torus()
     {
         const int around = 24;
