@@ -56,7 +56,7 @@ public static class PrimitiveMeshBuilder
         radius = Math.Clamp(radius, 0f, MathF.Min(half.X, MathF.Min(half.Y, half.Z)));
         var inner = half - new Vector3(radius);
         // samples along an edge band: the arc from the flat face round to the neighbouring face
-        Span<float> arc = stackalloc float[] { 0f, MathF.Tan(22.5f * Euler.Deg2Rad), 1f };
+        Span<float> arc = stackalloc float[] { 0f, 1f };
         var b = new MeshBuilder();
         for (var axis = 0; axis < 3; axis++)
         {
