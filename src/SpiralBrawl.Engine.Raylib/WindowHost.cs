@@ -17,7 +17,7 @@ namespace SpiralBrawl.Engine.Raylib;
 /// drawn frame, each exactly 1/60 s long), the scene and canvas are drawn into a render texture
 /// of the world's render resolution, and that is letterboxed into the window.
 /// </summary>
-public sealed class WindowHost : IDisposable
+public sealed partial class WindowHost : IDisposable
 {
     /// <summary>Real seconds per world frame.</summary>
     public const double FrameSeconds = 1.0 / 60.0;
@@ -184,89 +184,6 @@ public sealed class WindowHost : IDisposable
         Rlgl.EnableColorBlend();
         overlay.Draw(Fonts);
         EndDrawing();
-    }
-
-    /// <summary>Render width from the options, height from the window's aspect.</summary>
-    private void FitResolution(World world)
-    {
-        var w = GetScreenWidth();
-        var h = GetScreenHeight();
-        if (w <= 0 || h <= 0)
-        {
-            // minimised: keep the last resolution
-            return;
-        }
-
-        var height = (int)Math.Clamp(Math.Round(options.RenderWidth * (double)h / w), 1, 8192);
-        world.Screen.SetResolution(options.RenderWidth, height);
-    }
-
-    private void EnsureTarget(int width, int height)
-    {
-        if (target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height)
-        {
-            return;
-        }
-
-        if (target.Id != 0)
-        {
-            UnloadRenderTexture(target);
-        }
-
-        target = LoadRenderTexture(width, height);
-        SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-    }
-
-    private void ApplyScreenSettings(World world)
-    {
-        var screen = world.Screen;
-        var fps = Math.Max(0, screen.targetFrameRate);
-        if (fps != appliedTargetFps)
-        {
-            appliedTargetFps = fps;
-            SetTargetFPS(fps);
-        }
-
-        var vsync = screen.vSyncCount > 0 ? 1 : 0;
-        if (vsync != appliedVSync)
-        {
-            appliedVSync = vsync;
-            if (vsync == 1)
-            {
-                SetWindowState(ConfigFlags.VSyncHint);
-            }
-            else
-            {
-                ClearWindowState(ConfigFlags.VSyncHint);
-            }
-        }
-
-        if (screen.fullScreen != IsWindowState(ConfigFlags.BorderlessWindowMode))
-        {
-            ToggleBorderlessWindowed();
-            FitResolution(world);
-        }
-    }
-
-    private void WriteScreenshot(string path)
-    {
-        var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir))
-        {
-            Directory.CreateDirectory(dir);
-        }
-
-        var img = LoadImageFromTexture(target.Texture);
-        ImageFlipVertical(ref img);
-        var ok = ExportImage(img, full);
-        UnloadImage(img);
-        if (!ok)
-        {
-            throw new IOException($"Could not write the screenshot to '{full}'.");
-        }
-
-        log.LogInfoLine($"Screenshot written to {full}.");
     }
 
     public void Dispose()
