@@ -1,5 +1,6 @@
 using Raylib_cs;
 using SpiralBrawl.Engine.Core;
+using SpiralBrawl.Engine.Raylib.Audio;
 using static Raylib_cs.Raylib;
 
 namespace SpiralBrawl.Engine.Raylib;
@@ -15,6 +16,7 @@ public static class WindowHost
         InitWindow(options.WindowWidth, options.WindowHeight, options.Title);
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(60);
+        using var audio = options.Mute ? null : AudioOutput.TryStart(world, world.Log);
         var frames = 0;
         var rt = LoadRenderTexture(world.Screen.width, world.Screen.height);
         try

@@ -19,4 +19,7 @@ public sealed class WindowHostOptions
     public string? FontPath { get; init; }
 
     public string Title { get; init; } = "SpiralBrawl";
+
+    /// <summary>Open no audio device at all.</summary>
+    public bool Mute { get; init; }
 }

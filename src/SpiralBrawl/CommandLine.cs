@@ -14,9 +14,10 @@ internal static class CommandLine
         var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame to FILE (after --frames)." };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start borderless full-window." };
         var font = new Option<string?>("--font") { Description = "A TTF font to use instead of the system's bold sans." };
+        var mute = new Option<bool>("--mute") { Description = "Open no audio device at all." };
         var root = new RootCommand("SpiralBrawl: ten fighters on a shrinking spiral; the last one standing wins.")
         {
-            headless, frames, seed, dataDir, screenshot, fullscreen, font,
+            headless, frames, seed, dataDir, screenshot, fullscreen, font, mute,
         };
         root.SetAction(parse => run(new GameOptions(
             parse.GetValue(headless),
@@ -25,7 +26,8 @@ internal static class CommandLine
             parse.GetValue(dataDir) ?? DataFolders.DefaultDataDirectory(),
             parse.GetValue(screenshot),
             parse.GetValue(fullscreen),
-            parse.GetValue(font))));
+            parse.GetValue(font),
+            parse.GetValue(mute))));
         return root;
     }
 }

@@ -8,4 +8,5 @@ internal sealed record GameOptions(
     string DataDirectory,
     string? ScreenshotPath,
     bool FullScreen,
-    string? FontPath);
+    string? FontPath,
+    bool Mute);
