@@ -3,6 +3,7 @@ using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 using Raylib_cs;
 using SpiralBrawl.Engine.Core;
+using SpiralBrawl.Engine.Raylib.Audio;
 using SpiralBrawl.Engine.Hosting;
 using Color = Raylib_cs.Color;
 using SpiralBrawl.Engine.Raylib.Input;
@@ -62,6 +63,7 @@ public sealed partial class WindowHost : IDisposable
     public static int Run(World world, WindowHostOptions options)
     {
         using var host = new WindowHost(options, world.Log);
+        using var audio = options.Mute ? null : AudioOutput.TryStart(world, world.Log);
         return host.Run(world, options.Frames, options.ScreenshotPath);
     }
 

@@ -12,4 +12,5 @@ internal sealed record GameOptions(
     Uri? AnalyticsEndpoint,
     string? SafeArea,
     string? PreviewPath = null,
-    string? PreviewAllDirectory = null);
+    string? PreviewAllDirectory = null,
+    bool Mute = false);

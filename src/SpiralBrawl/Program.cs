@@ -104,6 +104,7 @@ internal static class Program
                     ScreenshotPath = options.ScreenshotPath,
                     FullScreen = options.FullScreen,
                     FontPath = options.FontPath,
+                    Mute = options.Mute,
                 });
             }
 

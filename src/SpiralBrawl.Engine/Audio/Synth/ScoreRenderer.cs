@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace SpiralBrawl.Engine.Audio.Synth;
 
 /// <summary>
@@ -13,7 +15,7 @@ internal static class ScoreRenderer
         var score = plan.Score;
         var sr = plan.SampleRate;
         var loop = plan.LoopFrames;
-        var tail = (int)Math.Min(loop, Math.Ceiling(TailSeconds(plan) * sr));
+        var tail = (int)Math.Min(4L * loop, Math.Ceiling(TailSeconds(plan) * sr));
         var total = loop + tail;
         var master = new float[total * 2];
         var track = new float[total * 2];
@@ -170,7 +172,15 @@ internal static class ScoreRenderer
 
     private static void AddScaled(float[] from, float[] to, float gain)
     {
-        for (var i = 0; i < from.Length; i++)
+        var width = Vector<float>.Count;
+        var g = new Vector<float>(gain);
+        var i = 0;
+        for (; i <= from.Length - width; i += width)
+        {
+            (new Vector<float>(from, i) * g + new Vector<float>(to, i)).CopyTo(to, i);
+        }
+
+        for (; i < from.Length; i++)
         {
             to[i] += from[i] * gain;
         }
@@ -193,7 +203,7 @@ internal static class ScoreRenderer
                 release = Math.Max(release, l.delay + l.release);
             }
 
-            double held = t.IsScatter ? t.Spec.length.Y : 0;
+            double held = t.IsScatter ? t.Spec.length.Y : t.IsDrone ? NoteRenderer.DroneRingSeconds : 0;
             foreach (var (events, _) in t.Parts)
             {
                 foreach (var e in events)
