@@ -22,8 +22,13 @@ public sealed partial class WindowHost
         world.Screen.SetResolution(options.RenderWidth, height);
     }
 
+    /// <summary>Largest render texture side made; larger resolutions are drawn at this size.</summary>
+    private const int MaxTargetSide = 8192;
+
     private void EnsureTarget(int width, int height)
     {
+        width = Math.Clamp(width, 1, MaxTargetSide);
+        height = Math.Clamp(height, 1, MaxTargetSide);
         if (target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height)
         {
             return;

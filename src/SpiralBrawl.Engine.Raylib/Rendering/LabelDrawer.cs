@@ -61,7 +61,7 @@ internal sealed class LabelDrawer : IDisposable
         for (var i = 0; i < labels.Count; i++)
         {
             var label = labels[i];
-            if (!label.isActiveAndEnabled || string.IsNullOrEmpty(label.text) || !(label.fontSize > 0f))
+            if (!label.isActiveAndEnabled || string.IsNullOrEmpty(label.text) || !(label.fontSize > 0f) || !float.IsFinite(label.fontSize))
             {
                 continue;
             }

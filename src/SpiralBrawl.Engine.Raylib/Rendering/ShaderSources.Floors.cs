@@ -109,7 +109,7 @@ internal static partial class ShaderSources
             {
                 waves(p * 0.8, 0.5, n, crest);
                 vec3 c = mix(base * 0.8, base * 1.15, clamp(crest * 0.3 + 0.5, 0.0, 1.0));
-                float floe = noise(p * 0.28 + vec2(time * 0.04, time * 0.01)) + noise(p * 0.9) * 0.15;
+                float floe = noise(p * 0.42 + vec2(time * 0.05, time * 0.012)) + noise(p * 1.3) * 0.15;
                 float ice = smoothstep(0.66, 0.7, floe);
                 c = mix(c, vec3(0.82, 0.94, 1.0), ice);
                 n = normalize(mix(n, vec3(0.0, 1.0, 0.0), ice));

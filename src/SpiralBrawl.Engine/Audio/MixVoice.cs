@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace SpiralBrawl.Engine.Audio;
 
@@ -117,6 +118,21 @@ internal struct MixVoice
         }
     }
 
+    // Catmull-Rom weights of the four samples around a read, as cubics in the fraction t
+    // (Horner coefficients, t³ first). Stereo reads weight [x−1 x−1 x0 x0] and [x1 x1 x2 x2]
+    // (left and right interleaved); mono reads weight [x−1 x0 x1 x2].
+    private static readonly Vector128<float> LowCubic = Vector128.Create(-0.5f, -0.5f, 1.5f, 1.5f);
+    private static readonly Vector128<float> LowSquare = Vector128.Create(1f, 1f, -2.5f, -2.5f);
+    private static readonly Vector128<float> LowLinear = Vector128.Create(-0.5f, -0.5f, 0f, 0f);
+    private static readonly Vector128<float> LowConstant = Vector128.Create(0f, 0f, 1f, 1f);
+    private static readonly Vector128<float> HighCubic = Vector128.Create(-1.5f, -1.5f, 0.5f, 0.5f);
+    private static readonly Vector128<float> HighSquare = Vector128.Create(2f, 2f, -0.5f, -0.5f);
+    private static readonly Vector128<float> HighLinear = Vector128.Create(0.5f, 0.5f, 0f, 0f);
+    private static readonly Vector128<float> MonoCubic = Vector128.Create(-0.5f, 1.5f, -1.5f, 0.5f);
+    private static readonly Vector128<float> MonoSquare = Vector128.Create(1f, -2.5f, 2f, -0.5f);
+    private static readonly Vector128<float> MonoLinear = Vector128.Create(-0.5f, 0f, 0.5f, 0f);
+    private static readonly Vector128<float> MonoConstant = Vector128.Create(0f, 1f, 0f, 0f);
+
     private readonly void MixStereoRun(Span<float> mix, int run, ref double pos, double step, ref float gain, float gainStep)
     {
         ref var data = ref MemoryMarshal.GetArrayDataReference(Data!);
@@ -126,13 +142,17 @@ internal struct MixVoice
         for (var j = 0; j < run; j++)
         {
             var i = (int)p;
-            var f = (float)(p - i);
-            ref var s = ref Unsafe.Add(ref data, (i - 1) * 2);
-            var l = Hermite(s, Unsafe.Add(ref s, 2), Unsafe.Add(ref s, 4), Unsafe.Add(ref s, 6), f);
-            var r = Hermite(Unsafe.Add(ref s, 1), Unsafe.Add(ref s, 3), Unsafe.Add(ref s, 5), Unsafe.Add(ref s, 7), f);
+            var t = Vector128.Create((float)(p - i));
+            var raw = Vector128.LoadUnsafe(ref Unsafe.Add(ref data, (i - 1) * 2));
+            var low = Vector128.ConvertToSingle(Vector128.WidenLower(raw));
+            var high = Vector128.ConvertToSingle(Vector128.WidenUpper(raw));
+            var wLow = ((LowCubic * t + LowSquare) * t + LowLinear) * t + LowConstant;
+            var wHigh = ((HighCubic * t + HighSquare) * t + HighLinear) * t;
+            var sum = low * wLow + high * wHigh;
+            var lr = (sum + Vector128.Shuffle(sum, Vector128.Create(2, 3, 0, 1))) * g;
             ref var o = ref Unsafe.Add(ref outL, 2 * j);
-            o += l * g;
-            Unsafe.Add(ref o, 1) += r * g;
+            o += lr.GetElement(0);
+            Unsafe.Add(ref o, 1) += lr.GetElement(1);
             p += step;
             g += gainStep;
         }
@@ -150,9 +170,11 @@ internal struct MixVoice
         for (var j = 0; j < run; j++)
         {
             var i = (int)p;
-            var f = (float)(p - i);
-            ref var s = ref Unsafe.Add(ref data, i - 1);
-            var m = Hermite(s, Unsafe.Add(ref s, 1), Unsafe.Add(ref s, 2), Unsafe.Add(ref s, 3), f) * g;
+            var t = Vector128.Create((float)(p - i));
+            var four = Vector128.CreateScalarUnsafe(Unsafe.ReadUnaligned<long>(ref Unsafe.As<short, byte>(ref Unsafe.Add(ref data, i - 1)))).AsInt16();
+            var x = Vector128.ConvertToSingle(Vector128.WidenLower(four));
+            var w = ((MonoCubic * t + MonoSquare) * t + MonoLinear) * t + MonoConstant;
+            var m = Vector128.Sum(x * w) * g;
             ref var o = ref Unsafe.Add(ref outL, 2 * j);
             o += m;
             Unsafe.Add(ref o, 1) += m;

@@ -64,11 +64,12 @@ public sealed class BlobShadow : Component
     /// <summary>
     /// Radius and darkness of the shadow for an object <paramref name="height"/> units above the
     /// surface: full size at contact, half the radius and a third of the darkness at
-    /// <see cref="fadeHeight"/> and above; nothing once the object has sunk below the surface.
+    /// <see cref="fadeHeight"/> and above; nothing once the object has sunk below the surface (or
+    /// for a radius or darkness that is not a positive number).
     /// </summary>
     public (float Radius, float Opacity) AtHeight(float height)
     {
-        if (height < -0.25f)
+        if (!(height >= -0.25f) || !(radius > 0f) || !(opacity > 0f) || !float.IsFinite(radius))
         {
             return (0f, 0f);
         }

@@ -6,11 +6,12 @@ namespace SpiralBrawl.Engine.Rendering;
 /// <summary>How an emitter makes one particle: where it starts, which way it flies, how it looks.</summary>
 public sealed partial class ParticleEmitter
 {
-    private void Spawn(ParticleSystem system, GameRandom random)
+    /// <summary>Emits one particle; false when this emitter or the pool is full.</summary>
+    private bool Spawn(ParticleSystem system, GameRandom random)
     {
         if (particleCount >= maxParticles)
         {
-            return;
+            return false;
         }
 
         var rotation = transform.rotation;
@@ -36,10 +37,13 @@ public sealed partial class ParticleEmitter
         };
         p.Size = p.StartSize;
         p.Color = p.StartColor;
-        if (system.Spawn(p))
+        if (!system.Spawn(p))
         {
-            particleCount++;
+            return false;
         }
+
+        particleCount++;
+        return true;
     }
 
     private (Vector3 Position, Vector3 Direction) SampleShape(GameRandom random)

@@ -156,18 +156,25 @@ public sealed partial class ParticleEmitter : Component
         if (burstPending)
         {
             burstPending = false;
-            for (var i = 0; i < burstCount; i++)
+            // a huge count must not spin: stop at the first particle that does not fit
+            var emitted = 0;
+            while (emitted < burstCount && Spawn(system, random))
             {
-                Spawn(system, random);
+                emitted++;
             }
         }
 
         cycleTime += dt;
-        emitCarry += Math.Max(0f, rate) * dt;
+        emitCarry += float.IsFinite(rate) ? Math.Max(0f, rate) * dt : 0f;
         while (emitCarry >= 1f)
         {
             emitCarry -= 1f;
-            Spawn(system, random);
+            if (!Spawn(system, random))
+            {
+                // full: what could not be emitted now is dropped, not saved up
+                emitCarry = 0f;
+                break;
+            }
         }
 
         if (cycleTime >= duration)

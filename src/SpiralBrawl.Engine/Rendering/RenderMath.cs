@@ -32,9 +32,15 @@ public static class RenderMath
     /// <summary>
     /// A perspective projection to clip space with depth in [−1, 1] (the graphics API's
     /// convention). <paramref name="fieldOfViewY"/> is the vertical field of view in degrees.
+    /// Values no camera can have (a field of view outside 1–179°, clip planes at or behind the eye
+    /// or crossed, a non-positive aspect) are brought into range rather than giving a broken matrix.
     /// </summary>
     public static Matrix4x4 Projection(float fieldOfViewY, float aspect, float near, float far)
     {
+        fieldOfViewY = float.IsFinite(fieldOfViewY) ? Math.Clamp(fieldOfViewY, 1f, 179f) : 60f;
+        aspect = float.IsFinite(aspect) && aspect > 1e-4f ? aspect : 1f;
+        near = float.IsFinite(near) && near > 0.01f ? near : 0.01f;
+        far = float.IsFinite(far) && far > near + 0.01f ? far : near + 1000f;
         var f = 1f / MathF.Tan(fieldOfViewY * 0.5f * MathF.PI / 180f);
         return new Matrix4x4(
             f / aspect, 0f, 0f, 0f,

@@ -43,24 +43,31 @@ public class AudioMixerTests
     }
 
     [Theory]
-    [InlineData(1f)]
-    [InlineData(1.5f)]
-    [InlineData(0.75f)]
-    [InlineData(2f)]
-    public void A_loop_wraps_without_a_seam_at_any_pitch(float pitch)
+    [InlineData(1f, 1)]
+    [InlineData(1.5f, 1)]
+    [InlineData(0.75f, 1)]
+    [InlineData(2f, 1)]
+    [InlineData(1f, 2)]
+    [InlineData(1.5f, 2)]
+    [InlineData(0.75f, 2)]
+    public void A_loop_wraps_without_a_seam_at_any_pitch(float pitch, int channels)
     {
         using var world = TestWorlds.Create();
         const int frames = 480;
         const int cycles = 4;
-        var source = TestClips.Source(world, TestClips.Sine(frames, cycles), loop: true);
+        var source = TestClips.Source(world, TestClips.Sine(frames, cycles, channels: channels), loop: true);
         source.pitch = pitch;
         source.Play();
-        var mix = TestClips.MixLeft(world, frames * 7);
+        var mix = new float[frames * 7 * 2];
+        world.Audio.Render(mix);
 
-        for (var k = 0; k < mix.Length; k++)
+        for (var k = 0; k < mix.Length / 2; k++)
         {
-            var expected = 16000f / 32768f * MathF.Sin(2 * MathF.PI * cycles * pitch * k / frames);
-            Assert.True(MathF.Abs(mix[k] - expected) < 1e-3f, $"frame {k}: {mix[k]} instead of {expected}");
+            var angle = 2 * MathF.PI * cycles * pitch * k / frames;
+            var left = 16000f / 32768f * MathF.Sin(angle);
+            var right = channels == 2 ? 16000f / 32768f * MathF.Cos(angle) : left;
+            Assert.True(MathF.Abs(mix[2 * k] - left) < 1e-3f, $"frame {k} left: {mix[2 * k]} instead of {left}");
+            Assert.True(MathF.Abs(mix[2 * k + 1] - right) < 1e-3f, $"frame {k} right: {mix[2 * k + 1]} instead of {right}");
         }
 
         Assert.True(source.isPlaying);

@@ -9,16 +9,24 @@ internal static class TestClips
     public static AudioClip Constant(short value, int frames, int channels = 1) =>
         new("constant", Enumerable.Repeat(value, frames * channels).ToArray(), channels, AudioMixer.SampleRate);
 
-    /// <summary>A mono sine of <paramref name="cycles"/> whole cycles over <paramref name="frames"/> frames.</summary>
-    public static AudioClip Sine(int frames, int cycles, short amplitude = 16000)
+    /// <summary>
+    /// A sine of <paramref name="cycles"/> whole cycles over <paramref name="frames"/> frames; in
+    /// stereo the right channel carries the cosine, so a mix-up of channels shows.
+    /// </summary>
+    public static AudioClip Sine(int frames, int cycles, short amplitude = 16000, int channels = 1)
     {
-        var s = new short[frames];
+        var s = new short[frames * channels];
         for (var i = 0; i < frames; i++)
         {
-            s[i] = (short)Math.Round(amplitude * Math.Sin(2 * Math.PI * cycles * i / frames));
+            var angle = 2 * Math.PI * cycles * i / frames;
+            s[i * channels] = (short)Math.Round(amplitude * Math.Sin(angle));
+            if (channels == 2)
+            {
+                s[i * 2 + 1] = (short)Math.Round(amplitude * Math.Cos(angle));
+            }
         }
 
-        return new AudioClip("sine", s, 1, AudioMixer.SampleRate);
+        return new AudioClip("sine", s, channels, AudioMixer.SampleRate);
     }
 
     public static AudioSource Source(World world, AudioClip? clip = null, bool loop = false, float volume = 1f)

@@ -48,6 +48,7 @@ public class BlobShadowTests
     [InlineData(10f, 0.5f, 0.165f)]
     [InlineData(50f, 0.5f, 0.165f)]
     [InlineData(-1f, 0f, 0f)]
+    [InlineData(float.NaN, 0f, 0f)]
     public void The_shadow_shrinks_and_fades_with_height_and_vanishes_below_the_surface(float height, float radius, float opacity)
     {
         var shadow = new BlobShadow { radius = 1f, opacity = 0.5f, fadeHeight = 10f };
@@ -56,6 +57,19 @@ public class BlobShadowTests
 
         Assert.Equal(radius, r, 1e-4f);
         Assert.Equal(opacity, a, 1e-4f);
+    }
+
+    [Theory]
+    [InlineData(float.NaN, 0.5f)]
+    [InlineData(-1f, 0.5f)]
+    [InlineData(float.PositiveInfinity, 0.5f)]
+    [InlineData(1f, float.NaN)]
+    [InlineData(1f, 0f)]
+    public void A_shadow_with_no_real_size_or_darkness_draws_nothing(float radius, float opacity)
+    {
+        var shadow = new BlobShadow { radius = radius, opacity = opacity };
+
+        Assert.Equal((0f, 0f), shadow.AtHeight(1f));
     }
 
     private static void Platform(World world, Vector3 at, Vector3 size)

@@ -83,6 +83,26 @@ public class ParticleEmitterTests
         Assert.Equal(expected, emitter.particleCount);
     }
 
+    [Theory]
+    [InlineData(int.MaxValue, 0f)]
+    [InlineData(0, 1e12f)]
+    [InlineData(0, float.PositiveInfinity)]
+    [InlineData(0, float.NaN)]
+    [InlineData(-5, -100f)]
+    public void Absurd_counts_and_rates_neither_hang_nor_overfill(int burst, float rate)
+    {
+        using var world = TestWorlds.Create();
+        var emitter = Burst(world, burst, lifetime: 1f);
+        emitter.rate = rate;
+        emitter.maxParticles = 300;
+        emitter.loop = true;
+
+        world.StepFrames(10);
+
+        Assert.InRange(world.Particles.LiveCount, 0, 300);
+        Assert.Equal(world.Particles.LiveCount, emitter.particleCount);
+    }
+
     [Fact]
     public void Particles_fall_with_gravity_and_take_their_end_size_and_colour_over_life()
     {

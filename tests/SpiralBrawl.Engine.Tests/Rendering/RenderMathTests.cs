@@ -86,6 +86,27 @@ public class RenderMathTests
         Assert.True(seen >= 2);
     }
 
+    [Theory]
+    [InlineData(0f, 0.46f, 0.3f, 1000f)]
+    [InlineData(180f, 0.46f, 0.3f, 1000f)]
+    [InlineData(float.NaN, 0.46f, 0.3f, 1000f)]
+    [InlineData(60f, 0f, 0.3f, 1000f)]
+    [InlineData(60f, 0.46f, 0f, 1000f)]
+    [InlineData(60f, 0.46f, -1f, 1000f)]
+    [InlineData(60f, 0.46f, 5f, 5f)]
+    [InlineData(60f, 0.46f, 5f, 1f)]
+    public void Impossible_camera_settings_still_project_a_point_in_front_onto_the_screen(float fov, float aspect, float near, float far)
+    {
+        var view = RenderMath.View(Vector3.Zero, Quaternion.Identity);
+        var proj = RenderMath.Projection(fov, aspect, near, far);
+
+        var p = RenderMath.ToScreen(new Vector3(0f, 0f, 10f), view, proj, 720f, 1560f);
+
+        Assert.Equal(360f, p.X, 0.01f);
+        Assert.Equal(780f, p.Y, 0.01f);
+        Assert.True(float.IsFinite(proj.M11) && float.IsFinite(proj.M22) && float.IsFinite(proj.M33) && float.IsFinite(proj.M43));
+    }
+
     [Fact]
     public void Render_space_model_matrix_mirrors_world_positions_in_x()
     {
