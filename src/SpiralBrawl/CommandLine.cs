@@ -31,9 +31,10 @@ internal static class CommandLine
                 return null;
             },
         };
+        var safeArea = new Option<string?>("--safe-area") { Description = "Inset the safe area by TOP,BOTTOM render pixels to simulate a phone's notch (e.g. 88,34)." };
         var root = new RootCommand("SpiralBrawl: ten fighters on a shrinking spiral; the last one standing wins.")
         {
-            headless, frames, seed, dataDir, screenshot, fullscreen, font, analyticsEndpoint,
+            headless, frames, seed, dataDir, screenshot, fullscreen, font, analyticsEndpoint, safeArea,
         };
         root.SetAction(parse => run(new GameOptions(
             parse.GetValue(headless),
@@ -43,7 +44,8 @@ internal static class CommandLine
             parse.GetValue(screenshot),
             parse.GetValue(fullscreen),
             parse.GetValue(font),
-            parse.GetValue(analyticsEndpoint))));
+            parse.GetValue(analyticsEndpoint),
+            parse.GetValue(safeArea))));
         return root;
     }
 }

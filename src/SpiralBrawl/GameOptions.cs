@@ -9,4 +9,5 @@ internal sealed record GameOptions(
     string? ScreenshotPath,
     bool FullScreen,
     string? FontPath,
-    Uri? AnalyticsEndpoint);
+    Uri? AnalyticsEndpoint,
+    string? SafeArea);

@@ -4,6 +4,7 @@ using SpiralBrawl.Engine.Analytics;
 using SpiralBrawl.Engine.Core;
 using SpiralBrawl.Engine.Hosting;
 using SpiralBrawl.Engine.Raylib;
+using SpiralBrawl.Engine.UI;
 using SpiralBrawl.Game;
 using SpiralBrawl.Game.Scene;
 
@@ -36,6 +37,13 @@ internal static class Program
             return ExitUsage;
         }
 
+        var insets = default(SafeAreaInsets);
+        if (options.SafeArea is not null && !SafeAreaInsets.TryParse(options.SafeArea, out insets, out var insetError))
+        {
+            Console.Error.WriteLine($"spiralbrawl: --safe-area {insetError} (see --help)");
+            return ExitUsage;
+        }
+
         using var fileLog = new FileLoggerProvider(Path.Combine(options.DataDirectory, "spiralbrawl.log"));
         using var loggers = LoggerFactory.Create(b =>
         {
@@ -64,6 +72,7 @@ internal static class Program
                 world.Analytics.StartUploader(new AnalyticsUploaderOptions { Endpoint = endpoint });
             }
 
+            insets.ApplyTo(world.Screen);
             DemoScene.Build(world);
             if (options.Headless)
             {

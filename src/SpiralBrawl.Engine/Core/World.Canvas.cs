@@ -20,9 +20,6 @@ public sealed partial class World
     /// </summary>
     public ITextMeasurer TextMeasurer { get; set; } = ApproximateTextMeasurer.Instance;
 
-    /// <summary>Enabled canvases in drawing order (read only).</summary>
-    public IReadOnlyList<Canvas> ActiveCanvases => Canvases;
-
     internal void InsertCanvas(Canvas canvas)
     {
         var at = Canvases.Count;

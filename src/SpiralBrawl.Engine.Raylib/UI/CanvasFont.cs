@@ -1,0 +1,152 @@
+using Raylib_cs;
+using SpiralBrawl.Engine.UI;
+using static Raylib_cs.Raylib;
+
+namespace SpiralBrawl.Engine.Raylib.UI;
+
+/// <summary>
+/// The bold sans the canvas draws with: a system TTF (or the one given) loaded large with Latin
+/// and common symbol glyphs, else raylib's built-in font. It also measures text for layout, so
+/// measuring and drawing agree; a codepoint the font lacks measures and draws as '?'.
+/// </summary>
+internal sealed class CanvasFont : ITextMeasurer, IDisposable
+{
+    private const int AtlasSize = 112;
+    private const int Placeholder = '?';
+
+    private static readonly string[] SystemFonts =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
+        "/usr/share/fonts/truetype/liberation2/LiberationSans-Bold.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf",
+        "/usr/share/fonts/noto/NotoSans-Bold.ttf",
+        "/Library/Fonts/Arial Bold.ttf",
+        "C:\\Windows\\Fonts\\arialbd.ttf",
+    ];
+
+    private readonly Dictionary<int, int> glyphOf = new();
+    private readonly float[] advances;
+    private readonly bool owned;
+
+    private CanvasFont(Font font, bool owned)
+    {
+        Font = font;
+        this.owned = owned;
+        advances = new float[Math.Max(0, font.GlyphCount)];
+        unsafe
+        {
+            for (var i = 0; i < font.GlyphCount; i++)
+            {
+                var glyph = font.Glyphs[i];
+                var advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[i].Width;
+                // a glyph with no width and no ink is one the font file does not have
+                if (advance <= 0f && glyph.Value != ' ')
+                {
+                    continue;
+                }
+
+                advances[i] = advance;
+                glyphOf.TryAdd(glyph.Value, i);
+            }
+        }
+
+        // raylib's own font spaces glyphs by a tenth of the size
+        Spacing = owned ? 0f : 1f;
+        BaseSize = Math.Max(1, font.BaseSize);
+    }
+
+    public Font Font { get; }
+
+    /// <summary>Pixels of the atlas per em; sizes scale from it.</summary>
+    public float BaseSize { get; }
+
+    /// <summary>Extra advance per glyph in pixels of the atlas.</summary>
+    public float Spacing { get; }
+
+    /// <summary>Loads <paramref name="path"/> when given and readable, else the first system bold sans, else raylib's font.</summary>
+    public static CanvasFont Load(string? path)
+    {
+        var candidates = path is null ? SystemFonts : [path, .. SystemFonts];
+        foreach (var file in candidates)
+        {
+            if (!File.Exists(file))
+            {
+                continue;
+            }
+
+            var font = LoadFontEx(file, AtlasSize, Codepoints(), Codepoints().Length);
+            if (font.GlyphCount > 0 && font.Texture.Id != 0)
+            {
+                GenTextureMipmaps(ref font.Texture);
+                SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                return new CanvasFont(font, true);
+            }
+        }
+
+        return new CanvasFont(GetFontDefault(), false);
+    }
+
+    /// <summary>The codepoint to draw for <paramref name="codepoint"/>: itself, or the placeholder.</summary>
+    public int Drawable(int codepoint) => glyphOf.ContainsKey(codepoint) ? codepoint : Placeholder;
+
+    public float GetAdvance(int codepoint, float fontSize)
+    {
+        if (!glyphOf.TryGetValue(codepoint, out var index) && !glyphOf.TryGetValue(Placeholder, out index))
+        {
+            return 0f;
+        }
+
+        return (advances[index] + Spacing) * fontSize / BaseSize;
+    }
+
+    public void Dispose()
+    {
+        if (owned)
+        {
+            UnloadFont(Font);
+        }
+    }
+
+    private static int[]? codepoints;
+
+    private static int[] Codepoints()
+    {
+        if (codepoints is not null)
+        {
+            return codepoints;
+        }
+
+        var list = new List<int>();
+        for (var c = 32; c <= 126; c++)
+        {
+            list.Add(c);
+        }
+
+        // Latin-1, Latin Extended-A and -B, Greek and Cyrillic cover most names players type
+        for (var c = 160; c <= 0x24F; c++)
+        {
+            list.Add(c);
+        }
+
+        for (var c = 0x370; c <= 0x3FF; c++)
+        {
+            list.Add(c);
+        }
+
+        for (var c = 0x400; c <= 0x45F; c++)
+        {
+            list.Add(c);
+        }
+
+        foreach (var c in "–—‘’‚“”„†•…‰‹›€™←↑→↓↔×÷√∞≈≠≤≥★☆♥♦♣♠✓✔✗✘♪♫☺☹")
+        {
+            list.Add(c);
+        }
+
+        codepoints = list.ToArray();
+        return codepoints;
+    }
+}

@@ -1,0 +1,188 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+
+using SpiralBrawl.Engine.UI;
+using static Raylib_cs.Raylib;
+
+namespace SpiralBrawl.Engine.Raylib.UI;
+
+/// <summary>
+/// Draws a label glyph by glyph with the canvas font (no strings are built per frame): drop
+/// shadow, then the outline as copies of the text around a circle, then the fill, then the caret
+/// of a field being edited. Lines and glyphs off the screen are skipped.
+/// </summary>
+internal sealed class TextPainter
+{
+    private const int OutlineSamples = 12;
+
+    private static readonly Vector2[] Ring = MakeRing();
+
+    private readonly CanvasFont font;
+    private float screenWidth;
+    private float screenHeight;
+
+    public TextPainter(CanvasFont font) => this.font = font;
+
+    public void Begin(float width, float height)
+    {
+        screenWidth = width;
+        screenHeight = height;
+    }
+
+    public void Paint(TextLabel label, Core.Rect area, ScreenFrame frame, float brightness)
+    {
+        var layout = label.GetLayout(area);
+        if (layout.FontSize <= 0f)
+        {
+            return;
+        }
+
+        var clipped = label.clip;
+        if (clipped)
+        {
+            Clip(area, frame);
+        }
+
+        var alpha = label.color.a;
+        if (alpha > 0f)
+        {
+            if (label.shadowOffset != Vector2.Zero && label.shadowColor.a > 0f)
+            {
+                Pass(label, layout, area, frame, new Vector2(label.shadowOffset.X, -label.shadowOffset.Y), Brush.Of(label.shadowColor, alpha, 1f));
+            }
+
+            var width = label.outlineWidth;
+            if (width > 0f && label.outlineColor.a > 0f)
+            {
+                var ink = Brush.Of(label.outlineColor, alpha, 1f);
+                for (var i = 0; i < Ring.Length; i++)
+                {
+                    Pass(label, layout, area, frame, Ring[i] * width, ink);
+                }
+
+                if (width > 2.5f)
+                {
+                    for (var i = 0; i < Ring.Length; i += 2)
+                    {
+                        Pass(label, layout, area, frame, Ring[i] * (width * 0.5f), ink);
+                    }
+                }
+            }
+
+            Pass(label, layout, area, frame, Vector2.Zero, Brush.Of(label.color, brightness));
+        }
+
+        if (label.Editor is { CaretVisible: true } field)
+        {
+            var top = TextLabel.LineTop(layout, 0, area, label.alignment);
+            var x = label.LineLeft(layout, 0, area) + layout.Measure(label.text, 0, Math.Min(field.caretPosition, label.text.Length));
+            var caret = new Rectangle(x, -top, Math.Max(1f, field.caretWidth), layout.FontSize);
+            DrawRectangleRec(caret, Brush.Of(field.caretColor, brightness));
+        }
+
+        if (clipped)
+        {
+            EndScissorMode();
+        }
+    }
+
+    private void Pass(TextLabel label, TextLayout layout, Core.Rect area, ScreenFrame frame, Vector2 offset, Color color)
+    {
+        var text = label.text;
+        var size = layout.FontSize;
+        var cull = frame.IsAxisAligned;
+        var first = 0;
+        var last = layout.LineCount - 1;
+        if (cull && MathF.Abs(frame.D) > 1e-6f && layout.LineAdvance > 0f)
+        {
+            // lines are evenly spaced: only those whose band meets the screen need a look
+            var y0 = -TextLabel.LineTop(layout, 0, area, label.alignment) + offset.Y;
+            var a = ((0f - frame.Ty) / frame.D) - y0;
+            var b = ((screenHeight - frame.Ty) / frame.D) - y0;
+            var low = (Math.Min(a, b) - size) / layout.LineAdvance;
+            var high = Math.Max(a, b) / layout.LineAdvance;
+            first = (int)Math.Clamp(MathF.Floor(low), 0f, last + 1f);
+            last = (int)Math.Clamp(MathF.Ceiling(high), -1f, last);
+        }
+
+        for (var line = first; line <= last; line++)
+        {
+            var y = -TextLabel.LineTop(layout, line, area, label.alignment) + offset.Y;
+            if (cull)
+            {
+                var top = frame.ToScreen(0f, y).Y;
+                var bottom = frame.ToScreen(0f, y + size).Y;
+                if (Math.Max(top, bottom) < 0f || Math.Min(top, bottom) > screenHeight)
+                {
+                    continue;
+                }
+            }
+
+            var x = label.LineLeft(layout, line, area) + offset.X;
+            var span = layout[line];
+            var i = span.Start;
+            while (i < span.End)
+            {
+                Rune.DecodeFromUtf16(text.AsSpan(i, span.End - i), out var rune, out var used);
+                i += used;
+                var advance = TextLayout.Advance(rune, size, font);
+                if (advance <= 0f)
+                {
+                    continue;
+                }
+
+                if (cull)
+                {
+                    var left = frame.ToScreen(x, y).X;
+                    var right = frame.ToScreen(x + advance, y).X;
+                    if (Math.Min(left, right) > screenWidth)
+                    {
+                        break;
+                    }
+
+                    if (Math.Max(left, right) < 0f)
+                    {
+                        x += advance;
+                        continue;
+                    }
+                }
+
+                if (rune.Value != ' ' && rune.Value != '\t')
+                {
+                    DrawTextCodepoint(font.Font, font.Drawable(rune.Value), new Vector2(x, y), size, color);
+                }
+
+                x += advance;
+            }
+        }
+    }
+
+    /// <summary>Cuts drawing to the screen box around the label's rectangle (scissors are axis-aligned).</summary>
+    private void Clip(Core.Rect area, ScreenFrame frame)
+    {
+        var p0 = frame.ToScreen(area.xMin, -area.yMax);
+        var p1 = frame.ToScreen(area.xMax, -area.yMax);
+        var p2 = frame.ToScreen(area.xMin, -area.yMin);
+        var p3 = frame.ToScreen(area.xMax, -area.yMin);
+        var min = Vector2.Min(Vector2.Min(p0, p1), Vector2.Min(p2, p3));
+        var max = Vector2.Max(Vector2.Max(p0, p1), Vector2.Max(p2, p3));
+        var x = (int)MathF.Floor(Math.Clamp(min.X, 0f, screenWidth));
+        var y = (int)MathF.Floor(Math.Clamp(min.Y, 0f, screenHeight));
+        var w = (int)MathF.Ceiling(Math.Clamp(max.X, 0f, screenWidth)) - x;
+        var h = (int)MathF.Ceiling(Math.Clamp(max.Y, 0f, screenHeight)) - y;
+        BeginScissorMode(x, y, Math.Max(0, w), Math.Max(0, h));
+    }
+
+    private static Vector2[] MakeRing()
+    {
+        var ring = new Vector2[OutlineSamples];
+        for (var i = 0; i < ring.Length; i++)
+        {
+            var a = i * MathF.Tau / ring.Length;
+            ring[i] = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        }
+
+        return ring;
+    }
+}
