@@ -134,6 +134,11 @@ public sealed partial class World
                     {
                         Wake(c);
                     }
+                    else if (!pendingAwake.Contains(c))
+                    {
+                        // made before this build and woken by it: it waits for the build's end like the rest
+                        pendingAwake.Add(c);
+                    }
                 }
                 else if (c.isActiveAndEnabled)
                 {

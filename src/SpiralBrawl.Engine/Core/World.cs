@@ -132,6 +132,9 @@ public sealed partial class World : IDisposable
             return;
         }
 
+        // an older object activated during the build was queued after newer ones
+        pendingAwake.Sort(static (a, b) => a.CreationIndex.CompareTo(b.CreationIndex));
+
         // wakes may create more objects; those are appended and woken in the same pass
         for (var i = 0; i < pendingAwake.Count; i++)
         {

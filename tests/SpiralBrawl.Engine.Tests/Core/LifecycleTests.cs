@@ -126,4 +126,23 @@ public class LifecycleTests
 
         Assert.Equal(["child.OnDisable", "child.OnEnable"], log.Entries);
     }
+
+    [Fact]
+    public void An_older_object_activated_during_a_build_wakes_when_the_build_ends_in_creation_order()
+    {
+        using var world = TestWorlds.Create();
+        var log = new CallLog();
+        var old = world.CreateObject("old");
+        old.SetActive(false);
+        Probe.Add(old, log, "old");
+
+        using (world.BeginBuild())
+        {
+            Probe.Create(world, log, "new");
+            old.SetActive(true);
+            Assert.Empty(log.Entries);
+        }
+
+        Assert.Equal(["old.Awake", "old.OnEnable", "new.Awake", "new.OnEnable"], log.Entries);
+    }
 }

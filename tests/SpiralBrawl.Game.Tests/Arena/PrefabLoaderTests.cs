@@ -15,6 +15,7 @@ public sealed class PrefabLoaderTests : IDisposable
         Write("Prefabs/Character/PlayerBlue.prefab.json", """{ "name": "PlayerBlue", "tag": "Player" }""");
         Write("Materials/CharMaterials/Blue.material.json", """{ "color": "#2F7BFF" }""");
         Write("Prefabs/Broken.prefab.json", "{ \"name\": ");
+        WriteWav("Sound/SFX/Coin.wav", frames: 441);
     }
 
     public void Dispose() => Directory.Delete(root, recursive: true);
@@ -60,6 +61,30 @@ public sealed class PrefabLoaderTests : IDisposable
         Assert.Equal(NotFound, e.Message);
     }
 
+    [Theory]
+    [InlineData("Sound/SFX/Dash")]
+    [InlineData("Sound/Music/Beach")]
+    [InlineData("Prefabs/Character/PlayerBlue")]   // an object template is not a clip
+    public void A_missing_audio_clip_fails_with_its_path_in_front_of_the_message(string path)
+    {
+        using var world = CreateWorld();
+
+        var e = Assert.Throws<FileNotFoundException>(() => PrefabLoader.LoadAudioClip(path));
+
+        Assert.Equal(path + NotFound, e.Message);
+    }
+
+    [Fact]
+    public void A_present_audio_clip_loads()
+    {
+        using var world = CreateWorld();
+
+        var clip = PrefabLoader.LoadAudioClip("Sound/SFX/Coin");
+
+        Assert.Equal(441, clip.samples);
+        Assert.Equal(0.01f, clip.length, 4);
+    }
+
     [Fact]
     public void A_present_but_broken_file_is_not_reported_as_missing()
     {
@@ -71,6 +96,27 @@ public sealed class PrefabLoaderTests : IDisposable
     }
 
     private World CreateWorld() => new(new WorldOptions { ResourceRoot = root });
+
+    /// <summary>A silent mono 16-bit clip at 44.1 kHz.</summary>
+    private void WriteWav(string relative, int frames)
+    {
+        var path = Path.Combine(root, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        using var w = new BinaryWriter(File.Create(path));
+        w.Write("RIFF"u8);
+        w.Write(36 + (frames * 2));
+        w.Write("WAVEfmt "u8);
+        w.Write(16);
+        w.Write((short)1);
+        w.Write((short)1);
+        w.Write(44100);
+        w.Write(44100 * 2);
+        w.Write((short)2);
+        w.Write((short)16);
+        w.Write("data"u8);
+        w.Write(frames * 2);
+        w.Write(new byte[frames * 2]);
+    }
 
     private void Write(string relative, string text)
     {

@@ -1,0 +1,115 @@
+using System.Diagnostics;
+
+namespace SpiralBrawl.Smoke.Tests;
+
+/// <summary>
+/// Runs the built game (the SpiralBrawl.dll copied beside these tests by the build), never
+/// through <c>dotnet run</c>, so the test sees exactly what a player's launch does.
+/// </summary>
+internal static class ProgramRunner
+{
+    /// <summary>The virtual screen of the window runs: big enough for the portrait window.</summary>
+    public const string XvfbScreen = "-screen 0 1280x1024x24";
+
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);
+
+    public static string ProgramPath => Path.Combine(AppContext.BaseDirectory, "SpiralBrawl.dll");
+
+    /// <summary>Runs the program with <paramref name="args"/>, inside xvfb-run when <paramref name="underXvfb"/>.</summary>
+    public static ProgramRun Run(string workingDirectory, bool underXvfb, params string[] args)
+    {
+        var start = new ProcessStartInfo
+        {
+            WorkingDirectory = workingDirectory,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+        };
+        if (underXvfb)
+        {
+            start.FileName = FindOnPath("xvfb-run") ?? throw new InvalidOperationException("xvfb-run is not on PATH.");
+            start.ArgumentList.Add("-a");
+            start.ArgumentList.Add("-s");
+            start.ArgumentList.Add(XvfbScreen);
+            start.ArgumentList.Add(DotnetHost());
+        }
+        else
+        {
+            start.FileName = DotnetHost();
+        }
+
+        start.ArgumentList.Add(ProgramPath);
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        using var process = new Process { StartInfo = start };
+        var output = new List<string>();
+        var errors = new List<string>();
+        process.OutputDataReceived += (_, e) => Collect(output, e.Data);
+        process.ErrorDataReceived += (_, e) => Collect(errors, e.Data);
+        process.Start();
+        process.StandardInput.Close();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        if (!process.WaitForExit(Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            errors.Add($"smoke test: killed after {Timeout.TotalSeconds} s");
+        }
+
+        // the parameterless wait also drains the redirected streams
+        process.WaitForExit();
+        return new ProgramRun(process.ExitCode, output, errors);
+    }
+
+    /// <summary>The full path of <paramref name="name"/> on PATH, or null.</summary>
+    public static string? FindOnPath(string name)
+    {
+        var path = Environment.GetEnvironmentVariable("PATH") ?? string.Empty;
+        foreach (var dir in path.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        {
+            var candidate = Path.Combine(dir, name);
+            if (File.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+
+        return null;
+    }
+
+    private static void Collect(List<string> lines, string? line)
+    {
+        if (line is null)
+        {
+            return;
+        }
+
+        lock (lines)
+        {
+            lines.Add(line);
+        }
+    }
+
+    /// <summary>The same dotnet host that runs these tests, so no other SDK gets picked up.</summary>
+    private static string DotnetHost()
+    {
+        var fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (!string.IsNullOrEmpty(fromSdk) && File.Exists(fromSdk))
+        {
+            return fromSdk;
+        }
+
+        var self = Environment.ProcessPath;
+        if (self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet")
+        {
+            return self;
+        }
+
+        return FindOnPath("dotnet") ?? "dotnet";
+    }
+}
