@@ -26,10 +26,10 @@ public sealed class AnalyticsEvent
 
     public string Name { get; }
 
-    public int PropertyCount => properties.Count;
-
+    /// <summary>Adds a whole number under <paramref name="key"/> (snake_case, once per event); returns this event.</summary>
     public AnalyticsEvent Add(string key, long value) => Put(key, new Property(key, Kind.Integer, value, 0, null));
 
+    /// <summary>Adds a number.</summary>
     /// <exception cref="ArgumentOutOfRangeException">NaN or infinite (JSON has no such numbers).</exception>
     public AnalyticsEvent Add(string key, double value)
     {
@@ -41,8 +41,10 @@ public sealed class AnalyticsEvent
         return Put(key, new Property(key, Kind.Number, 0, value, null));
     }
 
+    /// <summary>Adds a flag.</summary>
     public AnalyticsEvent Add(string key, bool value) => Put(key, new Property(key, Kind.Boolean, value ? 1 : 0, 0, null));
 
+    /// <summary>Adds a short text, such as a number written out.</summary>
     /// <exception cref="ArgumentException">Longer than <see cref="MaxLength"/> or containing control characters.</exception>
     public AnalyticsEvent Add(string key, string value)
     {

@@ -7,7 +7,7 @@ namespace SpiralBrawl.Engine.UI;
 /// only the alpha) and may take pointer hits. A graphic is drawn and hit only when it is enabled,
 /// its object is active in the hierarchy and its transform is a <see cref="RectTransform"/> under a canvas.
 /// </summary>
-public abstract class Graphic : Component
+public abstract class Graphic : Component, IHasColor
 {
     /// <summary>Tint in [0, 1] per channel; alpha 0 hides the graphic but it still takes hits.</summary>
     public Color color { get; set; } = Color.White;

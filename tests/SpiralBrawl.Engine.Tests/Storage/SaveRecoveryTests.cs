@@ -101,6 +101,38 @@ public class SaveRecoveryTests
         Assert.Equal(99, reopened.GetInt("coin"));
     }
 
+    [Fact]
+    public void Writes_refused_while_another_program_holds_the_file_are_logged_once_kept_for_the_run_and_saving_resumes()
+    {
+        using var folder = new TempFolder();
+        var log = new RecordingLogger();
+        using var store = PreferenceStore.Open(folder.Path, log, busyTimeoutSeconds: 1);
+        using (var other = new SqliteConnection($"Data Source={store.FilePath};Pooling=False"))
+        {
+            other.Open();
+            using var hold = other.BeginTransaction();
+            using (var write = other.CreateCommand())
+            {
+                write.Transaction = hold;
+                write.CommandText = "INSERT INTO preferences (key, value) VALUES ('other', 1);";
+                write.ExecuteNonQuery();
+            }
+
+            store.SetInt("coin", 1);
+            store.SetInt("coin", 2);
+
+            Assert.Equal(2, store.GetInt("coin"));
+            var line = Assert.Single(log.Lines);
+            Assert.Equal(LogLevel.Error, line.Level);
+            Assert.Contains("Could not save 'coin'", line.Message, StringComparison.Ordinal);
+        }
+
+        store.SetInt("coin", 3);
+        using var reopened = PreferenceStore.Open(folder.Path);
+        Assert.Equal(3, reopened.GetInt("coin"));
+        Assert.Single(log.Lines);
+    }
+
     private static void MakeDamagedFile(string path, string damage)
     {
         switch (damage)

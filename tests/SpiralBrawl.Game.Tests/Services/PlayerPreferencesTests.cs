@@ -1,0 +1,182 @@
+using SpiralBrawl.Engine.Core;
+using SpiralBrawl.Game.Gallery;
+using SpiralBrawl.Game.Services;
+
+namespace SpiralBrawl.Game.Tests.Services;
+
+public class PlayerPreferencesTests
+{
+    [Fact]
+    public void The_first_launch_starts_at_level_one_with_nothing_but_the_default_skin()
+    {
+        using var folder = new SaveFolder();
+        using var run = new GameRun(folder.Path);
+        var prefs = run.Preferences;
+
+        Assert.Equal(1, prefs.GetLevel());
+        Assert.Equal(0, prefs.coins);
+        Assert.Equal(0, prefs.GetCoins());
+        Assert.Equal(0, prefs.selectedSkinIndex);
+        Assert.Same(Skin.skinList[0], prefs.GetActiveSkin());
+        Assert.Equal("Player", prefs.GetPlayerName());
+        Assert.Same(Skin.skinList[0], prefs.GetSkin(0, false));
+        for (var i = 1; i < Skin.skinList.Length; i++)
+        {
+            Assert.Null(prefs.GetSkin(i, false));
+        }
+
+        Assert.Equal(1, prefs.launchCount);
+        Assert.Equal(1, run.World.Preferences.GetInt("launch_count"));
+        Assert.True(run.World.Preferences.IsPersistent);
+    }
+
+    [Fact]
+    public void The_fifth_launch_counts_five()
+    {
+        using var folder = new SaveFolder();
+        for (var launch = 1; launch < 5; launch++)
+        {
+            using var earlier = new GameRun(folder.Path);
+            Assert.Equal(launch, earlier.Preferences.launchCount);
+        }
+
+        using var run = new GameRun(folder.Path);
+
+        Assert.Equal(5, run.Preferences.launchCount);
+        Assert.Equal(5, run.World.Preferences.GetInt("launch_count"));
+    }
+
+    [Fact]
+    public void A_bought_skin_is_owned_from_then_on_and_after_a_relaunch()
+    {
+        using var folder = new SaveFolder();
+        using (var run = new GameRun(folder.Path))
+        {
+            var prefs = run.Preferences;
+            Assert.Null(prefs.GetSkin(3, false));
+            Assert.Same(Skin.skinList[3], prefs.GetSkin(3, true));
+
+            prefs.UpdateSkin(3);
+
+            Assert.Same(Skin.skinList[3], prefs.GetSkin(3, false));
+            Assert.Null(prefs.GetSkin(4, false));
+        }
+
+        using var again = new GameRun(folder.Path);
+        Assert.Same(Skin.skinList[3], again.Preferences.GetSkin(3, false));
+        Assert.Equal(1, again.World.Preferences.GetInt("skin3"));
+        Assert.False(again.World.Preferences.HasKey("skin0"));
+    }
+
+    [Theory]
+    [InlineData("", "Player")]
+    [InlineData("   ", "   ")]
+    [InlineData("Zoë", "Zoë")]
+    [InlineData("Player", "Player")]
+    public void A_saved_name_reads_back_with_an_empty_one_shown_as_Player(string saved, string shown)
+    {
+        using var folder = new SaveFolder();
+        using (var run = new GameRun(folder.Path))
+        {
+            run.Preferences.UpdatePlayerName(saved);
+        }
+
+        using var again = new GameRun(folder.Path);
+        Assert.Equal(shown, again.Preferences.GetPlayerName());
+        Assert.Equal(saved, again.World.Preferences.GetString("player_name", "absent"));
+    }
+
+    [Fact]
+    public void Coins_level_counts_and_worn_skin_are_saved_as_they_change()
+    {
+        using var folder = new SaveFolder();
+        using (var run = new GameRun(folder.Path))
+        {
+            var prefs = run.Preferences;
+            prefs.UpdateCoins(120);
+            Assert.Equal(120, prefs.coins);
+            Assert.Equal(120, prefs.GetCoins());
+            prefs.GainCoins(5);
+            prefs.IncreaseLevel();
+            prefs.IncreaseLevel();
+            prefs.IncreaseWinCount();
+            prefs.IncreaseWinCount();
+            prefs.IncreaseLoseCount();
+            prefs.UpdateActiveSkin(4);
+            Assert.Equal(4, prefs.selectedSkinIndex);
+        }
+
+        using var again = new GameRun(folder.Path);
+        var saved = again.Preferences;
+        Assert.Equal(125, saved.coins);
+        Assert.Equal(3, saved.GetLevel());
+        Assert.Equal(2, saved.GetWinCount());
+        Assert.Equal(1, saved.GetLoseCount());
+        Assert.Equal(4, saved.selectedSkinIndex);
+        Assert.Same(Skin.skinList[4], saved.GetActiveSkin());
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(8)]
+    [InlineData(1000)]
+    public void A_worn_skin_outside_the_catalogue_falls_back_to_the_default(int stored)
+    {
+        using var run = new GameRun(null);
+        run.World.Preferences.SetInt("active_skin", stored);
+        run.World.Preferences.SetInt("skin" + stored, 1);
+
+        var prefs = run.Preferences;
+
+        Assert.Equal(0, prefs.selectedSkinIndex);
+        Assert.Equal(0, prefs.GetActiveSkinIndex());
+        Assert.Same(Skin.skinList[0], prefs.GetActiveSkin());
+        Assert.Null(prefs.GetSkin(stored, true));
+    }
+
+    [Fact]
+    public void A_damaged_save_is_set_aside_and_the_game_starts_as_on_a_first_launch()
+    {
+        using var folder = new SaveFolder();
+        using (var run = new GameRun(folder.Path))
+        {
+            run.Preferences.UpdateCoins(50);
+        }
+
+        var file = Assert.Single(Directory.GetFiles(folder.Path, "*.db"));
+        File.WriteAllText(file, "scribbled over by something else");
+
+        using var again = new GameRun(folder.Path);
+
+        Assert.Equal(1, again.Preferences.launchCount);
+        Assert.Equal(0, again.Preferences.coins);
+        Assert.Contains("started fresh", Assert.Single(again.Log.Warnings), StringComparison.Ordinal);
+        Assert.Single(Directory.GetFiles(folder.Path, "*.damaged-*"));
+    }
+
+    [Fact]
+    public void Each_world_has_its_own_progress_object()
+    {
+        using var first = new GameRun(null);
+        var firstPrefs = first.Preferences;
+        firstPrefs.UpdateCoins(7);
+        using var second = new GameRun(null);
+
+        Assert.NotSame(firstPrefs, second.Preferences);
+        Assert.Equal(0, second.Preferences.coins);
+        first.World.MakeCurrent();
+        Assert.Same(firstPrefs, PlayerPreferences.Instance);
+        Assert.Equal(1, firstPrefs.launchCount);
+    }
+
+    [Fact]
+    public void Without_a_current_world_there_is_no_progress_to_reach()
+    {
+        using (new GameRun(null))
+        {
+        }
+
+        Assert.Null(World.Current);
+        Assert.Throws<InvalidOperationException>(() => PlayerPreferences.Instance);
+    }
+}
