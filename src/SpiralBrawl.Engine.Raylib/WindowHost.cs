@@ -6,6 +6,7 @@ using SpiralBrawl.Engine.Core;
 using Color = Raylib_cs.Color;
 using SpiralBrawl.Engine.Raylib.Input;
 using SpiralBrawl.Engine.Raylib.Rendering;
+using SpiralBrawl.Engine.Rendering;
 using static Raylib_cs.Raylib;
 
 namespace SpiralBrawl.Engine.Raylib;
@@ -32,7 +33,7 @@ public sealed class WindowHost : IDisposable
     private readonly RaylibInputDevice input = new();
     private readonly FrameTimeOverlay overlay = new();
     private readonly SceneRenderer scene;
-    private readonly CanvasDrawer canvas = new();
+    private readonly CanvasDrawer canvas;
     private RenderTexture2D target;
     private int appliedTargetFps = -1;
     private int appliedVSync = -1;
@@ -59,6 +60,7 @@ public sealed class WindowHost : IDisposable
 
         Fonts = new RaylibFonts(options.FontPath, this.log);
         scene = new SceneRenderer(Fonts);
+        canvas = new CanvasDrawer(options.FontPath);
     }
 
     /// <summary>The fonts loaded for this window.</summary>
@@ -97,9 +99,9 @@ public sealed class WindowHost : IDisposable
                 FitResolution(world);
             }
 
-            var viewport = Viewport.Fit(GetScreenWidth(), GetScreenHeight(), world.Screen.width, world.Screen.height);
+            var viewport = Letterbox.Fit(GetScreenWidth(), GetScreenHeight(), world.Screen.width, world.Screen.height);
             input.Poll(viewport);
-            if (IsKeyPressed(KeyboardKey.F3))
+            if (input.WasPressed(Engine.Input.Key.F3))
             {
                 overlay.Visible = !overlay.Visible;
             }
@@ -144,7 +146,7 @@ public sealed class WindowHost : IDisposable
 
         if (drawn == 0)
         {
-            DrawFrame(world, Viewport.Fit(GetScreenWidth(), GetScreenHeight(), world.Screen.width, world.Screen.height));
+            DrawFrame(world, Letterbox.Fit(GetScreenWidth(), GetScreenHeight(), world.Screen.width, world.Screen.height));
         }
 
         if (screenshotPath is not null)
@@ -156,8 +158,12 @@ public sealed class WindowHost : IDisposable
         return ran;
     }
 
+    /// <summary>Draws one frame of the world as it stands, without stepping it (render benchmarks).</summary>
+    internal void DrawOnly(World world) =>
+        DrawFrame(world, Letterbox.Fit(GetScreenWidth(), GetScreenHeight(), world.Screen.width, world.Screen.height));
+
     /// <summary>Renders the world into the render texture and copies it into the window.</summary>
-    private void DrawFrame(World world, Viewport viewport)
+    private void DrawFrame(World world, Letterbox viewport)
     {
         EnsureTarget(world.Screen.width, world.Screen.height);
         BeginTextureMode(target);
@@ -165,7 +171,7 @@ public sealed class WindowHost : IDisposable
         canvas.Draw(world);
         EndTextureMode();
 
-        viewport = Viewport.Fit(GetScreenWidth(), GetScreenHeight(), target.Texture.Width, target.Texture.Height);
+        viewport = Letterbox.Fit(GetScreenWidth(), GetScreenHeight(), target.Texture.Width, target.Texture.Height);
         BeginDrawing();
         ClearBackground(Color.Black);
         // translucent UI lowered the texture's alpha; copy it opaque so the window's black does not show through
@@ -270,6 +276,7 @@ public sealed class WindowHost : IDisposable
             UnloadRenderTexture(target);
         }
 
+        canvas.Dispose();
         scene.Dispose();
         Fonts.Dispose();
         CloseWindow();

@@ -32,9 +32,11 @@ internal static class CommandLine
             },
         };
         var safeArea = new Option<string?>("--safe-area") { Description = "Inset the safe area by TOP,BOTTOM render pixels to simulate a phone's notch (e.g. 88,34)." };
+        var preview = new Option<string?>("--preview") { Description = "Show one object template (e.g. Prefabs/Skins/3) on a turntable instead of the game." };
+        var previewAll = new Option<string?>("--preview-all") { Description = "Write a picture of every template under Prefabs/ into folder DIR, then quit." };
         var root = new RootCommand("SpiralBrawl: ten fighters on a shrinking spiral; the last one standing wins.")
         {
-            headless, frames, seed, dataDir, screenshot, fullscreen, font, analyticsEndpoint, safeArea,
+            headless, frames, seed, dataDir, screenshot, fullscreen, font, analyticsEndpoint, safeArea, preview, previewAll,
         };
         root.SetAction(parse => run(new GameOptions(
             parse.GetValue(headless),
@@ -45,7 +47,9 @@ internal static class CommandLine
             parse.GetValue(fullscreen),
             parse.GetValue(font),
             parse.GetValue(analyticsEndpoint),
-            parse.GetValue(safeArea))));
+            parse.GetValue(safeArea),
+            parse.GetValue(preview),
+            parse.GetValue(previewAll))));
         return root;
     }
 }

@@ -10,4 +10,6 @@ internal sealed record GameOptions(
     bool FullScreen,
     string? FontPath,
     Uri? AnalyticsEndpoint,
-    string? SafeArea);
+    string? SafeArea,
+    string? PreviewPath = null,
+    string? PreviewAllDirectory = null);

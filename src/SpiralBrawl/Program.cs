@@ -61,6 +61,11 @@ internal static class Program
         try
         {
             GameComponents.Register();
+            if (options.PreviewAllDirectory is not null)
+            {
+                return PreviewRunner.RunAll(options, log);
+            }
+
             using var world = new World(new WorldOptions
             {
                 Seed = options.Seed,
@@ -73,7 +78,19 @@ internal static class Program
             }
 
             insets.ApplyTo(world.Screen);
-            DemoScene.Build(world);
+            if (options.PreviewPath is not null)
+            {
+                if (PreviewScene.Build(world, options.PreviewPath) is null)
+                {
+                    Console.Error.WriteLine($"spiralbrawl: no object template at '{options.PreviewPath}'");
+                    return ExitUsage;
+                }
+            }
+            else
+            {
+                DemoScene.Build(world);
+            }
+
             if (options.Headless)
             {
                 var ran = HeadlessHost.Run(world, options.Frames);

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text;
 using Raylib_cs;
 using SpiralBrawl.Engine.Input;
+using SpiralBrawl.Engine.Rendering;
 using static Raylib_cs.Raylib;
 
 namespace SpiralBrawl.Engine.Raylib.Input;
@@ -14,6 +15,7 @@ namespace SpiralBrawl.Engine.Raylib.Input;
 internal sealed class RaylibInputDevice : IInputDevice
 {
     private readonly InputSnapshot pending = new();
+    private readonly bool[] pressedThisPoll = new bool[(int)Key.Count];
     private readonly Touch[] current = new Touch[InputSnapshot.MaxTouches];
     private readonly Touch[] previous = new Touch[InputSnapshot.MaxTouches];
     private int previousCount;
@@ -21,7 +23,7 @@ internal sealed class RaylibInputDevice : IInputDevice
     private bool wasTouching;
 
     /// <summary>Reads the devices; call once per drawn frame, after the window's events were polled.</summary>
-    public void Poll(Viewport viewport)
+    public void Poll(Letterbox viewport)
     {
         PollPointer(viewport);
         PollKeys();
@@ -36,13 +38,16 @@ internal sealed class RaylibInputDevice : IInputDevice
         wasFocused = focused;
     }
 
+    /// <summary>Whether <paramref name="key"/> went down during the last <see cref="Poll"/> (host shortcuts).</summary>
+    public bool WasPressed(Key key) => pressedThisPoll[(int)key];
+
     public void Sample(InputSnapshot snapshot)
     {
         snapshot.CopyFrom(pending);
         pending.ClearEdges();
     }
 
-    private void PollPointer(Viewport viewport)
+    private void PollPointer(Letterbox viewport)
     {
         pending.WheelDelta += GetMouseWheelMove();
         var touches = Math.Min(GetTouchPointCount(), InputSnapshot.MaxTouches);
@@ -72,7 +77,7 @@ internal sealed class RaylibInputDevice : IInputDevice
         pending.PointerReleased |= IsMouseButtonReleased(MouseButton.Left);
     }
 
-    private void PollTouches(Viewport viewport, int count)
+    private void PollTouches(Letterbox viewport, int count)
     {
         for (var i = 0; i < count; i++)
         {
@@ -150,7 +155,8 @@ internal sealed class RaylibInputDevice : IInputDevice
         {
             var rk = keys[i];
             pending.KeysHeld[i] = IsKeyDown(rk);
-            pending.KeysPressed[i] |= IsKeyPressed(rk) || (KeyMap.Repeats((Key)i) && IsKeyPressedRepeat(rk));
+            pressedThisPoll[i] = IsKeyPressed(rk) || (KeyMap.Repeats((Key)i) && IsKeyPressedRepeat(rk));
+            pending.KeysPressed[i] |= pressedThisPoll[i];
             pending.KeysReleased[i] |= IsKeyReleased(rk);
         }
 
@@ -161,6 +167,7 @@ internal sealed class RaylibInputDevice : IInputDevice
             if (key != Key.None)
             {
                 pending.KeysPressed[(int)key] = true;
+                pressedThisPoll[(int)key] = true;
             }
         }
 

@@ -66,9 +66,7 @@ internal sealed class LabelDrawer : IDisposable
                 continue;
             }
 
-            var t = label.transform;
-            // readable only from the side local −z faces
-            if (Vector3.Dot(cameraPosition - t.position, t.forward) >= 0f)
+            if (!label.IsReadableFrom(cameraPosition))
             {
                 continue;
             }

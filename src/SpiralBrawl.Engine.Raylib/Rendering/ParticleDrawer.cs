@@ -26,9 +26,9 @@ internal sealed class ParticleDrawer : IDisposable
     }
 
     /// <summary>Draws every live particle. <paramref name="right"/> and <paramref name="up"/> are the camera's axes in render space.</summary>
-    public void Draw(ParticleSystem particles, Vector3 right, Vector3 up, Vector3 lightDirection, Vector3 ambient)
+    public void Draw(ParticleSystem? particles, Vector3 right, Vector3 up, Vector3 lightDirection, Vector3 ambient)
     {
-        if (particles.LiveCount == 0)
+        if (particles is null || particles.LiveCount == 0)
         {
             return;
         }

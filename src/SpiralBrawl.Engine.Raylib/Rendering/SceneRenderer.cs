@@ -72,7 +72,7 @@ internal sealed class SceneRenderer : IDisposable
         DrawTransparent();
         Rlgl.DrawRenderBatchActive();
         var camRot = cam.transform.rotation;
-        particles.Draw(world.Particles, RenderMath.Mirror(Vector3.Transform(Vector3.UnitX, camRot)),
+        particles.Draw(world.ParticlesIfAny, RenderMath.Mirror(Vector3.Transform(Vector3.UnitX, camRot)),
             RenderMath.Mirror(Vector3.Transform(Vector3.UnitY, camRot)), frameLight, frameAmbient);
         labels.Draw(world.ActiveLabels, camPos);
         Rlgl.EnableDepthMask();

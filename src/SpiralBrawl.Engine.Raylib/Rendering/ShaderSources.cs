@@ -40,7 +40,10 @@ internal static class ShaderSources
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragPos = world.xyz;
-            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            // the cofactor matrix is the inverse transpose up to scale; the determinant's sign undoes the mirror's flip
+            mat3 m = mat3(instanceTransform);
+            mat3 cof = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            fragNormal = normalize(cof * vertexNormal) * sign(dot(m[0], cross(m[1], m[2])));
             fragUV = vertexTexCoord;
             gl_Position = mvp * world;
         }
@@ -83,9 +86,10 @@ internal static class ShaderSources
         vec3 shade(vec3 base, vec3 n, vec3 v, float gloss)
         {
             vec3 l = -lightDir;
-            float diff = max(dot(n, l), 0.0);
+            // wrapped diffuse: the light reaches a little past the terminator, as soft toys look
+            float diff = max((dot(n, l) + 0.3) / 1.3, 0.0);
             // a sky-to-ground fill keeps shadowed sides from going flat
-            float hemi = n.y * 0.25 + 0.75;
+            float hemi = n.y * 0.15 + 0.85;
             vec3 c = base * (ambient * hemi + lightColor * diff * 0.62);
             float rim = pow(1.0 - max(dot(n, v), 0.0), 4.0);
             c += rim * 0.35 * mix(vec3(1.0), lightColor, 0.5) * (0.4 + 0.6 * diff);
@@ -107,8 +111,8 @@ internal static class ShaderSources
             return n;
         }
 
-        // thin bright lines along the borders of drifting cells: the foam network of toy water
-        float foamLines(vec2 q, float t, float dist)
+        // distance to the nearest border between drifting cells (0 on a border)
+        float cellEdge(vec2 q, float t)
         {
             vec2 cell = floor(q);
             vec2 f = fract(q);
@@ -125,7 +129,13 @@ internal static class ShaderSources
                     if (d < f1) { f2 = f1; f1 = d; } else if (d < f2) { f2 = d; }
                 }
             }
-            float edge = sqrt(f2) - sqrt(f1);
+            return sqrt(f2) - sqrt(f1);
+        }
+
+        // thin bright lines along the cell borders: the foam network of toy water, faded with distance
+        float foamLines(vec2 q, float t, float dist)
+        {
+            float edge = cellEdge(q, t);
             float aa = fwidth(edge) + 0.02;
             return (1.0 - smoothstep(0.035, 0.035 + aa, edge)) * (1.0 - smoothstep(18.0, 55.0, dist));
         }
@@ -150,16 +160,22 @@ internal static class ShaderSources
             if (shading == 3)
             {
                 waves(p * 0.6, 0.35, n, crest);
-                vec3 c = mix(base * 0.8, base * 1.1, clamp(crest * 0.3 + 0.5, 0.0, 1.0));
-                return shade(c, n, v, 1.6);
+                vec3 c = mix(base * 0.78, base * 1.12, clamp(crest * 0.35 + 0.5, 0.0, 1.0));
+                float sheen = pow(0.5 + 0.5 * sin((p.x + p.y) * 0.45 + time * 0.5 + crest), 6.0);
+                c += sheen * 0.18 * vec3(1.0, 0.9, 0.95);
+                return shade(c, n, v, 2.2);
             }
             if (shading == 4)
             {
-                float f = noise(p * 0.3 + vec2(time * 0.05, time * 0.03)) * 0.6 + noise(p * 1.1 - time * 0.09) * 0.4;
-                vec3 bright = vec3(1.0, 0.78, 0.1);
-                vec3 c = mix(base * 0.55, bright, smoothstep(0.35, 0.85, f));
-                c = mix(vec3(0.22, 0.05, 0.02), c, smoothstep(0.12, 0.3, f));
-                glow = 0.85 + 0.15 * sin(time * 2.2 + f * 6.0);
+                vec2 flow = p + vec2(time * 0.25, time * 0.12);
+                float f = noise(flow * 0.3) * 0.65 + noise(flow * 0.9 + 3.1) * 0.35;
+                vec3 bright = vec3(1.0, 0.75, 0.0);
+                vec3 c = mix(base * 0.8, bright, smoothstep(0.3, 0.8, f));
+                float edge = cellEdge(p * 0.3 + vec2(noise(p * 0.2), noise(p * 0.2 + 4.0)), time * 0.3);
+                glow = 0.85 + 0.15 * sin(time * 2.4 + f * 5.0);
+                // cooler, darker crust in the middle of each cell; white-hot glow along the cracks
+                c *= mix(1.0, 0.55, smoothstep(0.15, 0.6, edge));
+                c += vec3(1.0, 0.8, 0.25) * (1.0 - smoothstep(0.0, 0.18, edge)) * glow;
                 return c * glow;
             }
             if (shading == 5)
@@ -191,17 +207,21 @@ internal static class ShaderSources
             }
             if (shading == 7)
             {
-                vec3 c = base * (0.7 + 0.35 * noise(p * 0.8 + time * 0.15));
-                vec2 q = p * 0.7;
-                vec2 cell = floor(q);
-                float h = hash(cell);
-                float phase = fract(time * 0.45 + h);
-                vec2 at = vec2(hash(cell + 1.7), hash(cell + 9.2)) * 0.5 + 0.25;
-                float d = length(fract(q) - at);
-                float r = phase * 0.22;
-                float ring = smoothstep(0.035, 0.0, abs(d - r)) * (1.0 - phase) * step(0.35, h);
-                float blob = smoothstep(r, r * 0.6, d) * (1.0 - phase) * step(0.35, h) * 0.35;
-                c += (ring + blob) * vec3(0.75, 1.0, 0.55);
+                vec3 c = base * (0.72 + 0.3 * noise(p * 0.6 + time * 0.2));
+                for (int layer = 0; layer < 2; layer++)
+                {
+                    vec2 q = p * (0.55 + float(layer) * 0.35) + float(layer) * 11.0;
+                    vec2 cell = floor(q);
+                    float h = hash(cell);
+                    float phase = fract(time * (0.35 + 0.2 * h) + h);
+                    vec2 at = vec2(hash(cell + 1.7), hash(cell + 9.2)) * 0.5 + 0.25;
+                    float d = length(fract(q) - at);
+                    float r = 0.08 + phase * 0.2;
+                    float live = step(0.3, h) * (1.0 - phase * phase);
+                    float ring = smoothstep(0.05, 0.0, abs(d - r)) * live;
+                    float blob = smoothstep(r, r * 0.5, d) * live * 0.3;
+                    c += (ring * 0.7 + blob) * vec3(0.85, 1.0, 0.6);
+                }
                 glow = 0.6;
                 return c;
             }

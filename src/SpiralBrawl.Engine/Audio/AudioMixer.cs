@@ -90,6 +90,17 @@ public sealed class AudioMixer : WorldSystem
         }
     }
 
+    internal void GetOneShots(AudioSource source, List<AudioClip> results)
+    {
+        for (var i = 0; i < oneShotCount; i++)
+        {
+            if (ReferenceEquals(oneShots[i].Source, source))
+            {
+                results.Add(oneShots[i].Clip!);
+            }
+        }
+    }
+
     internal void Register(AudioSource source)
     {
         if (!sources.Contains(source))

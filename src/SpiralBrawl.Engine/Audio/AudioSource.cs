@@ -9,7 +9,7 @@ namespace SpiralBrawl.Engine.Audio;
 /// over one block, so they never click). A disabled or destroyed source falls silent at once.
 /// </summary>
 [PrefabComponent]
-public sealed class AudioSource : Component
+public sealed class AudioSource : Component, IHasPitch
 {
     /// <summary>Lowest pitch; lower requests are raised to it.</summary>
     public const float MinPitch = 1f / 64f;
@@ -105,6 +105,15 @@ public sealed class AudioSource : Component
         }
 
         World!.Audio.AddOneShot(this, oneShot, float.IsFinite(volumeScale) ? Math.Max(0f, volumeScale) : 0f);
+    }
+
+    /// <summary>Appends the clips of the one-shots this source plays now, in no particular order.</summary>
+    public void GetOneShots(List<AudioClip> results)
+    {
+        if (IsEnabledInWorld)
+        {
+            World!.Audio.GetOneShots(this, results);
+        }
     }
 
     internal override void EngineEnable()

@@ -10,6 +10,7 @@ internal struct MixVoice
     private const float ShortToFloat = 1f / 32768f;
 
     public short[]? Data;
+    public AudioClip? Clip;
     public int Channels;
     public int Frames;
     public double Position;
@@ -23,6 +24,7 @@ internal struct MixVoice
     public void Start(AudioClip clip, bool loop, float volumeScale, AudioSource? source, int outputRate)
     {
         Data = clip.Samples;
+        Clip = clip;
         Channels = clip.channels;
         Frames = clip.samples;
         Position = 0;
@@ -39,6 +41,7 @@ internal struct MixVoice
     public void Stop()
     {
         Data = null;
+        Clip = null;
         Source = null;
     }
 
@@ -123,6 +126,11 @@ internal struct MixVoice
         }
 
         Position = pos;
+        if (pos >= n && !Loop)
+        {
+            // ended exactly with the block: report it now rather than one block late
+            Stop();
+        }
     }
 
     private void Skip(double distance)

@@ -9,6 +9,9 @@ public sealed partial class World
     /// <summary>The particle simulation; made on first use and stepped in step 7 from then on.</summary>
     public ParticleSystem Particles => particles ??= AddSystem(new ParticleSystem());
 
+    /// <summary>The particle simulation if anything has used it yet, else null (drawing must not create one).</summary>
+    public ParticleSystem? ParticlesIfAny => particles;
+
     internal List<BlobShadow> Shadows { get; } = new();
 
     internal List<TextLabel3D> Labels { get; } = new();

@@ -23,10 +23,10 @@ public sealed class BoxCollider : Collider
         }
     }
 
-    internal override ShapeSpec Describe(Vector3 worldScale)
+    internal override ShapeRecipe Describe(Vector3 worldScale)
     {
         var scaled = Vector3.Abs(extents * worldScale);
         var dims = new Vector3(Positive(scaled.X), Positive(scaled.Y), Positive(scaled.Z));
-        return new ShapeSpec(ShapeKind.Box, dims, center * worldScale, Quaternion.Identity);
+        return new ShapeRecipe(ShapeKind.Box, dims, ScaledCentre(worldScale), Quaternion.Identity);
     }
 }

@@ -42,11 +42,12 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
-    internal override ShapeSpec Describe(Vector3 worldScale)
+    internal override ShapeRecipe Describe(Vector3 worldScale)
     {
         var s = Vector3.Abs(worldScale);
         var scaledRadius = Positive(r * MathF.Max(s.X, s.Z));
-        var straight = MathF.Max(0f, MathF.Abs(h * s.Y) - 2f * scaledRadius);
-        return new ShapeSpec(ShapeKind.Capsule, new Vector3(scaledRadius, straight, 0f), center * worldScale, Quaternion.Identity);
+        var total = MathF.Abs(h * s.Y);
+        var straight = float.IsFinite(total) ? MathF.Max(0f, total - 2f * scaledRadius) : 0f;
+        return new ShapeRecipe(ShapeKind.Capsule, new Vector3(scaledRadius, straight, 0f), ScaledCentre(worldScale), Quaternion.Identity);
     }
 }

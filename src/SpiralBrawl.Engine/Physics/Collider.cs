@@ -53,9 +53,9 @@ public abstract class Collider : Component
 
     /// <summary>What <see cref="Shape"/> was built from, to tell when it must be rebuilt.</summary>
     [NotCloned]
-    internal ShapeSpec BuiltSpec;
+    internal ShapeRecipe BuiltRecipe;
 
-    /// <summary>Transform version when <see cref="BuiltSpec"/> was last checked.</summary>
+    /// <summary>Transform version when <see cref="BuiltRecipe"/> was last checked.</summary>
     [NotCloned]
     internal int CheckedVersion;
 
@@ -66,7 +66,7 @@ public abstract class Collider : Component
     internal bool ShapeDirty;
 
     /// <summary>The shape's dimensions, in world units, for the given world scale of the object.</summary>
-    internal abstract ShapeSpec Describe(Vector3 worldScale);
+    internal abstract ShapeRecipe Describe(Vector3 worldScale);
 
     internal override void EngineEnable() => World?.Physics.Register(this);
 
@@ -87,5 +87,14 @@ public abstract class Collider : Component
         }
     }
 
-    internal static float Positive(float value) => MathF.Max(MathF.Abs(value), ShapeSpec.MinimumExtent);
+    /// <summary>A usable extent: tiny, negative-signed or non-finite values would make the engine refuse the shape or poison the step.</summary>
+    internal static float Positive(float value) =>
+        float.IsFinite(value) ? MathF.Max(MathF.Abs(value), ShapeRecipe.MinimumExtent) : ShapeRecipe.MinimumExtent;
+
+    /// <summary>The centre in world units; a non-finite one counts as the object's origin.</summary>
+    internal Vector3 ScaledCentre(Vector3 worldScale)
+    {
+        var c = centre * worldScale;
+        return float.IsFinite(c.X + c.Y + c.Z) ? c : Vector3.Zero;
+    }
 }

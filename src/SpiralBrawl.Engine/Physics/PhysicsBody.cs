@@ -63,7 +63,7 @@ internal sealed class PhysicsBody
         get => Removed ? Vector3.Zero : Native.Velocity;
         set
         {
-            if (!Removed && !IsStatic && !IsKinematic)
+            if (!Removed && !IsStatic && !IsKinematic && world.CheckFinite(value, Owner))
             {
                 Native.Velocity = value;
             }
@@ -75,7 +75,7 @@ internal sealed class PhysicsBody
         get => Removed ? Vector3.Zero : Native.AngularVelocity;
         set
         {
-            if (!Removed && !IsStatic && !IsKinematic)
+            if (!Removed && !IsStatic && !IsKinematic && world.CheckFinite(value, Owner))
             {
                 Native.AngularVelocity = value;
             }
@@ -85,6 +85,9 @@ internal sealed class PhysicsBody
     public Vector3 Position => Removed ? Owner.transform.position : Native.Position;
 
     public Quaternion Rotation => Removed ? Owner.transform.rotation : Native.Orientation;
+
+    /// <summary>Takes the transform's pose now rather than at the next step (a kinematic body still slides there in the step).</summary>
+    public void SyncFromTransform() => world.SyncFromTransform(this);
 
     public void ApplyAll()
     {
@@ -141,7 +144,6 @@ internal sealed class PhysicsBody
         Native.Velocity = Vector3.Zero;
         Native.AngularVelocity = Vector3.Zero;
         Following = false;
-        SyncedVersion = Owner.transform.Version;
         ApplyConstraints();
     }
 

@@ -49,7 +49,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < endedKeys.Count; i++)
         {
             contacts.Remove(endedKeys[i], out var pair);
-            QueueExits(pair, true, true);
+            QueueExits(pair);
         }
 
         for (var i = 0; i < begunKeys.Count; i++)
@@ -64,7 +64,8 @@ public sealed partial class PhysicsWorld
     private void NoteArbiter(Arbiter arbiter)
     {
         ref var data = ref arbiter.Handle.Data;
-        if ((data.UsageMask & ContactData.MaskContactAll) == 0
+        var slots = TouchingSlots(data.UsageMask);
+        if (slots == 0
             || arbiter.Body1.Tag is not PhysicsBody one
             || arbiter.Body2.Tag is not PhysicsBody two)
         {
@@ -91,7 +92,7 @@ public sealed partial class PhysicsWorld
         pair.B = b;
         pair.ColliderA = ColliderOf(a, data.Key.Key1, data.Key.Key2);
         pair.ColliderB = ColliderOf(b, data.Key.Key1, data.Key.Key2);
-        pair.Point = FirstPoint(arbiter, ref data);
+        pair.Point = FirstPoint(arbiter, ref data, slots);
         pair.Seen = stepCount;
         pair.IsNew = true;
         pair.ShapeKey = shapeKey;
@@ -112,9 +113,15 @@ public sealed partial class PhysicsWorld
         return colliders[0];
     }
 
-    private static Vector3 FirstPoint(Arbiter arbiter, ref ContactData data)
+    /// <summary>
+    /// Contact slots that held during the step: valid now, or used by the solver in this step.
+    /// A body sliding faster than the engine's break distance per step has its points dropped
+    /// after every solve and found again in the next, so the valid bits alone would flicker.
+    /// </summary>
+    private static uint TouchingSlots(uint usage) => (usage | usage >> 4) & ContactData.MaskContactAll;
+
+    private static Vector3 FirstPoint(Arbiter arbiter, ref ContactData data, uint mask)
     {
-        var mask = data.UsageMask;
         ref var c = ref data.Contact0;
         if ((mask & ContactData.MaskContact0) == 0)
         {
@@ -128,7 +135,10 @@ public sealed partial class PhysicsWorld
         return (p1 + p2) * 0.5f;
     }
 
-    /// <summary>Ends every pair of a body that leaves; only the partners hear of it.</summary>
+    /// <summary>
+    /// Ends every pair of a body that leaves. Both sides are queued; an object that is being
+    /// destroyed or switched off is no longer live when the call is made, so only its partners hear of it.
+    /// </summary>
     private void EndPairsOf(PhysicsBody body)
     {
         endedKeys.Clear();
@@ -144,24 +154,17 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < endedKeys.Count; i++)
         {
             contacts.Remove(endedKeys[i], out var pair);
-            QueueExits(pair, !ReferenceEquals(pair.A, body), !ReferenceEquals(pair.B, body));
+            QueueExits(pair);
         }
 
         endedKeys.Clear();
         EndTriggersOf(body);
     }
 
-    private void QueueExits(in ContactPair pair, bool toA, bool toB)
+    private void QueueExits(in ContactPair pair)
     {
-        if (toA)
-        {
-            events.Enqueue(new ContactEvent(ContactEventKind.CollisionExit, pair.A.Owner, pair.ColliderB, pair.Point));
-        }
-
-        if (toB)
-        {
-            events.Enqueue(new ContactEvent(ContactEventKind.CollisionExit, pair.B.Owner, pair.ColliderA, pair.Point));
-        }
+        events.Enqueue(new ContactEvent(ContactEventKind.CollisionExit, pair.A.Owner, pair.ColliderB, pair.Point));
+        events.Enqueue(new ContactEvent(ContactEventKind.CollisionExit, pair.B.Owner, pair.ColliderA, pair.Point));
     }
 
     /// <summary>
@@ -179,7 +182,7 @@ public sealed partial class PhysicsWorld
     private void Deliver(in ContactEvent e)
     {
         var go = e.Receiver;
-        if (go.IsMarkedForDestroy || go.IsDestroyed)
+        if (go.IsMarkedForDestroy || go.IsDestroyed || !go.activeInHierarchy)
         {
             return;
         }
@@ -195,7 +198,7 @@ public sealed partial class PhysicsWorld
         try
         {
             var components = go.Components;
-            for (var i = 0; i < components.Count && !go.IsMarkedForDestroy; i++)
+            for (var i = 0; i < components.Count && !go.IsMarkedForDestroy && go.activeInHierarchy; i++)
             {
                 if (components[i] is Behaviour { IsEnabledInWorld: true, IsDestroyed: false } b)
                 {

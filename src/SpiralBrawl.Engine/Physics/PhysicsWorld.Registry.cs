@@ -1,4 +1,3 @@
-using System.Numerics;
 using Jitter2.Dynamics;
 using SpiralBrawl.Engine.Core;
 
@@ -23,7 +22,7 @@ public sealed partial class PhysicsWorld
         structureDirty = true;
     }
 
-    /// <summary>The body leaves at once; its partners get their contact exits now, its own behaviours none.</summary>
+    /// <summary>The body leaves at once and its contacts end now: partners hear of it, an object being destroyed or switched off does not.</summary>
     internal void Unregister(Rigidbody rb)
     {
         rb.Registered = false;
@@ -162,107 +161,7 @@ public sealed partial class PhysicsWorld
         body.SyncedVersion = t.Version;
     }
 
-    /// <summary>Gives a collider to the body it belongs to now, or rebuilds its shape when its fields changed.</summary>
-    private void Home(Collider c)
-    {
-        if (!c.Registered)
-        {
-            return;
-        }
-
-        var owner = OwnerOf(c);
-        if (ReferenceEquals(c.Body, owner))
-        {
-            if (c.ShapeDirty)
-            {
-                RebuildShape(c);
-            }
-
-            return;
-        }
-
-        if (c.Body is { } previous)
-        {
-            DetachShape(c);
-            if (previous.IsStatic && previous.Colliders.Count == 0)
-            {
-                RemoveBody(previous);
-            }
-        }
-
-        AttachShape(owner, c);
-    }
-
-    private PhysicsBody OwnerOf(Collider c)
-    {
-        for (var t = c.transform; t is not null; t = t.parent)
-        {
-            if (t.gameObject.GetComponent<Rigidbody>() is { Body: { } body })
-            {
-                return body;
-            }
-        }
-
-        return staticBodies.TryGetValue(c.gameObject, out var existing) ? existing : CreateStatic(c.gameObject);
-    }
-
-    private void AttachShape(PhysicsBody body, Collider c)
-    {
-        var spec = SpecFor(body, c);
-        var shape = spec.Build();
-        body.Native.AddShape(shape, MassInertiaUpdateMode.Preserve);
-        c.Shape = shape;
-        c.BuiltSpec = spec;
-        c.Body = body;
-        c.CheckedVersion = c.transform.Version;
-        c.ShapeDirty = false;
-        body.Colliders.Add(c);
-        shapeOwners[shape] = c;
-        body.ApplyMass();
-    }
-
-    private void DetachShape(Collider c)
-    {
-        var body = c.Body!;
-        if (c.Shape is { } shape)
-        {
-            shapeOwners.Remove(shape);
-            if (!body.Removed)
-            {
-                body.Native.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
-            }
-        }
-
-        body.Colliders.Remove(c);
-        c.Body = null;
-        c.Shape = null;
-        body.ApplyMass();
-    }
-
-    /// <summary>Replaces a collider's shape on the same body; the pair bookkeeping is per body, so contacts carry on.</summary>
-    private void RebuildShape(Collider c)
-    {
-        var body = c.Body!;
-        DetachShape(c);
-        AttachShape(body, c);
-    }
-
-    /// <summary>The collider's shape in its body's frame, in world units.</summary>
-    private static ShapeSpec SpecFor(PhysicsBody body, Collider c)
-    {
-        var ct = c.transform;
-        var spec = c.Describe(ct.lossyScale);
-        if (ReferenceEquals(c.gameObject, body.Owner))
-        {
-            return spec;
-        }
-
-        var bt = body.Owner.transform;
-        var inverse = Quaternion.Inverse(bt.rotation);
-        return spec.Placed(Vector3.Transform(ct.position - bt.position, inverse), inverse * ct.rotation);
-    }
-
-    /// <summary>Takes a body out of the engine. Its pairs end: the partners' exits are queued, the body's own object gets none.</summary>
+    /// <summary>Takes a body out of the engine; its pairs end with exits queued on both sides.</summary>
     private void RemoveBody(PhysicsBody body)
     {
         EndPairsOf(body);

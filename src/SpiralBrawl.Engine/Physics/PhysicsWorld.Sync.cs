@@ -52,16 +52,20 @@ public sealed partial class PhysicsWorld
         Flush();
         for (var i = 0; i < bodies.Count; i++)
         {
-            var body = bodies[i];
-            var version = body.Owner.transform.Version;
-            if (!body.IsKinematic && version != body.SyncedVersion)
-            {
-                Teleport(body);
-                CheckShapes(body, version);
-            }
+            SyncFromTransform(bodies[i]);
         }
 
         Flush();
+    }
+
+    internal void SyncFromTransform(PhysicsBody body)
+    {
+        var version = body.Owner.transform.Version;
+        if (!body.IsKinematic && !body.Removed && version != body.SyncedVersion)
+        {
+            Teleport(body);
+            CheckShapes(body, version);
+        }
     }
 
     /// <summary>After a step: moved dynamic bodies write their pose to their objects.</summary>
@@ -101,11 +105,16 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static void Teleport(PhysicsBody body)
+    private void Teleport(PhysicsBody body)
     {
         var t = body.Owner.transform;
         var position = t.position;
         var rotation = t.rotation;
+        if (!CheckFinite(position, body.Owner) || !CheckFinite(rotation, body.Owner))
+        {
+            return;
+        }
+
         // a pose write drops the engine's cached contacts, so only a real move makes one
         if (Vector3.DistanceSquared(position, body.Native.Position) > PoseTolerance * PoseTolerance)
         {
@@ -121,12 +130,21 @@ public sealed partial class PhysicsWorld
         body.WrittenRotation = rotation;
     }
 
-    private static void Follow(PhysicsBody body, float dt)
+    private void Follow(PhysicsBody body, float dt)
     {
         var t = body.Owner.transform;
         var native = body.Native;
         Vector3 delta = t.position - (Vector3)native.Position;
-        var turn = t.rotation * Quaternion.Conjugate(native.Orientation);
+        var target = t.rotation;
+        if (!CheckFinite(delta, body.Owner) || !CheckFinite(target, body.Owner))
+        {
+            native.Velocity = Vector3.Zero;
+            native.AngularVelocity = Vector3.Zero;
+            body.Following = false;
+            return;
+        }
+
+        var turn = target * Quaternion.Conjugate(native.Orientation);
         if (turn.W < 0f)
         {
             turn = -turn;
@@ -179,7 +197,7 @@ public sealed partial class PhysicsWorld
     private void CheckShape(PhysicsBody body, Collider c)
     {
         c.CheckedVersion = c.transform.Version;
-        if (!SpecFor(body, c).Matches(c.BuiltSpec))
+        if (!RecipeFor(body, c).Matches(c.BuiltRecipe))
         {
             MarkShapeDirty(c);
         }

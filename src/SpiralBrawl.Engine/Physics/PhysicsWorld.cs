@@ -1,8 +1,8 @@
 using System.Numerics;
-using SolveMode = Jitter2.SolveMode;
 using Jitter2.Collision.Shapes;
 using SpiralBrawl.Engine.Core;
 using JWorld = Jitter2.World;
+using SolveMode = Jitter2.SolveMode;
 
 namespace SpiralBrawl.Engine.Physics;
 
@@ -29,6 +29,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
     private int nextBodyId = 1;
     private int stepCount;
     private bool disposed;
+    private bool reportedNonFinite;
 
     internal PhysicsWorld(World world)
     {
@@ -63,9 +64,6 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
             return bodies.Count;
         }
     }
-
-    /// <summary>Physics steps run so far.</summary>
-    public int StepCount => stepCount;
 
     /// <summary>Step length the bodies' damping is computed for, in seconds.</summary>
     internal float StepLength { get; private set; } = 0.016f;
@@ -103,6 +101,31 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
         DispatchEvents();
     }
 
+    /// <summary>
+    /// A NaN or infinity handed to the engine would spread to every body it touches, so it is
+    /// refused; the first one is logged, as it points at a fault in the caller.
+    /// </summary>
+    internal bool CheckFinite(Vector3 value, GameObject owner) => CheckFinite(new Vector4(value, 0f), owner);
+
+    internal bool CheckFinite(Quaternion value, GameObject owner) => CheckFinite(new Vector4(value.X, value.Y, value.Z, value.W), owner);
+
+    private bool CheckFinite(Vector4 value, GameObject owner)
+    {
+        if (float.IsFinite(value.X) && float.IsFinite(value.Y) && float.IsFinite(value.Z) && float.IsFinite(value.W))
+        {
+            return true;
+        }
+
+        if (!reportedNonFinite)
+        {
+            reportedNonFinite = true;
+            world.Log.LogWarningLine($"Physics: ignored a non-finite value {value} for '{owner.name}' (further ones are not logged).");
+        }
+
+        return false;
+    }
+
+    /// <summary>Frees the engine's memory; bodies and colliders let go of it and queries find nothing from then on.</summary>
     public void Dispose()
     {
         if (disposed)

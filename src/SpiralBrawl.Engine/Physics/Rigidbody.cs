@@ -33,27 +33,27 @@ public sealed class Rigidbody : Component
     [NotCloned]
     internal bool Registered;
 
-    /// <summary>Mass in kilograms; only contacts between bodies feel it. Values below 0.001 count as 0.001.</summary>
+    /// <summary>Mass in kilograms; only contacts between bodies feel it. Values below 0.001 (or NaN) count as 0.001.</summary>
     public float mass
     {
         get => bodyMass;
         set
         {
-            bodyMass = MathF.Max(value, PhysicsBody.MinimumMass);
+            bodyMass = value >= PhysicsBody.MinimumMass ? value : PhysicsBody.MinimumMass;
             Body?.ApplyMass();
         }
     }
 
     /// <summary>
     /// Linear damping per second: without other influences the velocity shrinks by the factor
-    /// e^−drag each second, whatever the step length. Negative values count as 0.
+    /// e^−drag each second, whatever the step length. Negative values and NaN count as 0.
     /// </summary>
     public float drag
     {
         get => linearDrag;
         set
         {
-            linearDrag = MathF.Max(0f, value);
+            linearDrag = value > 0f ? value : 0f;
             Body?.ApplyDamping();
         }
     }
@@ -97,7 +97,12 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>Velocity in units per second. Frozen axes read 0 and ignore writes; a kinematic body ignores writes.</summary>
+    /// <summary>
+    /// Velocity in units per second. Frozen axes read 0 and ignore writes; a kinematic body
+    /// reads the velocity that carries it to its transform and ignores writes; NaN and infinite
+    /// values are refused. While the body is out of the world (not yet woken, or its object
+    /// switched off) the value is kept and handed to the body when it comes back.
+    /// </summary>
     public Vector3 velocity
     {
         get => Body?.Velocity ?? pendingVelocity;
@@ -131,18 +136,29 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>World position of the body; setting it moves the object (a teleport, or a slide for a kinematic body).</summary>
+    /// <summary>
+    /// World position of the body. Setting it moves the object and the body at once (a
+    /// teleport); a kinematic body slides there in the next step.
+    /// </summary>
     public Vector3 position
     {
         get => Body?.Position ?? transform.position;
-        set => transform.position = value;
+        set
+        {
+            transform.position = value;
+            Body?.SyncFromTransform();
+        }
     }
 
-    /// <summary>World rotation of the body; setting it turns the object.</summary>
+    /// <summary>World rotation of the body; setting it turns the object and the body at once (a kinematic body turns in the next step).</summary>
     public Quaternion rotation
     {
         get => Body?.Rotation ?? transform.rotation;
-        set => transform.rotation = value;
+        set
+        {
+            transform.rotation = value;
+            Body?.SyncFromTransform();
+        }
     }
 
     /// <summary>Adds a change of velocity (units per second) at once, whatever the mass.</summary>

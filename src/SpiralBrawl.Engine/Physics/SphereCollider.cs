@@ -23,10 +23,10 @@ public sealed class SphereCollider : Collider
         }
     }
 
-    internal override ShapeSpec Describe(Vector3 worldScale)
+    internal override ShapeRecipe Describe(Vector3 worldScale)
     {
         var s = Vector3.Abs(worldScale);
         var scaled = Positive(r * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
-        return new ShapeSpec(ShapeKind.Sphere, new Vector3(scaled, 0f, 0f), center * worldScale, Quaternion.Identity);
+        return new ShapeRecipe(ShapeKind.Sphere, new Vector3(scaled, 0f, 0f), ScaledCentre(worldScale), Quaternion.Identity);
     }
 }

@@ -6,19 +6,39 @@ namespace SpiralBrawl.Engine.Rendering;
 /// <summary>One live particle in the world's pool. Size and colour are the current values.</summary>
 public struct Particle
 {
+    /// <summary>World position in units.</summary>
     public Vector3 Position;
+
+    /// <summary>Units per second.</summary>
     public Vector3 Velocity;
+
+    /// <summary>Seconds lived so far and seconds to live in all.</summary>
     public float Age;
+
     public float Lifetime;
+
+    /// <summary>Size at birth and at death in units.</summary>
     public float StartSize;
+
     public float EndSize;
+
+    /// <summary>Colour at birth and at death.</summary>
     public Color StartColor;
+
     public Color EndColor;
+
+    /// <summary>Unit axis a confetti piece tumbles about, its speed in radians per second and its angle now.</summary>
     public Vector3 SpinAxis;
+
     public float SpinSpeed;
+
     public float Angle;
+
+    /// <summary>Downward acceleration (units per second squared) and fraction of speed lost per second.</summary>
     public float Gravity;
+
     public float Drag;
+
     public ParticleKind Kind;
 
     /// <summary>The emitter that made it (it counts its live particles).</summary>

@@ -11,11 +11,12 @@ namespace SpiralBrawl.Engine.Rendering;
 /// </summary>
 public sealed class RenderQueue
 {
-    private static readonly OpaqueOrder OpaqueComparer = new();
-    private static readonly BackToFront TransparentComparer = new();
-
     private RenderItem[] opaque = new RenderItem[256];
     private RenderItem[] transparent = new RenderItem[32];
+    private RenderItem[] sorted = new RenderItem[256];
+    private long[] opaqueKeys = new long[256];
+    private float[] transparentKeys = new float[32];
+    private int[] order = new int[256];
 
     public int OpaqueCount { get; private set; }
 
@@ -82,15 +83,57 @@ public sealed class RenderQueue
             }
         }
 
-        Array.Sort(opaque, 0, OpaqueCount, OpaqueComparer);
-        Array.Sort(transparent, 0, TransparentCount, TransparentComparer);
+        // sorting plain keys with an index array keeps the sort free of comparers and their allocations
+        for (var i = 0; i < OpaqueCount; i++)
+        {
+            Append(ref opaqueKeys, i, OpaqueKey(opaque[i]));
+            Append(ref order, i, i);
+        }
+
+        Array.Sort(opaqueKeys, order, 0, OpaqueCount);
+        Permute(opaque, OpaqueCount);
+        for (var i = 0; i < TransparentCount; i++)
+        {
+            Append(ref transparentKeys, i, -transparent[i].DistanceSquared);
+            Append(ref order, i, i);
+        }
+
+        Array.Sort(transparentKeys, order, 0, TransparentCount);
+        Permute(transparent, TransparentCount);
+    }
+
+    /// <summary>
+    /// Opaque draw order: animated floors last (they are big and behind everything, so depth
+    /// testing skips most of their pixels), then grouped by material and mesh so equal ones batch.
+    /// </summary>
+    private static long OpaqueKey(in RenderItem item)
+    {
+        long floor = item.Material.shading >= ShadingModel.Water ? 1L : 0L;
+        var key = item.Mesh;
+        return (floor << 62) | ((long)(item.MaterialOrder & 0x3FFFFFF) << 34) | ((long)((int)key.Mesh & 0xF) << 30)
+            | ((long)(key.A & 0x3FF) << 20) | ((long)(key.B & 0x3FF) << 10) | (long)(key.C & 0x3FF);
+    }
+
+    private void Permute(RenderItem[] items, int count)
+    {
+        if (sorted.Length < count)
+        {
+            Array.Resize(ref sorted, items.Length);
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            sorted[i] = items[order[i]];
+        }
+
+        Array.Copy(sorted, items, count);
     }
 
     /// <summary>Whether two items can be drawn in one instanced call.</summary>
     public static bool SameBatch(in RenderItem a, in RenderItem b) =>
         ReferenceEquals(a.Material, b.Material) && a.Mesh == b.Mesh;
 
-    private static void Append(ref RenderItem[] items, int index, in RenderItem item)
+    private static void Append<T>(ref T[] items, int index, in T item)
     {
         if (index == items.Length)
         {
@@ -109,46 +152,5 @@ public sealed class RenderQueue
 
         r.reportedUndrawable = true;
         world.Log.LogWarningLine($"{r} {why}; it draws nothing.");
-    }
-
-    private sealed class OpaqueOrder : IComparer<RenderItem>
-    {
-        public int Compare(RenderItem x, RenderItem y)
-        {
-            // animated floors are big and behind everything: drawing them last lets depth testing skip most of their pixels
-            var floor = IsFloor(x).CompareTo(IsFloor(y));
-            if (floor != 0)
-            {
-                return floor;
-            }
-
-            var m = x.MaterialOrder.CompareTo(y.MaterialOrder);
-            if (m != 0)
-            {
-                return m;
-            }
-
-            m = x.Mesh.Mesh.CompareTo(y.Mesh.Mesh);
-            if (m != 0)
-            {
-                return m;
-            }
-
-            m = x.Mesh.A.CompareTo(y.Mesh.A);
-            if (m != 0)
-            {
-                return m;
-            }
-
-            m = x.Mesh.B.CompareTo(y.Mesh.B);
-            return m != 0 ? m : x.Mesh.C.CompareTo(y.Mesh.C);
-        }
-
-        private static bool IsFloor(in RenderItem item) => item.Material.shading >= ShadingModel.Water;
-    }
-
-    private sealed class BackToFront : IComparer<RenderItem>
-    {
-        public int Compare(RenderItem x, RenderItem y) => y.DistanceSquared.CompareTo(x.DistanceSquared);
     }
 }

@@ -26,6 +26,10 @@ public sealed class TextLabel3D : Component
     /// <summary>Rim thickness as a fraction of the line height (0 to 0.25).</summary>
     public float outlineWidth = 0.08f;
 
+    /// <summary>True when a viewer at <paramref name="viewer"/> (world space) is on the label's readable side.</summary>
+    public bool IsReadableFrom(System.Numerics.Vector3 viewer) =>
+        System.Numerics.Vector3.Dot(viewer - transform.position, transform.forward) < 0f;
+
     internal override void EngineEnable() => World!.Labels.Add(this);
 
     internal override void EngineDisable() => World!.Labels.Remove(this);

@@ -4,10 +4,41 @@ using SpiralBrawl.Engine.Rendering;
 
 namespace SpiralBrawl.Game.Scene;
 
-/// <summary>A bean fighter made of primitives for the look check: body, big eyes, small arms and feet, blob shadow.</summary>
+/// <summary>
+/// The demo's fighter: the default skin template in the given colour, with a blob shadow; when the
+/// skin is not among the resources, a bean made of primitives (body, big eyes, small arms, feet).
+/// </summary>
 internal static class DemoFighter
 {
+    private const string SkinPath = "Prefabs/Skins/0";
+
     public static GameObject Build(World world, Vector3 feet, Color colour)
+    {
+        var template = world.Resources.Load<GameObject>(SkinPath);
+        return template is null ? FromPrimitives(world, feet, colour) : FromSkin(world, template, feet, colour);
+    }
+
+    private static GameObject FromSkin(World world, GameObject template, Vector3 feet, Color colour)
+    {
+        var root = world.CreateObject("Fighter");
+        root.tag = "Player";
+        root.transform.position = feet;
+        root.transform.eulerAngles = new Vector3(0f, 180f, 0f);
+        var shadow = root.AddComponent<BlobShadow>();
+        shadow.radius = 0.78f;
+        shadow.groundHeight = -0.9f;
+        var skin = world.Instantiate(template, root.transform);
+        skin.transform.localPosition = Vector3.Zero;
+        var body = skin.GetComponentInChildren<SkinnedMeshRenderer>();
+        if (body is not null)
+        {
+            body.material = new Material { name = "Fighter", color = colour };
+        }
+
+        return root;
+    }
+
+    private static GameObject FromPrimitives(World world, Vector3 feet, Color colour)
     {
         var root = world.CreateObject("Fighter");
         root.tag = "Player";

@@ -58,7 +58,7 @@ public static class DemoScene
         }
 
         BeachDecor.Build(world);
-        var fighter = DemoFighter.Build(world, new Vector3(0f, 0f, 0f), Hex("#2F7BFF"));
+        var fighter = DemoFighter.Build(world, new Vector3(0f, 0f, 0f), Hex("#3161FF"));
         var label = world.CreateObject("Name");
         label.transform.position = fighter.transform.position + new Vector3(0f, 2.3f, 0f);
         // the label's readable side faces the camera when it shares the camera's pitch

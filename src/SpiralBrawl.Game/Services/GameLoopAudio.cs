@@ -1,6 +1,6 @@
 namespace SpiralBrawl.Game.Services;
 
-/// <summary>The looping music and ambience of a screen or a map.</summary>
+/// <summary>The looping music and ambience of a screen or map.</summary>
 public enum GameLoopAudio
 {
     MainMenu = 0,

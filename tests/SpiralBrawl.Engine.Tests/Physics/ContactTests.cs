@@ -1,4 +1,5 @@
 using System.Numerics;
+using SpiralBrawl.Engine.Core;
 using SpiralBrawl.Engine.Physics;
 
 namespace SpiralBrawl.Engine.Tests.Physics;
@@ -105,5 +106,44 @@ public class ContactTests
         Assert.Empty(capsule.Recorder().Exits);
         Assert.InRange(capsule.transform.position.Y, 0.95f, 1.02f);
         Assert.InRange(capsule.transform.eulerAngles.Y, 355f, 358f);
+    }
+
+    [Theory]
+    [InlineData(2f)]
+    [InlineData(5f)]
+    [InlineData(12f)]
+    public void Running_across_a_row_of_platforms_keeps_touching_them(float speed)
+    {
+        using var world = TestWorlds.Create();
+        var row = new GameObject[5];
+        for (var i = 0; i < row.Length; i++)
+        {
+            row[i] = PhysicsScene.Platform(world, $"Platform {i}", new Vector3(i * 3f, 0f, 0f));
+        }
+
+        var capsule = PhysicsScene.Capsule(world, "Capsule", new Vector3(0f, 1f, 0f));
+        var recorder = capsule.Recorder();
+        world.StepFrames(10);
+        var airborne = 0;
+        var longestAirborne = 0;
+        while (capsule.transform.position.X < 12f)
+        {
+            capsule.velocity = new Vector3(speed, capsule.velocity.Y, 0f);
+            world.Step();
+
+            // crossing a seam may bounce the capsule off the next edge for a moment, no longer
+            airborne = recorder.Enters.Count > recorder.Exits.Count ? 0 : airborne + 1;
+            longestAirborne = Math.Max(longestAirborne, airborne);
+        }
+
+        Assert.InRange(longestAirborne, 0, 8);
+        for (var i = 0; i < row.Length; i++)
+        {
+            Assert.Equal(i < 4 ? 0 : 1, recorder.EntersWith(row[i]) - recorder.ExitsWith(row[i]));
+            Assert.InRange(recorder.EntersWith(row[i]), 1, 2);
+            Assert.Equal(recorder.EntersWith(row[i]), row[i].Recorder().Enters.Count);
+        }
+
+        Assert.InRange(capsule.transform.position.Y, 0.95f, 1.02f);
     }
 }

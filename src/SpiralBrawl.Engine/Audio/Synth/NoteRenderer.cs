@@ -3,7 +3,10 @@ namespace SpiralBrawl.Engine.Audio.Synth;
 /// <summary>Adds one note of an instrument's layers into an interleaved stereo buffer.</summary>
 internal static class NoteRenderer
 {
-    /// <summary>Pitch, filter and modulation are updated every this many frames.</summary>
+    /// <summary>Seconds a drone's filter keeps ringing after the loop's end; the loop's start gets it back.</summary>
+    internal const float DroneRingSeconds = 0.5f;
+
+    /// <summary>Pitch, filter and modulation are updated once per block of this many frames.</summary>
     private const int ControlBlock = 16;
 
     private const double MiddleC = 261.6256;
@@ -48,6 +51,7 @@ internal static class NoteRenderer
         return 0f;
     }
 
+    /// <summary>One copy of one layer playing one note: oscillator, drive, filter, envelope, pan.</summary>
     private ref struct Voice
     {
         private readonly SynthLayer layer;
@@ -55,39 +59,44 @@ internal static class NoteRenderer
         private readonly int sampleRate;
         private readonly double frequency;
         private readonly double lfoRate;
+        private readonly double fmRatio;
         private readonly float pan;
+        private readonly bool drone;
         private double phase;
+        private double modPhase;
         private NoiseRng noise;
+        private PluckString pluck;
 
         public Voice(SynthLayer layer, in SynthNote note, int sampleRate, float detuneCents, float panOffset, double phase, int seed)
         {
             this.layer = layer;
             this.note = note;
             this.sampleRate = sampleRate;
+            drone = note.LoopFrames > 0;
             var f = layer.frequency > 0f ? layer.frequency : note.Frequency;
             f *= Math.Pow(2.0, (layer.semitones + (layer.cents + detuneCents) / 100.0) / 12.0);
             lfoRate = layer.lfoRate;
-            if (note.LoopFrames > 0)
+            if (drone)
             {
                 f = Snap(f, note.LoopFrames, sampleRate);
                 lfoRate = lfoRate > 0 ? Snap(lfoRate, note.LoopFrames, sampleRate) : 0;
             }
 
             frequency = Math.Clamp(f, 1.0, 0.45 * sampleRate);
+            fmRatio = drone && layer.fmIndex != 0f ? Snap(frequency * layer.fmRatio, note.LoopFrames, sampleRate) / frequency : layer.fmRatio;
             pan = Math.Clamp(note.Pan + layer.pan + panOffset, -1f, 1f);
             this.phase = phase;
+            modPhase = 0;
             noise = new NoiseRng(seed);
+            pluck = layer.wave == SynthWave.Pluck ? new PluckString(frequency, sampleRate, layer.brightness, ref noise) : default;
         }
 
         public void Render(float[] stereo, float gain)
         {
-            var drone = note.LoopFrames > 0;
             var start = note.StartFrame + (int)Math.Round(layer.delay * sampleRate);
             var gate = drone ? note.LoopFrames : Math.Max(1, note.GateFrames);
-            var releaseFrames = drone ? 0 : Math.Max(1, (int)(layer.release * sampleRate));
-            var total = gate + releaseFrames;
-            var bufferFrames = stereo.Length / 2;
-            var end = Math.Min(total, bufferFrames - start);
+            var releaseFrames = drone ? (int)(DroneRingSeconds * sampleRate) : Math.Max(1, (int)(layer.release * sampleRate));
+            var end = Math.Min(gate + releaseFrames, stereo.Length / 2 - start);
             if (end <= 0 || start < 0)
             {
                 return;
@@ -97,187 +106,137 @@ internal static class NoteRenderer
             var amp = gain * note.Amplitude;
             var gl = MathF.Cos(angle) * amp;
             var gr = MathF.Sin(angle) * amp;
-
-            var attackFrames = drone ? 0 : (int)(layer.attack * sampleRate);
-            var holdEnd = attackFrames + (drone ? int.MaxValue / 2 : (int)(layer.hold * sampleRate));
-            var sustain = drone ? 1f : Math.Clamp(layer.sustain, 0f, 1f);
-            var decayCoef = (float)Math.Exp(-4.6 / Math.Max(1.0, layer.decay * sampleRate));
-            var releaseCoef = (float)Math.Exp(-6.9 / releaseFrames);
-
+            var envelope = new Envelope(layer, gate, releaseFrames, sampleRate, drone);
             var filterType = layer.filter;
             var filter = default(SvfFilter);
             var cutoffBase = layer.cutoff * Math.Pow(frequency / MiddleC, layer.keyTrack) * Math.Pow(2.0, (note.Velocity - 0.8) * 0.5);
             var filterTau = Math.Max(1e-3, layer.filterDecay / 4.6);
             var sweepTau = Math.Max(1e-3, layer.sweepTime / 4.6);
-            var fmTau = layer.fmDecay;
-            double fmRatio = layer.fmRatio;
-            var fm = layer.wave == SynthWave.Sine && layer.fmIndex != 0f;
-            if (note.LoopFrames > 0 && fm)
-            {
-                fmRatio = Snap(frequency * fmRatio, note.LoopFrames, sampleRate) / frequency;
-            }
-
             var driveGain = 1f + 2f * layer.drive;
             var driveNorm = layer.drive > 0f ? 1f / MathF.Tanh(driveGain) : 1f;
-            var width = Math.Clamp(layer.width, 0.05f, 0.95f);
-            var pluck = layer.wave == SynthWave.Pluck ? new Pluck(frequency, sampleRate, layer.brightness, ref noise) : default;
-
-            double dphase = 0;
-            double modPhase = 0;
-            float fmDepth = 0;
-            float ampMod = 1f;
-            float decayed = 1f;
-            float held = 0f;
-            float released = 1f;
-            for (var n = 0; n < end; n++)
+            Span<float> buffer = stackalloc float[ControlBlock];
+            for (var b = 0; b < end; b += ControlBlock)
             {
-                if (n % ControlBlock == 0)
+                var block = buffer[..Math.Min(ControlBlock, end - b)];
+                var t = b / (double)sampleRate;
+                var lfo = lfoRate > 0 ? SineTable.Sin(lfoRate * (drone ? (start + b) / (double)sampleRate : t)) : 0f;
+                var semis = (layer.sweep != 0f ? layer.sweep * Math.Exp(-t / sweepTau) : 0.0) + layer.lfoPitch * lfo / 100.0;
+                var dphase = frequency * Math.Pow(2.0, semis / 12.0) / sampleRate;
+                var fmDepth = layer.fmIndex != 0f ? (float)(layer.fmIndex * (layer.fmDecay > 0 ? Math.Exp(-t / layer.fmDecay) : 1.0) / (2.0 * Math.PI)) : 0f;
+                FillWave(block, dphase, fmDepth);
+                if (drone && b + block.Length > gate)
                 {
-                    var t = n / (double)sampleRate;
-                    var lfo = lfoRate > 0 ? SineTable.Sin(lfoRate * (drone ? (start + n) / (double)sampleRate : t)) : 0f;
-                    var semis = (layer.sweep != 0f ? layer.sweep * Math.Exp(-t / sweepTau) : 0.0) + layer.lfoPitch * lfo / 100.0;
-                    dphase = frequency * Math.Pow(2.0, semis / 12.0) / sampleRate;
-                    if (filterType != SynthFilterType.None)
-                    {
-                        var octaves = layer.filterEnv * Math.Exp(-t / filterTau) + layer.lfoCutoff * lfo;
-                        filter.Set((float)(cutoffBase * Math.Pow(2.0, octaves)), layer.q, sampleRate);
-                    }
-
-                    ampMod = 1f - layer.lfoAmp * (0.5f - 0.5f * lfo);
-                    fmDepth = fm ? (float)(layer.fmIndex * (fmTau > 0 ? Math.Exp(-t / fmTau) : 1.0) / (2.0 * Math.PI)) : 0f;
-                }
-
-                float v;
-                switch (layer.wave)
-                {
-                    case SynthWave.Sine:
-                        v = fm ? SineTable.Sin(phase + fmDepth * SineTable.Sin(modPhase)) : SineTable.Sin(phase);
-                        modPhase += dphase * fmRatio;
-                        break;
-                    case SynthWave.Triangle:
-                    {
-                        var p = phase + 0.25;
-                        p -= Math.Floor(p);
-                        v = (float)(1.0 - 4.0 * Math.Abs(p - 0.5));
-                        break;
-                    }
-
-                    case SynthWave.Saw:
-                        v = (float)(2.0 * phase - 1.0) - Blep(phase, dphase);
-                        break;
-                    case SynthWave.Square:
-                    case SynthWave.Pulse:
-                    {
-                        var w = layer.wave == SynthWave.Square ? 0.5 : width;
-                        var p2 = phase + 1.0 - w;
-                        p2 -= Math.Floor(p2);
-                        v = (phase < w ? 1f : -1f) + Blep(phase, dphase) - Blep(p2, dphase);
-                        break;
-                    }
-
-                    case SynthWave.Noise:
-                        v = noise.NextSigned();
-                        break;
-                    default:
-                        v = pluck.Next();
-                        break;
-                }
-
-                phase += dphase;
-                if (phase >= 1.0)
-                {
-                    phase -= Math.Floor(phase);
+                    // the wave stops with the loop; only its filter rings on, to be wrapped onto the start
+                    block[Math.Max(0, gate - b)..].Clear();
                 }
 
                 if (layer.drive > 0f)
                 {
-                    v = MathF.Tanh(v * driveGain) * driveNorm;
+                    for (var k = 0; k < block.Length; k++)
+                    {
+                        block[k] = MathF.Tanh(block[k] * driveGain) * driveNorm;
+                    }
                 }
 
                 if (filterType != SynthFilterType.None)
                 {
-                    v = filter.Process(v, filterType);
+                    var octaves = layer.filterEnv * Math.Exp(-t / filterTau) + layer.lfoCutoff * lfo;
+                    filter.Set((float)(cutoffBase * Math.Pow(2.0, octaves)), layer.q, sampleRate);
+                    filter.Process(block, filterType);
                 }
 
-                float env;
-                if (n < gate)
+                // the envelope is exact at block edges and straight in between (a block is half a millisecond)
+                var ampMod = 1f - layer.lfoAmp * (0.5f - 0.5f * lfo);
+                var env = envelope.At(b) * ampMod;
+                var envStep = (envelope.At(b + block.Length) * ampMod - env) / block.Length;
+                var dst = stereo.AsSpan(2 * (start + b), 2 * block.Length);
+                for (var k = 0; k < block.Length; k++)
                 {
-                    if (n < attackFrames)
-                    {
-                        held = (n + 1f) / (attackFrames + 1f);
-                    }
-                    else if (n >= holdEnd)
-                    {
-                        held = sustain + (1f - sustain) * decayed;
-                        decayed *= decayCoef;
-                    }
-                    else
-                    {
-                        held = 1f;
-                    }
-
-                    env = held;
+                    var s = block[k] * env;
+                    dst[2 * k] += s * gl;
+                    dst[2 * k + 1] += s * gr;
+                    env += envStep;
                 }
-                else
-                {
-                    released *= releaseCoef;
-                    env = held * released;
-                }
-
-                var s = v * env * ampMod;
-                var o = 2 * (start + n);
-                stereo[o] += s * gl;
-                stereo[o + 1] += s * gr;
             }
         }
-    }
 
-    /// <summary>A plucked string: a burst of noise circulating through a damped delay tuned to the note.</summary>
-    private struct Pluck
-    {
-        private const float LoopGain = 0.996f;
-
-        private readonly float[] line;
-        private readonly float weight;
-        private readonly float allpass;
-        private int index;
-        private float previous;
-        private float apIn;
-        private float apOut;
-
-        public Pluck(double frequency, int sampleRate, float brightness, ref NoiseRng rng)
+        private void FillWave(scoped Span<float> block, double dphase, float fmDepth)
         {
-            var b = Math.Clamp(brightness, 0f, 1f);
-            weight = 0.5f * (1f - b);
-            var period = sampleRate / frequency;
-            var whole = Math.Max(2, (int)(period - weight - 0.1));
-            var fraction = period - weight - whole;
-            allpass = (float)((1.0 - fraction) / (1.0 + fraction));
-            line = new float[whole];
-            var smooth = 0f;
-            var keep = 0.6f * (1f - b);
-            for (var i = 0; i < whole; i++)
+            var p = phase;
+            switch (layer.wave)
             {
-                smooth = smooth * keep + rng.NextSigned() * (1f - keep);
-                line[i] = smooth;
+                case SynthWave.Sine when fmDepth != 0f:
+                {
+                    var m = modPhase;
+                    var dm = dphase * fmRatio;
+                    for (var k = 0; k < block.Length; k++)
+                    {
+                        block[k] = SineTable.Sin(p + fmDepth * SineTable.SinUnit(m));
+                        p = Wrap(p + dphase);
+                        m = Wrap(m + dm);
+                    }
+
+                    modPhase = m;
+                    break;
+                }
+
+                case SynthWave.Sine:
+                    for (var k = 0; k < block.Length; k++)
+                    {
+                        block[k] = SineTable.SinUnit(p);
+                        p = Wrap(p + dphase);
+                    }
+
+                    break;
+                case SynthWave.Triangle:
+                    for (var k = 0; k < block.Length; k++)
+                    {
+                        var q = Wrap(p + 0.25);
+                        block[k] = (float)(1.0 - 4.0 * Math.Abs(q - 0.5));
+                        p = Wrap(p + dphase);
+                    }
+
+                    break;
+                case SynthWave.Saw:
+                    for (var k = 0; k < block.Length; k++)
+                    {
+                        block[k] = (float)(2.0 * p - 1.0) - Blep(p, dphase);
+                        p = Wrap(p + dphase);
+                    }
+
+                    break;
+                case SynthWave.Square:
+                case SynthWave.Pulse:
+                {
+                    var w = layer.wave == SynthWave.Square ? 0.5 : Math.Clamp(layer.width, 0.05f, 0.95f);
+                    for (var k = 0; k < block.Length; k++)
+                    {
+                        block[k] = (p < w ? 1f : -1f) + Blep(p, dphase) - Blep(Wrap(p + 1.0 - w), dphase);
+                        p = Wrap(p + dphase);
+                    }
+
+                    break;
+                }
+
+                case SynthWave.Noise:
+                    for (var k = 0; k < block.Length; k++)
+                    {
+                        block[k] = noise.NextSigned();
+                    }
+
+                    break;
+                default:
+                    for (var k = 0; k < block.Length; k++)
+                    {
+                        block[k] = pluck.Next();
+                    }
+
+                    break;
             }
 
-            index = 0;
-            previous = 0f;
-            apIn = 0f;
-            apOut = 0f;
+            phase = p;
         }
 
-        public float Next()
-        {
-            var y = line[index];
-            var filtered = (1f - weight) * y + weight * previous;
-            previous = y;
-            apOut = allpass * filtered + apIn - allpass * apOut;
-            apIn = filtered;
-            line[index] = apOut * LoopGain;
-            index = index + 1 == line.Length ? 0 : index + 1;
-            return y;
-        }
+        private static double Wrap(double p) => p >= 1.0 ? p - 1.0 : p;
     }
 }

@@ -4,7 +4,7 @@ namespace SpiralBrawl.Engine.Audio.Synth;
 /// Reads a step pattern. Tokens are separated by spaces ('|' may mark bars and is skipped); each
 /// token is one step:
 /// <list type="bullet">
-/// <item>"." rest; "-" holds the note before one step longer;</item>
+/// <item>"." rest; "-" holds the note before one step longer; ".8" and "-8" do so for 8 steps;</item>
 /// <item>a note name ("C4", "F#3", "Bb2"), a chord tone by index ("0" root, "1", "2"… upward),
 /// "c" the whole chord, "x" a hit at the instrument's pitch; several joined by "+" ("0+2", "C4+E4");</item>
 /// <item>a final "!" plays it loud (velocity 1), a final "?" soft (0.5); otherwise 0.8.</item>
@@ -27,22 +27,20 @@ public static class PatternParser
                 continue;
             }
 
-            if (raw == ".")
+            if (raw[0] is '.' or '-')
             {
-                lastWasRest = true;
-                step++;
-                continue;
-            }
-
-            if (raw == "-")
-            {
-                if (!lastWasRest)
+                var steps = raw.Length == 1 ? 1 : RepeatCount(raw);
+                if (raw[0] == '.')
+                {
+                    lastWasRest = true;
+                }
+                else if (!lastWasRest)
                 {
                     var last = events[^1];
-                    events[^1] = last with { LengthSteps = last.LengthSteps + 1 };
+                    events[^1] = last with { LengthSteps = last.LengthSteps + steps };
                 }
 
-                step++;
+                step += steps;
                 continue;
             }
 
@@ -52,6 +50,16 @@ public static class PatternParser
         }
 
         return (events, step);
+    }
+
+    private static int RepeatCount(string token)
+    {
+        if (!int.TryParse(token.AsSpan(1), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) || n is < 1 or > 4096)
+        {
+            throw new FormatException($"'{token}' is not a rest or hold of 1 to 4096 steps");
+        }
+
+        return n;
     }
 
     private static PatternEvent ParseToken(string token, int step)

@@ -13,7 +13,7 @@ internal static class ScoreRenderer
         var score = plan.Score;
         var sr = plan.SampleRate;
         var loop = plan.LoopFrames;
-        var tail = (int)Math.Min(loop, Math.Ceiling(TailSeconds(plan) * sr));
+        var tail = (int)Math.Min(4L * loop, Math.Ceiling(TailSeconds(plan) * sr));
         var total = loop + tail;
         var master = new float[total * 2];
         var track = new float[total * 2];
@@ -193,7 +193,7 @@ internal static class ScoreRenderer
                 release = Math.Max(release, l.delay + l.release);
             }
 
-            double held = t.IsScatter ? t.Spec.length.Y : 0;
+            double held = t.IsScatter ? t.Spec.length.Y : t.IsDrone ? NoteRenderer.DroneRingSeconds : 0;
             foreach (var (events, _) in t.Parts)
             {
                 foreach (var e in events)

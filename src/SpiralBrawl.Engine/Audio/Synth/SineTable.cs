@@ -15,6 +15,16 @@ internal static class SineTable
         return a + (Table[i + 1] - a) * f;
     }
 
+    /// <summary>The sine at a phase already in [0, 1).</summary>
+    public static float SinUnit(double cycles)
+    {
+        var x = cycles * Size;
+        var i = (int)x;
+        var f = (float)(x - i);
+        var a = Table[i];
+        return a + (Table[i + 1] - a) * f;
+    }
+
     private static float[] Build()
     {
         var t = new float[Size + 1];

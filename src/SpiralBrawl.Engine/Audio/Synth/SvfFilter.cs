@@ -20,19 +20,26 @@ internal struct SvfFilter
         a3 = g * a2;
     }
 
-    public float Process(float v0, SynthFilterType type)
+    public void Process(Span<float> block, SynthFilterType type)
     {
-        var v3 = v0 - ic2;
-        var v1 = a1 * ic1 + a2 * v3;
-        var v2 = ic2 + a2 * ic1 + a3 * v3;
-        ic1 = 2f * v1 - ic1;
-        ic2 = 2f * v2 - ic2;
-        return type switch
+        float s1 = ic1, s2 = ic2;
+        for (var i = 0; i < block.Length; i++)
         {
-            SynthFilterType.Lowpass => v2,
-            SynthFilterType.Highpass => v0 - k * v1 - v2,
-            SynthFilterType.Bandpass => k * v1,
-            _ => v0,
-        };
+            var v0 = block[i];
+            var v3 = v0 - s2;
+            var v1 = a1 * s1 + a2 * v3;
+            var v2 = s2 + a2 * s1 + a3 * v3;
+            s1 = 2f * v1 - s1;
+            s2 = 2f * v2 - s2;
+            block[i] = type switch
+            {
+                SynthFilterType.Lowpass => v2,
+                SynthFilterType.Bandpass => k * v1,
+                _ => v0 - k * v1 - v2,
+            };
+        }
+
+        ic1 = s1;
+        ic2 = s2;
     }
 }

@@ -5,29 +5,29 @@ using Jitter2.LinearMath;
 namespace SpiralBrawl.Engine.Physics;
 
 /// <summary>
-/// A collider's shape in world units, placed relative to its body's origin. Two equal specs
-/// build the same shape, so a shape is rebuilt only when its spec changes.
+/// A collider's shape in world units, placed relative to its body's origin. Two equal recipes
+/// build the same shape, so a shape is rebuilt only when its recipe changes.
 /// </summary>
 /// <param name="Kind">The primitive.</param>
 /// <param name="Size">Box: full extents. Sphere: x is the radius. Capsule: x is the radius, y the length of the straight part.</param>
 /// <param name="Offset">Shape centre relative to the body origin, in the body's frame.</param>
 /// <param name="Rotation">Shape rotation relative to the body.</param>
-internal readonly record struct ShapeSpec(ShapeKind Kind, Vector3 Size, Vector3 Offset, Quaternion Rotation)
+internal readonly record struct ShapeRecipe(ShapeKind Kind, Vector3 Size, Vector3 Offset, Quaternion Rotation)
 {
     /// <summary>Smallest extent a shape is given; the engine refuses zero-sized shapes.</summary>
     public const float MinimumExtent = 1e-3f;
 
-    /// <summary>Closer than rounding noise between two specs of the same collider.</summary>
+    /// <summary>Closer than rounding noise between two recipes of the same collider.</summary>
     private const float Tolerance = 1e-4f;
 
     /// <summary>Equal up to rounding: a child collider's pose is recomputed from transforms every step.</summary>
-    public bool Matches(in ShapeSpec other) =>
+    public bool Matches(in ShapeRecipe other) =>
         Kind == other.Kind
         && Vector3.DistanceSquared(Size, other.Size) < Tolerance * Tolerance
         && Vector3.DistanceSquared(Offset, other.Offset) < Tolerance * Tolerance
         && MathF.Abs(Quaternion.Dot(Rotation, other.Rotation)) > 1f - 1e-6f;
 
-    public ShapeSpec Placed(Vector3 position, Quaternion rotation) =>
+    public ShapeRecipe Placed(Vector3 position, Quaternion rotation) =>
         this with { Offset = position + Vector3.Transform(Offset, rotation), Rotation = Quaternion.Normalize(rotation * Rotation) };
 
     public RigidBodyShape Build()

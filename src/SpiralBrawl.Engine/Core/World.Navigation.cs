@@ -1,0 +1,11 @@
+using SpiralBrawl.Engine.Navigation;
+
+namespace SpiralBrawl.Engine.Core;
+
+public sealed partial class World
+{
+    private NavigationWorld? navigation;
+
+    /// <summary>Path and reachability queries over the baked meshes of this world's navigation surfaces.</summary>
+    public NavigationWorld Navigation => navigation ??= new NavigationWorld();
+}

@@ -1,0 +1,159 @@
+using Microsoft.Extensions.Logging;
+using SpiralBrawl.Engine.Core;
+using SpiralBrawl.Engine.Physics;
+
+namespace SpiralBrawl.Engine.Navigation;
+
+/// <summary>
+/// Bakes a <see cref="NavGrid"/> from the colliders under one object. Level boxes give the
+/// walkable tops (the highest one wins a cell); every solid that rises more than a step above
+/// the top of a cell and leaves less than the agent's height beneath it blocks that cell;
+/// walkable tops of different boxes join where their footprints come closer than the gap limit.
+/// Cells nearer than the agent radius to any edge are then dropped, and the rest is labelled
+/// by connected region. Scratch arrays are kept between bakes, so a rebake of the same scene
+/// allocates nothing.
+/// </summary>
+internal sealed partial class NavGridBuilder
+{
+    /// <summary>Largest grid a bake makes; bigger scenes get coarser cells.</summary>
+    internal const int MaxCells = 1 << 20;
+
+    private readonly List<Collider> colliders = new();
+    private BakeShape[] shapes = new BakeShape[64];
+    private int shapeCount;
+    private BakeShape[] obstacles = new BakeShape[16];
+    private int obstacleCount;
+    private int surfaceCount;
+    private int[] surfaceOf = [];
+    private int[] roots = [];
+
+    public void Build(GameObject root, in NavBakeSettings settings, NavGrid grid, ILogger? log)
+    {
+        CollectShapes(root, settings);
+        if (!TryLayout(settings, grid, log))
+        {
+            grid.Reset(0f, 0f, settings.CellSize, 0, 0);
+            grid.MarkBaked();
+            return;
+        }
+
+        EnsureScratch(grid.CellCount);
+        RasterizeSurfaces(grid);
+        JoinGaps(grid, settings);
+        RasterizeObstacles(grid, settings);
+        BuildLinks(grid, settings);
+        Erode(grid, settings.AgentRadius);
+        LabelRegions(grid);
+        grid.MarkBaked();
+    }
+
+    private void CollectShapes(GameObject root, in NavBakeSettings settings)
+    {
+        colliders.Clear();
+        root.GetComponentsInChildren(colliders);
+        var minUpright = MathF.Cos(Math.Clamp(settings.MaxSlope, 0f, 90f) * (MathF.PI / 180f));
+        shapeCount = 0;
+        obstacleCount = 0;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (!Counts(c))
+            {
+                continue;
+            }
+
+            switch (c)
+            {
+                case BoxCollider box:
+                    var shape = BakeShape.FromBox(box, minUpright);
+                    if (shape.Kind == BakeShapeKind.LevelBox)
+                    {
+                        Add(ref shapes, ref shapeCount, shape);
+                    }
+                    else
+                    {
+                        Add(ref obstacles, ref obstacleCount, shape);
+                    }
+
+                    break;
+                case SphereCollider sphere:
+                    Add(ref obstacles, ref obstacleCount, BakeShape.FromSphere(sphere));
+                    break;
+                case CapsuleCollider capsule:
+                    Add(ref obstacles, ref obstacleCount, BakeShape.FromCapsule(capsule));
+                    break;
+            }
+        }
+
+        // level boxes come first: they are the walkable surfaces and their index is their id
+        surfaceCount = shapeCount;
+        for (var i = 0; i < obstacleCount; i++)
+        {
+            Add(ref shapes, ref shapeCount, obstacles[i]);
+        }
+
+        colliders.Clear();
+    }
+
+    // objects marked for destroy are already gone as far as the mesh is concerned
+    private static bool Counts(Collider c) => c.enabled && !c.isTrigger && c.gameObject.IsAlive();
+
+    private static void Add(ref BakeShape[] list, ref int count, in BakeShape shape)
+    {
+        if (count == list.Length)
+        {
+            Array.Resize(ref list, list.Length * 2);
+        }
+
+        list[count++] = shape;
+    }
+
+    private bool TryLayout(in NavBakeSettings settings, NavGrid grid, ILogger? log)
+    {
+        if (surfaceCount == 0)
+        {
+            return false;
+        }
+
+        float minX = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxZ = float.MinValue;
+        for (var i = 0; i < surfaceCount; i++)
+        {
+            ref readonly var s = ref shapes[i];
+            minX = MathF.Min(minX, s.MinX);
+            minZ = MathF.Min(minZ, s.MinZ);
+            maxX = MathF.Max(maxX, s.MaxX);
+            maxZ = MathF.Max(maxZ, s.MaxZ);
+        }
+
+        if (!float.IsFinite(minX) || !float.IsFinite(minZ) || !float.IsFinite(maxX) || !float.IsFinite(maxZ))
+        {
+            log?.LogWarningLine("Navigation bake skipped: a walkable collider has no finite placement.");
+            return false;
+        }
+
+        var cell = settings.CellSize;
+        var area = (double)(maxX - minX + 2f * cell) * (maxZ - minZ + 2f * cell);
+        if (area / ((double)cell * cell) > MaxCells)
+        {
+            cell = (float)Math.Sqrt(area / MaxCells) * 1.01f;
+            log?.LogWarningLine($"Navigation area of {area:0} square units is too large for cells of {settings.CellSize}; baking with cells of {cell:0.###}.");
+        }
+
+        // snap the origin to whole cells, so that rebakes of a changed scene keep their cells
+        var originX = (MathF.Floor(minX / cell) - 1f) * cell;
+        var originZ = (MathF.Floor(minZ / cell) - 1f) * cell;
+        var width = (int)MathF.Ceiling((maxX - originX) / cell) + 1;
+        var depth = (int)MathF.Ceiling((maxZ - originZ) / cell) + 1;
+        grid.Reset(originX, originZ, cell, width, depth);
+        return true;
+    }
+
+    private void EnsureScratch(int cells)
+    {
+        if (surfaceOf.Length < cells)
+        {
+            surfaceOf = new int[cells];
+            roots = new int[cells];
+        }
+    }
+}

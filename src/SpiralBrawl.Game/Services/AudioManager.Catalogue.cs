@@ -1,0 +1,54 @@
+using SpiralBrawl.Game.Arena;
+
+namespace SpiralBrawl.Game.Services;
+
+public sealed partial class AudioManager
+{
+    /// <summary>Fills the catalogues: the looping tracks by path only, the effects and interface sounds loaded at once.</summary>
+    private void LoadSounds()
+    {
+        gameMusics[GameLoopAudio.MainMenu] = new GameAudioLazy("Sound/Music/MainMenuTheme", 0.19f);
+        gameMusics[GameLoopAudio.Acid] = new GameAudioLazy("Sound/Music/AcidTheme", 0.75f);
+        gameMusics[GameLoopAudio.Beach] = new GameAudioLazy("Sound/Music/BeachTheme", 0.21f);
+        gameMusics[GameLoopAudio.Grass] = new GameAudioLazy("Sound/Music/GrassTheme", 0.31f);
+        gameMusics[GameLoopAudio.Candy] = new GameAudioLazy("Sound/Music/CandyTheme", 0.21f);
+        gameMusics[GameLoopAudio.Lava] = new GameAudioLazy("Sound/Music/LavaTheme", 0.75f);
+        gameMusics[GameLoopAudio.Magic] = new GameAudioLazy("Sound/Music/MagicTheme", 0.25f);
+        gameMusics[GameLoopAudio.Ice] = new GameAudioLazy("Sound/Music/AcidTheme", 0.75f);
+        gameMusics[GameLoopAudio.Gallery] = new GameAudioLazy("Sound/Music/GalleryTheme", 0.75f);
+        gameMusics[GameLoopAudio.Win] = new GameAudioLazy("Sound/SFX/YouWinSound1", 0.8f);
+
+        ambientSounds[GameLoopAudio.MainMenu] = new GameAudioLazy("Sound/Ambient/IceAmbient", 0.1f);
+        ambientSounds[GameLoopAudio.Acid] = new GameAudioLazy("Sound/Ambient/AcidAmbient", 0.1f);
+        ambientSounds[GameLoopAudio.Beach] = new GameAudioLazy("Sound/Ambient/BeachAmbient", 0.2f);
+        ambientSounds[GameLoopAudio.Grass] = new GameAudioLazy("Sound/Ambient/BeachAmbient", 0.15f);
+        ambientSounds[GameLoopAudio.Candy] = new GameAudioLazy("Sound/Ambient/CandyAmbient", 0.6f);
+        ambientSounds[GameLoopAudio.Lava] = new GameAudioLazy("Sound/Ambient/LavaAmbient", 0.9f);
+        ambientSounds[GameLoopAudio.Magic] = new GameAudioLazy("Sound/Ambient/MagicAmbient", 0.1f);
+        ambientSounds[GameLoopAudio.Ice] = new GameAudioLazy("Sound/Ambient/IceAmbient", 0.09f);
+        ambientSounds[GameLoopAudio.Gallery] = new GameAudioLazy("Sound/Ambient/BeachAmbient", 0.17f);
+
+        AddEffect(SoundEffect.CoinCollect, "Sound/SFX/CoinCollect", 0.5f);
+        AddEffect(SoundEffect.Dash, "Sound/SFX/DashSound", 1.0f);
+        AddEffect(SoundEffect.Hit1, "Sound/SFX/Hit1", 0.3f);
+        AddEffect(SoundEffect.Hit2, "Sound/SFX/Hit2", 0.3f);
+        AddEffect(SoundEffect.Hit3, "Sound/SFX/Hit3", 0.3f);
+        AddEffect(SoundEffect.SpringPunch, "Sound/SFX/TrapSpringPunchSound", 0.5f);
+        AddEffect(SoundEffect.Spring, "Sound/SFX/TrapSpringSound", 0.8f);
+        AddEffect(SoundEffect.Drown, "Sound/SFX/DropInWaterSFX", 0.8f);
+        AddEffect(SoundEffect.Explosion, "Sound/SFX/BombExplodeSfx", 0.8f);
+
+        AddSound(UISound.Button, "Sound/SFX/Button", 0.4f);
+        AddSound(UISound.ButtonChoice, "Sound/SFX/ButtonChoice", 1.0f);
+        AddSound(UISound.GalleryBought, "Sound/SFX/GalleryBought", 0.3f);
+        AddSound(UISound.GalleryNext, "Sound/SFX/GalleryNextSound", 0.2f);
+        AddSound(UISound.GalleryPrevious, "Sound/SFX/GalleryPreviousSound", 0.2f);
+        AddSound(UISound.SkinUnlock, "Sound/SFX/SkinUnlocked", 0.25f);
+    }
+
+    private void AddEffect(SoundEffect effect, string path, float volume) =>
+        soundEffects[effect] = new GameAudio(PrefabLoader.LoadAudioClip(path), volume);
+
+    private void AddSound(UISound sound, string path, float volume) =>
+        uiSounds[sound] = new GameAudio(PrefabLoader.LoadAudioClip(path), volume);
+}

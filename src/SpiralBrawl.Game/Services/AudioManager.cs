@@ -1,0 +1,184 @@
+using SpiralBrawl.Engine.Audio;
+using SpiralBrawl.Engine.Core;
+
+namespace SpiralBrawl.Game.Services;
+
+/// <summary>
+/// Plays everything the player hears: a looping music track and a looping ambient track per
+/// screen and map, the match's effects and the interface sounds. A new looping track replaces
+/// the old one after a fade-out whose step is a tenth of the new track's volume per frame; the
+/// new one then starts at its full volume (there is no fade-in).
+/// </summary>
+public sealed partial class AudioManager : Behaviour
+{
+    public AudioSource? musicSource;
+    public AudioSource? ambientSoundSource;
+    public AudioSource? soundEffectSource;
+
+    /// <summary>The track waiting to replace the current one while a fade-out runs.</summary>
+    public GameAudioLazy? newMusic;
+    public GameAudioLazy? newAmbientSound;
+
+    public bool fadeOutMusic;
+    public bool fadeOutAmbient;
+
+    public readonly Dictionary<GameLoopAudio, GameAudioLazy> gameMusics = new();
+    public readonly Dictionary<GameLoopAudio, GameAudioLazy> ambientSounds = new();
+    public readonly Dictionary<SoundEffect, GameAudio> soundEffects = new();
+    public readonly Dictionary<UISound, GameAudio> uiSounds = new();
+
+    private static readonly SoundEffect[] Hits = [SoundEffect.Hit1, SoundEffect.Hit2, SoundEffect.Hit3];
+
+    /// <summary>Plays the effect once over whatever the effect source plays.</summary>
+    public void Play(SoundEffect effect)
+    {
+        var entry = soundEffects[effect];
+        soundEffectSource?.PlayOneShot(entry.clip, entry.volume);
+    }
+
+    /// <summary>Plays the interface sound once over whatever the effect source plays.</summary>
+    public void Play(UISound sound)
+    {
+        var entry = uiSounds[sound];
+        soundEffectSource?.PlayOneShot(entry.clip, entry.volume);
+    }
+
+    /// <summary>One of the three hit sounds, picked uniformly at random.</summary>
+    public void PlayHit() => Play(Hits[World!.Random.Range(0, Hits.Length)]);
+
+    /// <summary>Asks for the screen's or map's music, then for its ambience.</summary>
+    public void PlayMusicAndAmbientSound(GameLoopAudio type)
+    {
+        PlayLoopAudio(type, SoundType.Music);
+        PlayLoopAudio(type, SoundType.Ambient);
+    }
+
+    /// <summary>Asks for a music track only; the ambience goes on.</summary>
+    public void PlayMusic(GameLoopAudio type) => PlayLoopAudio(type, SoundType.Music);
+
+    /// <summary>One frame of a running fade of that kind: lower the volume, or swap in the waiting track once it is quiet.</summary>
+    public void UpdateLoopAudioChanges(SoundType type)
+    {
+        var music = type == SoundType.Music;
+        if (!(music ? fadeOutMusic : fadeOutAmbient))
+        {
+            return;
+        }
+
+        var source = music ? musicSource : ambientSoundSource;
+        var waiting = music ? newMusic : newAmbientSound;
+        if (source is null)
+        {
+            return;
+        }
+
+        if (source.volume > 0.01f)
+        {
+            source.volume -= (waiting?.volume ?? 0f) / 10f;
+            return;
+        }
+
+        source.Stop();
+        SetFading(music, false);
+        if (waiting is null)
+        {
+            return;
+        }
+
+        ChangeClip(source, waiting.GetClip());
+        source.volume = waiting.volume;
+        SetWaiting(music, null);
+        source.Play();
+    }
+
+    protected override void Awake()
+    {
+        LoadSounds();
+        LoadAudioSources();
+    }
+
+    protected override void Update()
+    {
+        UpdateLoopAudioChanges(SoundType.Ambient);
+        UpdateLoopAudioChanges(SoundType.Music);
+    }
+
+    private void PlayLoopAudio(GameLoopAudio loopType, SoundType type)
+    {
+        var music = type == SoundType.Music;
+        var entry = (music ? gameMusics : ambientSounds)[loopType];
+        var clip = entry.GetClip();
+        var source = music ? musicSource : ambientSoundSource;
+        if (source is null)
+        {
+            return;
+        }
+
+        if (!(music ? fadeOutMusic : fadeOutAmbient) && ReferenceEquals(source.clip, clip))
+        {
+            return;
+        }
+
+        if (!source.isPlaying)
+        {
+            ChangeClip(source, clip);
+            source.volume = entry.volume;
+            source.Play();
+            return;
+        }
+
+        SetFading(music, true);
+        SetWaiting(music, entry);
+    }
+
+    /// <summary>Gives the source its new clip and releases the old one's samples (it loads again when next played).</summary>
+    private static void ChangeClip(AudioSource source, AudioClip newClip)
+    {
+        var old = source.clip;
+        source.clip = newClip;
+        old?.UnloadAudioData();
+    }
+
+    private void LoadAudioSources()
+    {
+        musicSource = LoopingSource();
+        ambientSoundSource = LoopingSource();
+        soundEffectSource = gameObject.AddComponent<AudioSource>();
+        soundEffectSource.playOnAwake = false;
+        soundEffectSource.loop = true;
+    }
+
+    private AudioSource LoopingSource()
+    {
+        var source = gameObject.AddComponent<AudioSource>();
+        source.playOnAwake = false;
+        source.loop = true;
+        source.volume = 0f;
+        source.Stop();
+        return source;
+    }
+
+    private void SetFading(bool music, bool value)
+    {
+        if (music)
+        {
+            fadeOutMusic = value;
+        }
+        else
+        {
+            fadeOutAmbient = value;
+        }
+    }
+
+    private void SetWaiting(bool music, GameAudioLazy? entry)
+    {
+        if (music)
+        {
+            newMusic = entry;
+        }
+        else
+        {
+            newAmbientSound = entry;
+        }
+    }
+}

@@ -1,0 +1,22 @@
+using SpiralBrawl.Engine.Audio;
+using SpiralBrawl.Game.Arena;
+
+namespace SpiralBrawl.Game.Services;
+
+/// <summary>A clip named by its resource path and loaded only when asked for, with the volume it plays at.</summary>
+public sealed class GameAudioLazy
+{
+    public GameAudioLazy(string clipPath, float volume)
+    {
+        this.clipPath = clipPath;
+        this.volume = volume;
+    }
+
+    public string clipPath { get; }
+
+    /// <summary>0 to 1.</summary>
+    public float volume { get; }
+
+    /// <summary>Loads the clip on every call; a clip already loaded comes back as the same object.</summary>
+    public AudioClip GetClip() => PrefabLoader.LoadAudioClip(clipPath);
+}

@@ -1,0 +1,137 @@
+using System.Numerics;
+using SpiralBrawl.Engine.Core;
+using SpiralBrawl.Engine.Rendering;
+
+namespace SpiralBrawl.Engine.Tests.Rendering;
+
+public class RenderQueueTests
+{
+    private static readonly Material Sand = new() { name = "Sand" };
+
+    [Theory]
+    [InlineData(PrimitiveMesh.Box, false, "has no material")]
+    [InlineData(PrimitiveMesh.None, true, "has no mesh")]
+    [InlineData((PrimitiveMesh)42, true, "has no mesh")]
+    public void A_renderer_that_cannot_draw_is_skipped_and_logged_once(PrimitiveMesh mesh, bool withMaterial, string said)
+    {
+        var log = new ListLogger();
+        using var world = new World(new WorldOptions { Logger = log, RethrowExceptions = true });
+        var broken = world.CreateObject("Broken").AddComponent<MeshRenderer>();
+        broken.mesh = mesh;
+        broken.material = withMaterial ? Sand : null;
+        var fine = world.CreateObject("Fine").AddComponent<MeshRenderer>();
+        fine.material = Sand;
+        var queue = new RenderQueue();
+
+        for (var frame = 0; frame < 5; frame++)
+        {
+            world.Step();
+            queue.Build(world, Vector3.Zero);
+        }
+
+        Assert.Equal(1, queue.OpaqueCount);
+        Assert.Same(fine.material, queue.Opaque[0].Material);
+        var line = Assert.Single(log.Lines, l => l.Contains("Broken", StringComparison.Ordinal));
+        Assert.Contains(said, line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_zero_scale_renderer_draws_nothing_without_complaint()
+    {
+        var log = new ListLogger();
+        using var world = new World(new WorldOptions { Logger = log });
+        var r = world.CreateObject("Popping").AddComponent<MeshRenderer>();
+        r.material = Sand;
+        r.transform.localScale = Vector3.Zero;
+        var queue = new RenderQueue();
+
+        queue.Build(world, Vector3.Zero);
+
+        Assert.Equal(0, queue.OpaqueCount);
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void Transparent_meshes_come_farthest_first_and_opaque_ones_group_by_material_with_floors_last()
+    {
+        using var world = TestWorlds.Create();
+        var glassA = new Material { color = new Color(1f, 1f, 1f, 0.5f) };
+        var glassB = new Material { color = new Color(1f, 0f, 0f, 0.3f) };
+        var water = new Material { shading = ShadingModel.Water };
+        var red = new Material();
+        Add(world, water, PrimitiveMesh.Plane, 0f);
+        Add(world, Sand, PrimitiveMesh.RoundedBox, 1f);
+        Add(world, red, PrimitiveMesh.Box, 2f);
+        Add(world, Sand, PrimitiveMesh.RoundedBox, 3f);
+        Add(world, glassA, PrimitiveMesh.Sphere, 4f);
+        Add(world, red, PrimitiveMesh.Box, 5f);
+        Add(world, glassB, PrimitiveMesh.Sphere, 9f);
+        Add(world, Sand, PrimitiveMesh.RoundedBox, 7f);
+        var queue = new RenderQueue();
+
+        queue.Build(world, new Vector3(0f, 0f, -10f));
+
+        Assert.Equal(2, queue.TransparentCount);
+        Assert.Same(glassB, queue.Transparent[0].Material);
+        Assert.Same(glassA, queue.Transparent[1].Material);
+        Assert.Equal(6, queue.OpaqueCount);
+        Assert.Same(water, queue.Opaque[5].Material);
+        var batches = 1;
+        for (var i = 1; i < queue.OpaqueCount; i++)
+        {
+            if (!RenderQueue.SameBatch(queue.Opaque[i - 1], queue.Opaque[i]))
+            {
+                batches++;
+            }
+        }
+
+        Assert.Equal(3, batches);
+    }
+
+    [Fact]
+    public void Inactive_objects_and_disabled_renderers_are_not_drawn()
+    {
+        using var world = TestWorlds.Create();
+        Add(world, Sand, PrimitiveMesh.Box, 0f).gameObject.SetActive(false);
+        Add(world, Sand, PrimitiveMesh.Box, 1f).enabled = false;
+        var parent = world.CreateObject("Parent");
+        Add(world, Sand, PrimitiveMesh.Box, 2f).transform.SetParent(parent.transform);
+        parent.SetActive(false);
+        var queue = new RenderQueue();
+
+        queue.Build(world, Vector3.Zero);
+
+        Assert.Equal(0, queue.OpaqueCount);
+    }
+
+    [Fact]
+    public void Building_the_queue_of_a_steady_scene_allocates_nothing()
+    {
+        using var world = TestWorlds.Create();
+        var glass = new Material { color = new Color(1f, 1f, 1f, 0.5f) };
+        for (var i = 0; i < 200; i++)
+        {
+            Add(world, i % 7 == 0 ? glass : Sand, i % 2 == 0 ? PrimitiveMesh.RoundedBox : PrimitiveMesh.Capsule, i);
+        }
+
+        var queue = new RenderQueue();
+        queue.Build(world, Vector3.Zero);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var frame = 0; frame < 100; frame++)
+        {
+            queue.Build(world, new Vector3(frame, 0f, 0f));
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private static MeshRenderer Add(World world, Material m, PrimitiveMesh mesh, float z)
+    {
+        var r = world.CreateObject("R").AddComponent<MeshRenderer>();
+        r.mesh = mesh;
+        r.material = m;
+        r.transform.position = new Vector3(0f, 0f, z);
+        return r;
+    }
+}

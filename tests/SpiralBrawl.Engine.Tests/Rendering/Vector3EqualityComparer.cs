@@ -1,0 +1,12 @@
+using System.Numerics;
+
+namespace SpiralBrawl.Engine.Tests.Rendering;
+
+/// <summary>Equal within a tolerance per component.</summary>
+internal sealed class Vector3EqualityComparer(float tolerance) : IEqualityComparer<Vector3>
+{
+    public bool Equals(Vector3 x, Vector3 y) =>
+        MathF.Abs(x.X - y.X) <= tolerance && MathF.Abs(x.Y - y.Y) <= tolerance && MathF.Abs(x.Z - y.Z) <= tolerance;
+
+    public int GetHashCode(Vector3 obj) => 0;
+}

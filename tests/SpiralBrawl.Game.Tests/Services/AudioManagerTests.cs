@@ -1,0 +1,219 @@
+using SpiralBrawl.Engine.Audio;
+using SpiralBrawl.Engine.Core;
+using SpiralBrawl.Game.Services;
+
+namespace SpiralBrawl.Game.Tests.Services;
+
+public class AudioManagerTests
+{
+    [Fact]
+    public void The_first_request_starts_both_tracks_at_once_at_their_volumes()
+    {
+        using var scene = AudioManagerScene.WithStandInClips();
+        var m = scene.Manager;
+        m.PlayMusicAndAmbientSound(GameLoopAudio.MainMenu);
+
+        Assert.True(m.musicSource!.isPlaying);
+        Assert.True(m.ambientSoundSource!.isPlaying);
+        Assert.Equal(0.19f, m.musicSource.volume);
+        Assert.Equal(0.1f, m.ambientSoundSource.volume);
+        Assert.Equal("MainMenuTheme", m.musicSource.clip!.name);
+        Assert.Equal("IceAmbient", m.ambientSoundSource.clip!.name);
+        Assert.True(m.musicSource.loop && m.ambientSoundSource.loop);
+        Assert.False(m.fadeOutMusic || m.fadeOutAmbient);
+    }
+
+    [Fact]
+    public void Asking_again_for_the_playing_tracks_lets_them_run_on()
+    {
+        using var scene = AudioManagerScene.WithStandInClips();
+        var m = scene.Manager;
+        m.PlayMusicAndAmbientSound(GameLoopAudio.MainMenu);
+        scene.World.StepFrames(30);
+        var position = m.musicSource!.time;
+
+        m.PlayMusicAndAmbientSound(GameLoopAudio.MainMenu);
+        scene.World.StepFrames(1);
+
+        Assert.False(m.fadeOutMusic || m.fadeOutAmbient);
+        Assert.True(m.musicSource.time > position);
+        Assert.Equal(0.19f, m.musicSource.volume);
+    }
+
+    [Theory]
+    [InlineData(GameLoopAudio.MainMenu, GameLoopAudio.Lava, SoundType.Music, false, 0.075f, 4, 4)]
+    [InlineData(GameLoopAudio.Lava, GameLoopAudio.MainMenu, SoundType.Ambient, false, 0.01f, 90, 91)]
+    [InlineData(GameLoopAudio.Lava, GameLoopAudio.Win, SoundType.Music, true, 0.08f, 11, 11)]
+    public void The_old_track_fades_by_a_tenth_of_the_new_volume_per_frame_then_the_new_one_starts_at_full_volume(
+        GameLoopAudio from, GameLoopAudio to, SoundType kind, bool musicOnly, float step, int firstSwapFrame, int lastSwapFrame)
+    {
+        using var scene = AudioManagerScene.WithStandInClips();
+        var m = scene.Manager;
+        m.PlayMusicAndAmbientSound(from);
+        scene.World.StepFrames(5);
+        var source = kind == SoundType.Music ? m.musicSource! : m.ambientSoundSource!;
+        var other = kind == SoundType.Music ? m.ambientSoundSource! : m.musicSource!;
+        var oldClip = source.clip!;
+        var untouched = (other.clip, other.volume);
+        var target = (kind == SoundType.Music ? m.gameMusics : m.ambientSounds)[to];
+
+        if (musicOnly)
+        {
+            m.PlayMusic(to);
+        }
+        else
+        {
+            m.PlayMusicAndAmbientSound(to);
+        }
+
+        var frame = 0;
+        while (ReferenceEquals(source.clip, oldClip) && frame < 200)
+        {
+            var before = source.volume;
+            scene.World.Step();
+            frame++;
+            if (ReferenceEquals(source.clip, oldClip))
+            {
+                Assert.Equal(Math.Max(0f, before - step), source.volume, 5);
+            }
+        }
+
+        Assert.InRange(frame, firstSwapFrame, lastSwapFrame);
+        Assert.Equal(target.volume, source.volume);
+        Assert.True(source.isPlaying);
+        Assert.Equal(Path.GetFileName(target.clipPath), source.clip!.name);
+        Assert.Equal(AudioDataLoadState.Unloaded, oldClip.loadState);
+        if (musicOnly)
+        {
+            Assert.Equal(untouched, (other.clip, other.volume));
+            Assert.True(other.isPlaying);
+        }
+    }
+
+    [Fact]
+    public void Of_two_requests_in_one_frame_the_second_plays_after_the_fade_at_its_own_step()
+    {
+        using var scene = AudioManagerScene.WithStandInClips();
+        var m = scene.Manager;
+        m.PlayMusicAndAmbientSound(GameLoopAudio.MainMenu);
+        scene.World.StepFrames(2);
+
+        m.PlayMusicAndAmbientSound(GameLoopAudio.Lava);
+        m.PlayMusicAndAmbientSound(GameLoopAudio.Beach);
+        scene.World.Step();
+        Assert.Equal(0.19f - 0.021f, m.musicSource!.volume, 5);
+
+        Assert.True(scene.World.RunUntil(() => !m.fadeOutMusic, 100));
+        Assert.Equal("BeachTheme", m.musicSource.clip!.name);
+        Assert.Equal(0.21f, m.musicSource.volume);
+    }
+
+    [Fact]
+    public void Asking_during_its_fade_for_the_fading_track_plays_it_again_from_its_start()
+    {
+        using var scene = AudioManagerScene.WithStandInClips();
+        var m = scene.Manager;
+        m.PlayMusicAndAmbientSound(GameLoopAudio.MainMenu);
+        scene.World.StepFrames(20);
+        var menu = m.musicSource!.clip!;
+
+        m.PlayMusic(GameLoopAudio.Lava);
+        scene.World.Step();
+        m.PlayMusic(GameLoopAudio.MainMenu);
+        Assert.True(scene.World.RunUntil(() => !m.fadeOutMusic, 100));
+
+        Assert.Same(menu, m.musicSource.clip);
+        Assert.True(m.musicSource.isPlaying);
+        Assert.Equal(AudioDataLoadState.Loaded, menu.loadState);
+        Assert.True(m.musicSource.time < 0.05f);
+        Assert.Equal(0.19f, m.musicSource.volume);
+    }
+
+    [Fact]
+    public void Hits_are_spread_evenly_over_the_three_sounds()
+    {
+        using var scene = AudioManagerScene.WithStandInClips();
+        var m = scene.Manager;
+        const int calls = 3000;
+        for (var i = 0; i < calls; i++)
+        {
+            m.PlayHit();
+        }
+
+        var playing = new List<AudioClip>();
+        m.soundEffectSource!.GetOneShots(playing);
+        Assert.Equal(calls, playing.Count);
+        foreach (var hit in new[] { SoundEffect.Hit1, SoundEffect.Hit2, SoundEffect.Hit3 })
+        {
+            var clip = m.soundEffects[hit].clip;
+            Assert.InRange(playing.Count(c => ReferenceEquals(c, clip)), calls / 3 - 120, calls / 3 + 120);
+        }
+    }
+
+    [Fact]
+    public void Effects_and_interface_sounds_overlap_on_the_one_source_and_play_to_their_end()
+    {
+        using var scene = AudioManagerScene.WithStandInClips();
+        var m = scene.Manager;
+        m.PlayMusicAndAmbientSound(GameLoopAudio.MainMenu);
+        m.Play(SoundEffect.Explosion);
+        scene.World.StepFrames(10);
+        m.Play(UISound.Button);
+        m.Play(SoundEffect.CoinCollect);
+
+        var playing = new List<AudioClip>();
+        m.soundEffectSource!.GetOneShots(playing);
+        Assert.Equal(["BombExplodeSfx", "Button", "CoinCollect"], playing.Select(c => c.name).Order());
+
+        scene.World.StepFrames(60 - 10 - 1);
+        playing.Clear();
+        m.soundEffectSource.GetOneShots(playing);
+        Assert.Equal(["BombExplodeSfx", "Button", "CoinCollect"], playing.Select(c => c.name).Order());
+        scene.World.StepFrames(12);
+        playing.Clear();
+        m.soundEffectSource.GetOneShots(playing);
+        Assert.Empty(playing);
+        Assert.True(m.musicSource!.isPlaying);
+    }
+
+    [Fact]
+    public void A_missing_effect_stops_the_creation_before_the_sources_exist_and_names_the_clip()
+    {
+        using var scene = AudioManagerScene.WithStandInClips(p => p == "Sound/SFX/Hit2", start: false);
+        var e = Assert.Throws<BehaviourException>(() => scene.Start());
+
+        var missing = Assert.IsType<FileNotFoundException>(e.InnerException);
+        Assert.Equal("Sound/SFX/Hit2...no file found - please check the configuration", missing.Message);
+        var manager = scene.World.Find("AudioManager")!;
+        Assert.Null(manager.GetComponent<AudioSource>());
+        Assert.Equal(3, manager.GetComponent<AudioManager>()!.soundEffects.Count);
+    }
+
+    [Fact]
+    public void A_missing_track_fails_at_its_request()
+    {
+        using var scene = AudioManagerScene.WithStandInClips(p => p == "Sound/Music/GrassTheme");
+        var m = scene.Manager;
+        m.PlayMusicAndAmbientSound(GameLoopAudio.Beach);
+
+        var e = Assert.Throws<FileNotFoundException>(() => m.PlayMusicAndAmbientSound(GameLoopAudio.Grass));
+        Assert.StartsWith("Sound/Music/GrassTheme...", e.Message, StringComparison.Ordinal);
+        Assert.Throws<KeyNotFoundException>(() => m.PlayMusicAndAmbientSound(GameLoopAudio.Win));
+    }
+
+    [Fact]
+    public void Every_catalogued_clip_is_among_the_game_resources()
+    {
+        using var scene = AudioManagerScene.WithGameClips();
+        var m = scene.Manager;
+        foreach (var entry in m.gameMusics.Values.Concat(m.ambientSounds.Values))
+        {
+            Assert.True(scene.World.Resources.Exists<AudioClip>(entry.clipPath), entry.clipPath);
+        }
+
+        Assert.Equal(Enum.GetValues<SoundEffect>().Length, m.soundEffects.Count);
+        Assert.Equal(Enum.GetValues<UISound>().Length, m.uiSounds.Count);
+        Assert.All(m.soundEffects.Values.Select(a => a.clip).Concat(m.uiSounds.Values.Select(a => a.clip)),
+            c => Assert.InRange(c.length, 0.03f, 2f));
+    }
+}
