@@ -88,7 +88,7 @@ internal static class Program
             }
             else
             {
-                DemoScene.Build(world);
+                GameScene.Build(world);
             }
 
             if (options.Headless)

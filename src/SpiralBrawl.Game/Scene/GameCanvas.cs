@@ -1,7 +1,6 @@
 using System.Numerics;
 using SpiralBrawl.Engine.Core;
 using SpiralBrawl.Engine.UI;
-using SpiralBrawl.Game.Gallery;
 using SpiralBrawl.Game.UI;
 
 namespace SpiralBrawl.Game.Scene;

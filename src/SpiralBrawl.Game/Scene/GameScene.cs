@@ -2,7 +2,6 @@ using System.Numerics;
 using SpiralBrawl.Engine.Core;
 using SpiralBrawl.Engine.Rendering;
 using SpiralBrawl.Game.Arena;
-using SpiralBrawl.Game.Gallery;
 using SpiralBrawl.Game.Input;
 using SpiralBrawl.Game.Match;
 using SpiralBrawl.Game.Services;

@@ -1,5 +1,4 @@
 using SpiralBrawl.Engine.Core;
-using SpiralBrawl.Game.Gallery;
 
 namespace SpiralBrawl.Game.UI;
 
