@@ -190,12 +190,8 @@ public sealed partial class SceneManager
         var centre = new Vector3(0f, platformHeight + playerPutHeight, 0f);
         var b = Random.Range(0, charMaterialCount);
         var playerAt = SpiralWorldPoint(playerSpawnPlatformIndices[0] - 1, platformHeight + playerPutHeight);
-        if (playerPrefab is null || enemyPlayerPrefab is null)
-        {
-            return;
-        }
-
-        player = Instantiate(playerPrefab, playerAt, Quaternion.Identity);
+        var botTemplate = enemyPlayerPrefab ?? throw new InvalidOperationException("The bot template carries no fighter component.");
+        player = Instantiate(playerPrefab ?? throw new InvalidOperationException("The player template carries no fighter component."), playerAt, Quaternion.Identity);
         DressFighter(player, PlayerPreferences.Instance.selectedSkinIndex, b);
         FaceAndFreeze(player, centre);
         movement = player.GetComponent<Movement>();
@@ -211,7 +207,7 @@ public sealed partial class SceneManager
         for (var i = 0; i < bots; i++)
         {
             var at = SpiralWorldPoint(playerSpawnPlatformIndices[i + 1] - 1, platformHeight + playerPutHeight);
-            var bot = Instantiate(enemyPlayerPrefab, at, Quaternion.Identity);
+            var bot = Instantiate(botTemplate, at, Quaternion.Identity);
             var skinIndex = enemySkinChance > Random.Range(0f, 1f) ? Random.Range(1, skins.Length) : 0;
             DressFighter(bot, skinIndex, (b + i) % charMaterialCount);
             bot.SetEnemyName(names[i]);

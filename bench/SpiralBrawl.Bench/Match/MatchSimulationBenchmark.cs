@@ -1,0 +1,51 @@
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
+using SpiralBrawl.Engine.Core;
+using SpiralBrawl.Game;
+using SpiralBrawl.Game.Arena;
+using SpiralBrawl.Game.Bots;
+using SpiralBrawl.Game.Match;
+using SpiralBrawl.Game.Scene;
+
+namespace SpiralBrawl.Bench.Match;
+
+/// <summary>
+/// Everything the world does per frame over the first 30 seconds of a match on the real scene:
+/// fighters landing, the platform slide, coins and both hazards sinking platforms with navigation
+/// re-bakes. The bots stand idle so that the figure is the arena's and the engine's, not the bots'.
+/// </summary>
+[MemoryDiagnoser]
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 10)]
+public class MatchSimulationBenchmark
+{
+    private const int Frames = 30 * 60;
+
+    private World world = null!;
+
+    [IterationSetup]
+    public void StartMatch()
+    {
+        GameComponents.Register();
+        world = new World(new WorldOptions { Seed = 17 });
+        world.MakeCurrent();
+        GameScene.Build(world);
+        world.Step();
+        var scene = world.Find("SceneManager")!.GetComponent<SceneManager>()!;
+        scene.SetupGame(MapType.Beach, 0f);
+        foreach (var bot in scene.enemyPlayers)
+        {
+            bot.GetComponent<DecisionTreeSmartAI>()?.enabled = false;
+            bot.GetComponent<DecisionTreeAI>()?.enabled = false;
+        }
+
+        world.Step();
+        scene.StartGame();
+    }
+
+    [IterationCleanup]
+    public void EndMatch() => world.Dispose();
+
+    /// <summary>Reported per frame.</summary>
+    [Benchmark(OperationsPerInvoke = Frames)]
+    public void FirstThirtySeconds() => world.StepFrames(Frames);
+}
