@@ -119,6 +119,10 @@ internal sealed class FighterRig : IDisposable
     public static T Field<T>(Character fighter, string name) =>
         (T)typeof(Character).GetField(name, BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(fighter)!;
 
+    /// <summary>Puts the fighter straight into a state, as its own transitions would.</summary>
+    public static void Enter(Character fighter, CharState state) =>
+        typeof(Character).GetMethod("SetState", BindingFlags.Instance | BindingFlags.NonPublic)!.Invoke(fighter, [state]);
+
     /// <summary>A solid object with a collider and a tag, for contacts.</summary>
     public GameObject Prop(string tag, Vector3 at)
     {
