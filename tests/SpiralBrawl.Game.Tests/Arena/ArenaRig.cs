@@ -82,6 +82,10 @@ internal sealed class ArenaRig : IDisposable
         World.Time.fixedDeltaTime = SceneManager.defaultFixedDeltaTime;
     }
 
+    /// <summary>Gives one of the controller's tuning fields another value.</summary>
+    public void Tune(string field, object value) =>
+        typeof(SceneManager).GetField(field, BindingFlags.Instance | BindingFlags.NonPublic)!.SetValue(Scene, value);
+
     /// <summary>Calls one of the controller's own operations.</summary>
     public object? Call(string operation, params object[] args) =>
         typeof(SceneManager).GetMethod(operation, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)!
