@@ -45,6 +45,13 @@ public sealed partial class NavMeshAgent
             {
                 next.Y = ground.Y + baseOffset;
             }
+            else
+            {
+                // nothing carries an agent that moves itself but itself: it halts at the edge
+                // (a rebake took the ground ahead) instead of coasting off
+                next = here;
+                agentVelocity = Vector3.Zero;
+            }
 
             // an agent at rest leaves its transform untouched, so nothing downstream sees a move
             if (next != here)

@@ -5,8 +5,8 @@ using SpiralBrawl.Engine.Core;
 namespace SpiralBrawl.Engine.Navigation;
 
 /// <summary>
-/// Walks its object along paths over the baked mesh. Each fixed step, before the physics step,
-/// it steers towards the next corner of its path:
+/// Walks its object along paths over the baked mesh. In its <c>FixedUpdate</c> (so before the
+/// physics step; among other behaviours in creation order) it steers towards the next corner:
 /// <list type="bullet">
 /// <item>With a non-kinematic <see cref="Physics.Rigidbody"/> on the object it sets the body's
 /// horizontal velocity, starting from the velocity the body has and changing it by at most
@@ -18,7 +18,8 @@ namespace SpiralBrawl.Engine.Navigation;
 /// The agent always continues from where its object actually is: after a push, a pause
 /// (<see cref="updatePosition"/> off) or a rebake it finds its way from there, planning again
 /// only when the next corner is out of sight or the mesh changed. Off the mesh (falling,
-/// thrown) it does nothing. Paths are planned when a destination is set.
+/// thrown) it does nothing. Paths are planned when a destination is set; switching the agent
+/// off drops its path.
 /// </summary>
 [PrefabComponent]
 public sealed partial class NavMeshAgent : Behaviour
@@ -47,7 +48,7 @@ public sealed partial class NavMeshAgent : Behaviour
     /// <summary>When false the agent leaves its object's position and velocity alone; it keeps its path.</summary>
     public bool updatePosition = true;
 
-    /// <summary>Turn the object (yaw only) towards its direction of travel.</summary>
+    /// <summary>Turn the object towards its direction of travel, at <see cref="angularSpeed"/>; it is kept upright (yaw only).</summary>
     public bool updateRotation = true;
 
     [NotCloned]
@@ -77,7 +78,11 @@ public sealed partial class NavMeshAgent : Behaviour
     [NotCloned]
     private bool droveLastStep;
 
-    /// <summary>While true the agent brakes to a halt and holds; its path is kept for when it resumes.</summary>
+    /// <summary>
+    /// While true the agent brakes to a halt (a body too, at <see cref="acceleration"/>) and holds;
+    /// its path is kept for when it resumes. To let a body fly free for a while, turn
+    /// <see cref="updatePosition"/> off instead.
+    /// </summary>
     public bool isStopped
     {
         get => stopped;

@@ -5,6 +5,7 @@ namespace SpiralBrawl.Engine.Navigation;
 /// <summary>Result of projecting a point onto the walkable mesh.</summary>
 public readonly struct NavMeshHit
 {
+    /// <summary>A hit at <paramref name="position"/>, <paramref name="distance"/> from the queried point on the ground.</summary>
     public NavMeshHit(Vector3 position, float distance)
     {
         this.position = position;
