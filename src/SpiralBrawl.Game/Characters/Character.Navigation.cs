@@ -1,4 +1,5 @@
 using System.Numerics;
+using SpiralBrawl.Engine.Core;
 using SpiralBrawl.Engine.Navigation;
 
 namespace SpiralBrawl.Game.Characters;
@@ -7,7 +8,7 @@ public sealed partial class Character
 {
     private const float ArrivalDistance = 0.1f;
 
-    [SpiralBrawl.Engine.Core.NotCloned]
+    [NotCloned]
     private NavMeshPath? probePath;
 
     /// <summary>Hands the destination to the navigation agent; false when the agent is off the mesh or the fighter dances.</summary>

@@ -58,6 +58,28 @@ public class CharacterContactTests
     }
 
     [Fact]
+    public void Two_fighters_running_into_each_other_both_take_the_bump()
+    {
+        using var rig = new FighterRig();
+        rig.Platform(0f, 0f);
+        rig.Platform(3f, 0f);
+        var a = rig.Bot(new Vector3(0f, rig.PlatformTop, 0f));
+        var b = rig.Bot(new Vector3(3f, rig.PlatformTop, 0f));
+        a.isNavAgent = false;
+        b.isNavAgent = false;
+        a.isShowingEmoji = true;
+        b.isShowingEmoji = true;
+        a.RotateTo(90f, true);
+        b.RotateTo(270f, true);
+
+        Assert.True(rig.World.RunUntil(() => a.lastTouchedCharacter is not null, 240), "they meet");
+        Assert.Same(b, a.lastTouchedCharacter);
+        Assert.Same(a, b.lastTouchedCharacter);
+        // thrown apart: each now moves away from the other
+        Assert.True(a.body!.velocity.X < 0f && b.body!.velocity.X > 0f, $"{a.body.velocity} {b.body!.velocity}");
+    }
+
+    [Fact]
     public void A_trap_bounces_once_until_a_trap_contact_ends()
     {
         using var rig = new FighterRig();
