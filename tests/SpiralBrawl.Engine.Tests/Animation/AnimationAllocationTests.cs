@@ -24,10 +24,7 @@ public class AnimationAllocationTests
         }
 
         RunCycle(world, controllers, 120);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        RunCycle(world, controllers, 1000);
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Of(() => RunCycle(world, controllers, 1000)));
     }
 
     private static void RunCycle(World world, List<AnimationController> controllers, int frames)

@@ -24,9 +24,7 @@ public class FrameAllocationTests
         routineOwner.StartCoroutine(Forever());
         world.StepFrames(200);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        world.StepFrames(1000);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = Allocations.Of(() => world.StepFrames(1000));
 
         Assert.Equal(0, allocated);
 

@@ -116,9 +116,7 @@ public class ParticleEmitterTests
         emitter.palette.Add(Color.White);
         world.StepFrames(120);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        world.StepFrames(600);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = Allocations.Of(() => world.StepFrames(600));
 
         Assert.True(world.Particles.LiveCount > 0);
         Assert.Equal(0, allocated);

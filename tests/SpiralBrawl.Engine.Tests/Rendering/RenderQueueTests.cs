@@ -117,13 +117,15 @@ public class RenderQueueTests
         var queue = new RenderQueue();
         queue.Build(world, Vector3.Zero);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var frame = 0; frame < 100; frame++)
+        var allocated = Allocations.Of(() =>
         {
-            queue.Build(world, new Vector3(frame, 0f, 0f));
-        }
+            for (var frame = 0; frame < 100; frame++)
+            {
+                queue.Build(world, new Vector3(frame, 0f, 0f));
+            }
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
     }
 
     private static MeshRenderer Add(World world, Material m, PrimitiveMesh mesh, float z)

@@ -29,14 +29,14 @@ public class CanvasAllocationTests
 
         ui.World.StepFrames(100);
         var hits = new List<RaycastResult>(16);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 1000; i++)
+        var allocated = Allocations.Of(() =>
         {
-            ui.World.Step();
-            ui.World.EventSystem.RaycastAll(new Vector2(360f, 650f), hits);
-        }
-
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (var i = 0; i < 1000; i++)
+            {
+                ui.World.Step();
+                ui.World.EventSystem.RaycastAll(new Vector2(360f, 650f), hits);
+            }
+        });
         Assert.True(field.isFocused);
         Assert.Equal(0, allocated);
     }

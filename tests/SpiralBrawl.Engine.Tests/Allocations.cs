@@ -1,4 +1,4 @@
-namespace SpiralBrawl.Engine.Tests.Navigation;
+namespace SpiralBrawl.Engine.Tests;
 
 /// <summary>
 /// Bytes a piece of work allocates on this thread, taken as the least over a few runs: the
