@@ -33,10 +33,12 @@ internal static class CommandLine
         };
         var safeArea = new Option<string?>("--safe-area") { Description = "Inset the safe area by TOP,BOTTOM render pixels to simulate a phone's notch (e.g. 88,34)." };
         var preview = new Option<string?>("--preview") { Description = "Show one object template (e.g. Prefabs/Skins/3) on a turntable instead of the game." };
+        var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays the player's fighter, match after match, printing one line per match." };
+        var matches = new Option<int?>("--matches") { Description = "With --autoplay: quit after this many matches." };
         var previewAll = new Option<string?>("--preview-all") { Description = "Write a picture of every template under Prefabs/ into folder DIR, then quit." };
         var root = new RootCommand("SpiralBrawl: ten fighters on a shrinking spiral; the last one standing wins.")
         {
-            headless, frames, seed, dataDir, screenshot, fullscreen, font, analyticsEndpoint, safeArea, preview, previewAll,
+            headless, frames, seed, dataDir, screenshot, fullscreen, font, analyticsEndpoint, safeArea, preview, previewAll, autoplay, matches,
         };
         root.SetAction(parse => run(new GameOptions(
             parse.GetValue(headless),
@@ -49,7 +51,9 @@ internal static class CommandLine
             parse.GetValue(analyticsEndpoint),
             parse.GetValue(safeArea),
             parse.GetValue(preview),
-            parse.GetValue(previewAll))));
+            parse.GetValue(previewAll),
+            parse.GetValue(autoplay),
+            parse.GetValue(matches))));
         return root;
     }
 }

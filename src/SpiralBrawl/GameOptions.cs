@@ -12,4 +12,6 @@ internal sealed record GameOptions(
     Uri? AnalyticsEndpoint,
     string? SafeArea,
     string? PreviewPath = null,
-    string? PreviewAllDirectory = null);
+    string? PreviewAllDirectory = null,
+    bool Autoplay = false,
+    int? Matches = null);

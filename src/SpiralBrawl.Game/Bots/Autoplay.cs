@@ -152,7 +152,6 @@ public sealed class Autoplay : Behaviour
         isTracking = false;
         played++;
         var result = new AutoplayResult(played, level, map, sawWinStage, (float)(Time.realtimeSinceStartup - startedAt), scene.NumCoinsCollected, knockOuts);
-        world.Log.LogInfoLine(result.ToString());
         MatchEnded?.Invoke(result);
         if (matchLimit > 0 && played >= matchLimit)
         {

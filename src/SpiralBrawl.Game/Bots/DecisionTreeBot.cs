@@ -121,7 +121,10 @@ public abstract class DecisionTreeBot : Behaviour
         enemyCount = 0;
     }
 
-    protected override void Update()
+    protected override void Update() => Decide();
+
+    /// <summary>This frame's decision: the engine's per-frame call, open so a whole crowd's decisions can be timed.</summary>
+    public void Decide()
     {
         if (character is null || sceneManager is null || !sceneManager.isGameSessionActive || !sceneManager.isMapReady || character.IsDying())
         {
