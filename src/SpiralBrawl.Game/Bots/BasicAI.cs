@@ -76,6 +76,16 @@ public sealed class BasicAI : SimpleBot
         lastPosition = Flat(transform.position);
     }
 
+    /// <summary>The unit held goes back with the bot, so a knocked-out bot's focus does not stay taken for the rest of the match.</summary>
+    protected override void OnDestroy()
+    {
+        if (focusedCharacter.IsAlive())
+        {
+            focusedCharacter!.availableTargetFocus += 1;
+            focusedCharacter = null;
+        }
+    }
+
     /// <summary>
     /// The nearest candidate not falling (passing over the current focus when the bot has hardly
     /// moved), or the farthest when three or more candidates are within 15; null when there is none.

@@ -49,12 +49,12 @@ public sealed class DesktopControlsTests
     [Theory]
     [InlineData(Key.Space, false)]
     [InlineData(Key.None, true)]
-    public void DashGoesAlongTheKeysBearingAtOnce(Key dashKey, bool gamepad)
+    public void PlayerTemplateDashesAlongTheKeysBearingAtOnce(Key dashKey, bool gamepad)
     {
         using var rig = new FighterRig();
         rig.Platform(0f, 0f);
         var fighter = rig.Player(new Vector3(0f, rig.PlatformTop, 0f));
-        fighter.gameObject.AddComponent<Movement>();
+        Assert.NotNull(fighter.GetComponent<Movement>());
         var input = new ScriptedInput().KeyDown(3, Key.D);
         if (gamepad)
         {
