@@ -23,20 +23,22 @@ public static class GameCanvas
         canvas.AddComponent<Canvas>().sortingOrder = SCREENS_SORTING_ORDER;
 
         // the order of creation is the order of drawing: later screens on top
-        Screen<IngameUI>(world, "IngameUI", canvas.transform);
-        Screen<WinUI>(world, "WinUI", canvas.transform);
-        Screen<MainMenuUI>(world, "MainMenuUI", canvas.transform);
-        Screen<GalleryUI>(world, "GalleryUI", canvas.transform);
+        // each screen's elements are laid out right after its root, before any screen wakes and looks them up
+        IngameLayout.Build(Screen<IngameUI>(world, "IngameUI", canvas.transform));
+        WinLayout.Build(Screen<WinUI>(world, "WinUI", canvas.transform));
+        MainMenuLayout.Build(Screen<MainMenuUI>(world, "MainMenuUI", canvas.transform));
+        GalleryLayout.Build(Screen<GalleryUI>(world, "GalleryUI", canvas.transform));
 
         BuildLoadingOverlay(world);
         world.CreateObject("UIManager").AddComponent<UIManager>();
     }
 
-    private static void Screen<T>(World world, string name, Transform canvas) where T : GameUI, new()
+    private static Transform Screen<T>(World world, string name, Transform canvas) where T : GameUI, new()
     {
         var root = world.CreateObject<RectTransform>(name, canvas);
         ((RectTransform)root.transform).Stretch();
         root.AddComponent<T>();
+        return root.transform;
     }
 
     /// <summary>The overlay on its own canvas above the screens, idle: background, icon and title inactive.</summary>
