@@ -62,6 +62,8 @@ public sealed partial class GalleryManager
         var model = CreateSkin(VisibleCarIndex, at);
         cars[VisibleCarIndex] = model;
         Destroy(questionMark);
+        // bought during a snap, the question mark was still on its way: its tween moves nothing once it is gone, so the model finishes the trip
+        AnimateCar(model, visibleCarPosition, null);
         PlayCharacterUnlockSounds();
         PlayCharacterUnlockAnimations(model);
     }
