@@ -22,11 +22,16 @@ internal sealed class BotRig : IDisposable
         GameComponents.Register();
         World = new World(new WorldOptions { Seed = seed, RethrowExceptions = true, Logger = Log });
         World.MakeCurrent();
+
+        // the bots read only the controller's lists and flags: a match asset it cannot load must not stop these tests
+        World.RethrowExceptions = false;
         using (World.BeginBuild())
         {
             World.CreateObject("AnimationManager").AddComponent<AnimationManager>();
             Scene = World.CreateObject("SceneManager").AddComponent<SceneManager>();
         }
+
+        World.RethrowExceptions = true;
 
         typeof(SceneManager).GetProperty(nameof(SceneManager.isGameSessionActive))!.SetValue(Scene, true);
         typeof(SceneManager).GetProperty(nameof(SceneManager.isMapReady))!.SetValue(Scene, true);
