@@ -14,7 +14,7 @@ public class LevelFlowTests
     [InlineData(7, MapType.Grass, "Traveling to Atlantis", 0.35f)]
     [InlineData(8, MapType.Beach, "Traveling to Maldives", 0.4f)]
     [InlineData(10, MapType.Lava, "Traveling to Magma", 0.5f)]
-    [InlineData(26, MapType.Acid, "Traveling to Wastelands", 0.5f)]
+    [InlineData(27, MapType.Acid, "Traveling to Wastelands", 0.5f)]
     public void Play_lays_out_the_saved_level_on_its_map_with_its_skin_chance_and_title(int level, MapType map, string title, float skinChance)
     {
         using var rig = new MatchRig(level: level);

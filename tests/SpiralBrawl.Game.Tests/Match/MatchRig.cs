@@ -1,6 +1,7 @@
 using System.Reflection;
 using SpiralBrawl.Engine.Analytics;
 using SpiralBrawl.Engine.Core;
+using SpiralBrawl.Engine.Physics;
 using SpiralBrawl.Game.Characters;
 using SpiralBrawl.Game.Match;
 using SpiralBrawl.Game.UI;
@@ -49,11 +50,40 @@ internal sealed class MatchRig : IDisposable
         Require(World.RunUntil(() => Scene.platforms.Count > 0, 200), "the match was not laid out");
     }
 
-    /// <summary>Taps play and runs until the arena is ready and the fighters may act.</summary>
-    public void PlayUntilReady()
+    /// <summary>
+    /// Taps play and runs until the arena is ready. Unless <paramref name="holdFighters"/> is false the
+    /// fighters are held where they are from the start, so that only the scripted reports decide the match.
+    /// </summary>
+    public void PlayUntilReady(bool holdFighters = true)
     {
         TapPlay();
-        Require(World.RunUntil(() => Scene.isMapReady, 600), "the arena did not get ready");
+        Require(World.RunUntil(() => Scene.isGameSessionActive, 600), "the match did not start");
+        if (holdFighters)
+        {
+            HoldFighters();
+        }
+
+        Require(World.RunUntil(() => Scene.isMapReady, 300), "the arena did not get ready");
+    }
+
+    /// <summary>Stops every fighter's own behaviour and physics: no steering, no bots, no falls, no drowning.</summary>
+    public void HoldFighters()
+    {
+        var behaviours = new List<Behaviour>();
+        foreach (var fighter in Scene.allPlayers)
+        {
+            behaviours.Clear();
+            fighter.gameObject.GetComponents(behaviours);
+            foreach (var b in behaviours)
+            {
+                b.enabled = false;
+            }
+
+            if (fighter.GetComponent<Rigidbody>() is { } body)
+            {
+                body.isKinematic = true;
+            }
+        }
     }
 
     /// <summary>Reports <paramref name="bot"/> out, last touched by <paramref name="by"/>.</summary>
