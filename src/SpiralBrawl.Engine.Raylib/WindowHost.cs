@@ -3,6 +3,8 @@ using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 using Raylib_cs;
 using SpiralBrawl.Engine.Core;
+using SpiralBrawl.Engine.Raylib.Audio;
+using SpiralBrawl.Engine.Hosting;
 using Color = Raylib_cs.Color;
 using SpiralBrawl.Engine.Raylib.Input;
 using SpiralBrawl.Engine.Raylib.Rendering;
@@ -13,21 +15,12 @@ namespace SpiralBrawl.Engine.Raylib;
 
 /// <summary>
 /// Opens the window and runs worlds in it: the only place that talks to raylib's window. World
-/// frames run on a fixed 60 Hz clock of real time (up to <see cref="MaxWorldFramesPerDraw"/> per
+/// frames run on a fixed 60 Hz clock of real time (<see cref="FixedStepClock"/>: up to four per
 /// drawn frame, each exactly 1/60 s long), the scene and canvas are drawn into a render texture
 /// of the world's render resolution, and that is letterboxed into the window.
 /// </summary>
-public sealed class WindowHost : IDisposable
+public sealed partial class WindowHost : IDisposable
 {
-    /// <summary>Real seconds per world frame.</summary>
-    public const double FrameSeconds = 1.0 / 60.0;
-
-    /// <summary>Most world frames run per drawn frame; a longer stall is dropped, not caught up.</summary>
-    public const int MaxWorldFramesPerDraw = 4;
-
-    // a drawn frame this close to a whole number of world frames counts as that many, so vsync jitter does not judder
-    private const double ClockSnap = 0.002;
-
     private readonly WindowHostOptions options;
     private readonly ILogger log;
     private readonly RaylibInputDevice input = new();
@@ -70,6 +63,7 @@ public sealed class WindowHost : IDisposable
     public static int Run(World world, WindowHostOptions options)
     {
         using var host = new WindowHost(options, world.Log);
+        using var audio = options.Mute ? null : AudioOutput.TryStart(world, world.Log);
         return host.Run(world, options.Frames, options.ScreenshotPath);
     }
 
@@ -89,7 +83,7 @@ public sealed class WindowHost : IDisposable
         FitResolution(world);
         var ran = 0;
         var drawn = 0;
-        var backlog = 0.0;
+        var clock = new FixedStepClock();
         var last = GetTime();
         while (!WindowShouldClose() && !world.QuitRequested && (frames is null || ran < frames))
         {
@@ -107,32 +101,17 @@ public sealed class WindowHost : IDisposable
             }
 
             var now = GetTime();
-            backlog += now - last;
+            var batch = clock.Advance(now - last);
             last = now;
-            var batch = (int)((backlog + ClockSnap) / FrameSeconds);
-            if (batch > MaxWorldFramesPerDraw)
-            {
-                batch = MaxWorldFramesPerDraw;
-                backlog = batch * FrameSeconds;
-            }
-
-            // the first drawn frame always runs the world once, so a run with a frame budget never draws an unstepped scene
-            if (drawn == 0 && batch == 0)
-            {
-                batch = 1;
-                backlog = FrameSeconds;
-            }
-
             if (frames is not null)
             {
                 batch = Math.Min(batch, frames.Value - ran);
             }
 
-            backlog -= batch * FrameSeconds;
             var t0 = Stopwatch.GetTimestamp();
             for (var i = 0; i < batch && !world.QuitRequested; i++)
             {
-                world.Step((float)FrameSeconds);
+                world.Step((float)FixedStepClock.FrameSeconds);
                 ran++;
             }
 
@@ -184,89 +163,6 @@ public sealed class WindowHost : IDisposable
         Rlgl.EnableColorBlend();
         overlay.Draw(Fonts);
         EndDrawing();
-    }
-
-    /// <summary>Render width from the options, height from the window's aspect.</summary>
-    private void FitResolution(World world)
-    {
-        var w = GetScreenWidth();
-        var h = GetScreenHeight();
-        if (w <= 0 || h <= 0)
-        {
-            // minimised: keep the last resolution
-            return;
-        }
-
-        var height = (int)Math.Clamp(Math.Round(options.RenderWidth * (double)h / w), 1, 8192);
-        world.Screen.SetResolution(options.RenderWidth, height);
-    }
-
-    private void EnsureTarget(int width, int height)
-    {
-        if (target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height)
-        {
-            return;
-        }
-
-        if (target.Id != 0)
-        {
-            UnloadRenderTexture(target);
-        }
-
-        target = LoadRenderTexture(width, height);
-        SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-    }
-
-    private void ApplyScreenSettings(World world)
-    {
-        var screen = world.Screen;
-        var fps = Math.Max(0, screen.targetFrameRate);
-        if (fps != appliedTargetFps)
-        {
-            appliedTargetFps = fps;
-            SetTargetFPS(fps);
-        }
-
-        var vsync = screen.vSyncCount > 0 ? 1 : 0;
-        if (vsync != appliedVSync)
-        {
-            appliedVSync = vsync;
-            if (vsync == 1)
-            {
-                SetWindowState(ConfigFlags.VSyncHint);
-            }
-            else
-            {
-                ClearWindowState(ConfigFlags.VSyncHint);
-            }
-        }
-
-        if (screen.fullScreen != IsWindowState(ConfigFlags.BorderlessWindowMode))
-        {
-            ToggleBorderlessWindowed();
-            FitResolution(world);
-        }
-    }
-
-    private void WriteScreenshot(string path)
-    {
-        var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir))
-        {
-            Directory.CreateDirectory(dir);
-        }
-
-        var img = LoadImageFromTexture(target.Texture);
-        ImageFlipVertical(ref img);
-        var ok = ExportImage(img, full);
-        UnloadImage(img);
-        if (!ok)
-        {
-            throw new IOException($"Could not write the screenshot to '{full}'.");
-        }
-
-        log.LogInfoLine($"Screenshot written to {full}.");
     }
 
     public void Dispose()

@@ -24,4 +24,7 @@ public sealed class WindowHostOptions
 
     /// <summary>Render width in pixels; the height follows the window's aspect.</summary>
     public int RenderWidth { get; init; } = 720;
+
+    /// <summary>Open no audio device at all.</summary>
+    public bool Mute { get; init; }
 }

@@ -38,7 +38,7 @@ internal static class CommandLine
         var previewAll = new Option<string?>("--preview-all") { Description = "Write a picture of every template under Prefabs/ into folder DIR, then quit." };
         var root = new RootCommand("SpiralBrawl: ten fighters on a shrinking spiral; the last one standing wins.")
         {
-            headless, frames, seed, dataDir, screenshot, fullscreen, font, analyticsEndpoint, safeArea, preview, previewAll, autoplay, matches,
+            headless, frames, seed, dataDir, screenshot, fullscreen, font, analyticsEndpoint, safeArea, preview, previewAll, autoplay, matches, mute,
         };
         root.SetAction(parse => run(new GameOptions(
             parse.GetValue(headless),
@@ -53,7 +53,8 @@ internal static class CommandLine
             parse.GetValue(preview),
             parse.GetValue(previewAll),
             parse.GetValue(autoplay),
-            parse.GetValue(matches))));
+            parse.GetValue(matches),
+            parse.GetValue(mute))));
         return root;
     }
 }

@@ -14,4 +14,5 @@ internal sealed record GameOptions(
     string? PreviewPath = null,
     string? PreviewAllDirectory = null,
     bool Autoplay = false,
-    int? Matches = null);
+    int? Matches = null,
+    bool Mute = false);

@@ -115,6 +115,7 @@ internal static class Program
                     ScreenshotPath = options.ScreenshotPath,
                     FullScreen = options.FullScreen,
                     FontPath = options.FontPath,
+                    Mute = options.Mute,
                 });
             }
 

@@ -6,8 +6,10 @@ namespace SpiralBrawl.Bench.Rendering;
 
 /// <summary>
 /// Cost of drawing one frame at 720 × 1560 (scene into the render texture, canvas, copy to the
-/// window), for an empty arena and a full one, side by side in one run. Needs a display: run
-/// under Xvfb. Rendering here is in software, so read the ratio, not the absolute times.
+/// window), for an empty arena (sky and animated floor only) and a full one, side by side in one
+/// run. Needs a display: <c>xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release
+/// --project bench/SpiralBrawl.Bench -- --filter '*RenderBenchmark*'</c>. Rendering here is in
+/// software, so read the ratio, not the absolute times.
 /// </summary>
 [InProcess]
 [MemoryDiagnoser]
@@ -35,7 +37,7 @@ public class RenderBenchmark
     }
 
     [Benchmark(Baseline = true)]
-    public void EmptyFrame() => host!.DrawOnly(empty!);
+    public void FloorOnly() => host!.DrawOnly(empty!);
 
     [Benchmark]
     public void FullArena() => host!.DrawOnly(full!);

@@ -25,7 +25,10 @@ internal sealed class ParticleDrawer : IDisposable
         SetTextureFilter(softDisc, TextureFilter.Bilinear);
     }
 
-    /// <summary>Draws every live particle. <paramref name="right"/> and <paramref name="up"/> are the camera's axes in render space.</summary>
+    /// <summary>
+    /// Draws every live particle. <paramref name="right"/> and <paramref name="up"/> are the camera's
+    /// axes in render space. Expects depth writes off (the transparent pass) and leaves them off.
+    /// </summary>
     public void Draw(ParticleSystem? particles, Vector3 right, Vector3 up, Vector3 lightDirection, Vector3 ambient)
     {
         if (particles is null || particles.LiveCount == 0)
@@ -46,6 +49,9 @@ internal sealed class ParticleDrawer : IDisposable
         }
 
         Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        // confetti pieces are solid: let them hide each other properly
+        Rlgl.EnableDepthMask();
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
         for (var i = 0; i < particles.LiveCount; i++)
@@ -60,6 +66,7 @@ internal sealed class ParticleDrawer : IDisposable
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
 

@@ -57,7 +57,7 @@ internal sealed class SceneRenderer : IDisposable
         var camPos = cam.transform.position;
         View = RenderMath.View(camPos, cam.transform.rotation);
         Projection = RenderMath.Projection(cam.fieldOfView, width / (float)height, cam.nearClipPlane, cam.farClipPlane);
-        queue.Build(world, camPos);
+        queue.Build(world, camPos, View * Projection);
         SetFrameUniforms(world, camPos);
 
         BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, cam.fieldOfView, CameraProjection.Perspective));

@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace SpiralBrawl.Engine.Audio;
 
 /// <summary>
@@ -52,21 +55,19 @@ internal struct MixVoice
     /// </summary>
     public void MixInto(Span<float> mix, int frames, float gainFrom, float gainTo, float pitch)
     {
-        var data = Data!;
         var n = Frames;
         var step = BaseStep * pitch;
-        var pos = Position;
         if (gainFrom == 0f && gainTo == 0f)
         {
             Skip(step * frames);
             return;
         }
 
-        var gainStep = (gainTo - gainFrom) / frames;
+        var gainStep = (gainTo - gainFrom) / frames * ShortToFloat;
         var gain = gainFrom * ShortToFloat;
-        gainStep *= ShortToFloat;
-        var stereo = Channels == 2;
-        for (var k = 0; k < frames; k++)
+        var pos = Position;
+        var k = 0;
+        while (k < frames)
         {
             if (pos >= n)
             {
@@ -84,45 +85,28 @@ internal struct MixVoice
             }
 
             var i = (int)pos;
-            var f = (float)(pos - i);
-            if (stereo)
+            if (i >= 1 && i + 2 < n)
             {
-                float l, r;
-                if (i >= 1 && i + 2 < n)
+                // a run that stays clear of both ends reads without any edge checks
+                var run = Math.Min(frames - k, Math.Max(1, (int)((n - 3 - pos) / step) + 1));
+                var mixRun = mix.Slice(2 * k, 2 * run);
+                if (Channels == 2)
                 {
-                    var b = (i - 1) * 2;
-                    l = Hermite(data[b], data[b + 2], data[b + 4], data[b + 6], f);
-                    r = Hermite(data[b + 1], data[b + 3], data[b + 5], data[b + 7], f);
+                    MixStereoRun(mixRun, run, ref pos, step, ref gain, gainStep);
                 }
                 else
                 {
-                    int a = Index(i - 1), b = Index(i), c = Index(i + 1), d = Index(i + 2);
-                    l = Hermite(At(data, a, 0), At(data, b, 0), At(data, c, 0), At(data, d, 0), f);
-                    r = Hermite(At(data, a, 1), At(data, b, 1), At(data, c, 1), At(data, d, 1), f);
+                    MixMonoRun(mixRun, run, ref pos, step, ref gain, gainStep);
                 }
 
-                mix[2 * k] += l * gain;
-                mix[2 * k + 1] += r * gain;
-            }
-            else
-            {
-                float m;
-                if (i >= 1 && i + 2 < n)
-                {
-                    m = Hermite(data[i - 1], data[i], data[i + 1], data[i + 2], f);
-                }
-                else
-                {
-                    m = Hermite(AtMono(data, Index(i - 1)), AtMono(data, Index(i)), AtMono(data, Index(i + 1)), AtMono(data, Index(i + 2)), f);
-                }
-
-                m *= gain;
-                mix[2 * k] += m;
-                mix[2 * k + 1] += m;
+                k += run;
+                continue;
             }
 
+            MixEdgeFrame(mix.Slice(2 * k, 2), i, (float)(pos - i), gain);
             pos += step;
             gain += gainStep;
+            k++;
         }
 
         Position = pos;
@@ -130,6 +114,71 @@ internal struct MixVoice
         {
             // ended exactly with the block: report it now rather than one block late
             Stop();
+        }
+    }
+
+    private readonly void MixStereoRun(Span<float> mix, int run, ref double pos, double step, ref float gain, float gainStep)
+    {
+        ref var data = ref MemoryMarshal.GetArrayDataReference(Data!);
+        ref var outL = ref MemoryMarshal.GetReference(mix);
+        var p = pos;
+        var g = gain;
+        for (var j = 0; j < run; j++)
+        {
+            var i = (int)p;
+            var f = (float)(p - i);
+            ref var s = ref Unsafe.Add(ref data, (i - 1) * 2);
+            var l = Hermite(s, Unsafe.Add(ref s, 2), Unsafe.Add(ref s, 4), Unsafe.Add(ref s, 6), f);
+            var r = Hermite(Unsafe.Add(ref s, 1), Unsafe.Add(ref s, 3), Unsafe.Add(ref s, 5), Unsafe.Add(ref s, 7), f);
+            ref var o = ref Unsafe.Add(ref outL, 2 * j);
+            o += l * g;
+            Unsafe.Add(ref o, 1) += r * g;
+            p += step;
+            g += gainStep;
+        }
+
+        pos = p;
+        gain = g;
+    }
+
+    private readonly void MixMonoRun(Span<float> mix, int run, ref double pos, double step, ref float gain, float gainStep)
+    {
+        ref var data = ref MemoryMarshal.GetArrayDataReference(Data!);
+        ref var outL = ref MemoryMarshal.GetReference(mix);
+        var p = pos;
+        var g = gain;
+        for (var j = 0; j < run; j++)
+        {
+            var i = (int)p;
+            var f = (float)(p - i);
+            ref var s = ref Unsafe.Add(ref data, i - 1);
+            var m = Hermite(s, Unsafe.Add(ref s, 1), Unsafe.Add(ref s, 2), Unsafe.Add(ref s, 3), f) * g;
+            ref var o = ref Unsafe.Add(ref outL, 2 * j);
+            o += m;
+            Unsafe.Add(ref o, 1) += m;
+            p += step;
+            g += gainStep;
+        }
+
+        pos = p;
+        gain = g;
+    }
+
+    /// <summary>One frame next to a clip edge: wrapped reads for a loop, silence beyond a one-shot.</summary>
+    private readonly void MixEdgeFrame(Span<float> mix, int i, float f, float gain)
+    {
+        var data = Data!;
+        int a = Index(i - 1), b = Index(i), c = Index(i + 1), d = Index(i + 2);
+        if (Channels == 2)
+        {
+            mix[0] += Hermite(At(data, a, 0), At(data, b, 0), At(data, c, 0), At(data, d, 0), f) * gain;
+            mix[1] += Hermite(At(data, a, 1), At(data, b, 1), At(data, c, 1), At(data, d, 1), f) * gain;
+        }
+        else
+        {
+            var m = Hermite(AtMono(data, a), AtMono(data, b), AtMono(data, c), AtMono(data, d), f) * gain;
+            mix[0] += m;
+            mix[1] += m;
         }
     }
 

@@ -8,10 +8,11 @@ namespace SpiralBrawl.Engine.Rendering;
 /// its proportions are given (rounded box and capsule keep round corners under any scale by
 /// being built for the proportions they are drawn at).
 /// </summary>
-public static class PrimitiveMeshBuilder
+public static partial class PrimitiveMeshBuilder
 {
     private const int Slices = 16;
 
+    /// <summary>The geometry for <paramref name="key"/>; throws for <see cref="PrimitiveMesh.None"/> or an unknown mesh.</summary>
     public static MeshData Build(MeshKey key) => key.Mesh switch
     {
         PrimitiveMesh.Box => Box(),
@@ -25,6 +26,7 @@ public static class PrimitiveMeshBuilder
         _ => throw new ArgumentOutOfRangeException(nameof(key), key.Mesh, "No geometry for this mesh."),
     };
 
+    /// <summary>A unit cube with flat faces (24 vertices).</summary>
     public static MeshData Box()
     {
         var b = new MeshBuilder();
@@ -54,7 +56,7 @@ public static class PrimitiveMeshBuilder
         radius = Math.Clamp(radius, 0f, MathF.Min(half.X, MathF.Min(half.Y, half.Z)));
         var inner = half - new Vector3(radius);
         // samples along an edge band: the arc from the flat face round to the neighbouring face
-        Span<float> arc = stackalloc float[] { 0f, MathF.Tan(22.5f * Euler.Deg2Rad), 1f };
+        Span<float> arc = stackalloc float[] { 0f, 1f };
         var b = new MeshBuilder();
         for (var axis = 0; axis < 3; axis++)
         {
@@ -104,87 +106,14 @@ public static class PrimitiveMeshBuilder
         return b.Build();
     }
 
+    /// <summary>A ball of diameter 1.</summary>
     public static MeshData Sphere() => Capsule(1f);
 
-    /// <summary>
-    /// An upright capsule one unit wide and <paramref name="height"/> tall (caps of radius 0.5);
-    /// a height of 1 or less gives a sphere squashed to that height.
-    /// </summary>
-    public static MeshData Capsule(float height)
-    {
-        const int capRings = 5;
-        var b = new MeshBuilder();
-        var halfStraight = MathF.Max(0f, (height * 0.5f) - 0.5f);
-        var squash = height < 1f ? height : 1f;
-        var rings = (capRings * 2) + 1;
-        var first = b.VertexCount;
-        for (var r = 0; r <= rings; r++)
-        {
-            // ring r: the top cap's rings, then the bottom cap's, one shared seam at the equator
-            var capIndex = r <= capRings ? r : r - 1;
-            var phi = MathF.PI * capIndex / (capRings * 2);
-            var y = MathF.Cos(phi) * 0.5f;
-            var ringRadius = MathF.Sin(phi) * 0.5f;
-            var offset = r <= capRings ? halfStraight : -halfStraight;
-            for (var s = 0; s <= Slices; s++)
-            {
-                var theta = 2f * MathF.PI * s / Slices;
-                var dir = new Vector3(MathF.Cos(theta) * ringRadius, y, MathF.Sin(theta) * ringRadius);
-                var pos = new Vector3(dir.X, (dir.Y * squash) + offset, dir.Z);
-                var n = Vector3.Normalize(new Vector3(dir.X * squash, dir.Y, dir.Z * squash));
-                b.Add(pos, n, new Vector2(s / (float)Slices, r / (float)rings));
-            }
-        }
-
-        var row = Slices + 1;
-        for (var r = 0; r < rings; r++)
-        {
-            for (var s = 0; s < Slices; s++)
-            {
-                var a = first + (r * row) + s;
-                b.Quad(a, a + 1, a + row + 1, a + row);
-            }
-        }
-
-        return b.Build();
-    }
-
+    /// <summary>An upright capped cylinder of diameter 1 from y = −0.5 to 0.5.</summary>
     public static MeshData Cylinder() => Lathe(0.5f, 0.5f);
 
+    /// <summary>An upright cone: base of diameter 1 at y = −0.5, tip at y = 0.5.</summary>
     public static MeshData Cone() => Lathe(0.5f, 0f);
-
-    public static MeshData Torus()
-    {
-        const int around = 24;
-        const int tube = 10;
-        const float major = 0.375f;
-        const float minor = 0.125f;
-        var b = new MeshBuilder();
-        for (var i = 0; i <= around; i++)
-        {
-            var a = 2f * MathF.PI * i / around;
-            var centre = new Vector3(MathF.Cos(a) * major, 0f, MathF.Sin(a) * major);
-            var outward = Vector3.Normalize(centre);
-            for (var j = 0; j <= tube; j++)
-            {
-                var t = 2f * MathF.PI * j / tube;
-                var n = (outward * MathF.Cos(t)) + (Vector3.UnitY * MathF.Sin(t));
-                b.Add(centre + (n * minor), n, new Vector2(i / (float)around, j / (float)tube));
-            }
-        }
-
-        const int row = tube + 1;
-        for (var i = 0; i < around; i++)
-        {
-            for (var j = 0; j < tube; j++)
-            {
-                var a = (i * row) + j;
-                b.Quad(a, a + row, a + row + 1, a + 1);
-            }
-        }
-
-        return b.Build();
-    }
 
     /// <summary>A unit square in the xz plane facing +y.</summary>
     public static MeshData Plane()
@@ -196,53 +125,6 @@ public static class PrimitiveMeshBuilder
         var i3 = b.Add(new Vector3(-0.5f, 0f, 0.5f), Vector3.UnitY, new Vector2(0f, 1f));
         b.Quad(i0, i1, i2, i3);
         return b.Build();
-    }
-
-    /// <summary>A solid of revolution from y = −0.5 (radius <paramref name="bottom"/>) to 0.5 (radius <paramref name="top"/>), capped.</summary>
-    private static MeshData Lathe(float bottom, float top)
-    {
-        var b = new MeshBuilder();
-        var slope = bottom - top;
-        for (var s = 0; s <= Slices; s++)
-        {
-            var theta = 2f * MathF.PI * s / Slices;
-            var dir = new Vector3(MathF.Cos(theta), 0f, MathF.Sin(theta));
-            var n = Vector3.Normalize(dir + new Vector3(0f, slope, 0f));
-            b.Add(new Vector3(dir.X * bottom, -0.5f, dir.Z * bottom), n, new Vector2(s / (float)Slices, 0f));
-            b.Add(new Vector3(dir.X * top, 0.5f, dir.Z * top), n, new Vector2(s / (float)Slices, 1f));
-        }
-
-        for (var s = 0; s < Slices; s++)
-        {
-            var a = s * 2;
-            b.Quad(a, a + 2, a + 3, a + 1);
-        }
-
-        Cap(b, -0.5f, bottom, -Vector3.UnitY);
-        if (top > 0f)
-        {
-            Cap(b, 0.5f, top, Vector3.UnitY);
-        }
-
-        return b.Build();
-    }
-
-    private static void Cap(MeshBuilder b, float y, float radius, Vector3 normal)
-    {
-        var centre = b.Add(new Vector3(0f, y, 0f), normal, new Vector2(0.5f, 0.5f));
-        var first = b.VertexCount;
-        for (var s = 0; s <= Slices; s++)
-        {
-            var theta = 2f * MathF.PI * s / Slices;
-            var c = MathF.Cos(theta);
-            var sn = MathF.Sin(theta);
-            b.Add(new Vector3(c * radius, y, sn * radius), normal, new Vector2(0.5f + (c * 0.5f), 0.5f + (sn * 0.5f)));
-        }
-
-        for (var s = 0; s < Slices; s++)
-        {
-            b.Triangle(centre, first + s, first + s + 1);
-        }
     }
 
     /// <summary>Coordinate i of a face grid crossing the flat middle and the two rounded bands.</summary>

@@ -17,23 +17,41 @@ public sealed class RenderQueue
     private long[] opaqueKeys = new long[256];
     private float[] transparentKeys = new float[32];
     private int[] order = new int[256];
+    private readonly Vector4[] frustum = new Vector4[6];
 
     public int OpaqueCount { get; private set; }
 
+    /// <summary>Meshes left out of the last build for lying outside the view.</summary>
+    public int Culled { get; private set; }
+
     public int TransparentCount { get; private set; }
 
-    /// <summary>The opaque items after <see cref="Build"/>, in draw order.</summary>
+    /// <summary>The opaque items after a build, in draw order.</summary>
     public ReadOnlySpan<RenderItem> Opaque => opaque.AsSpan(0, OpaqueCount);
 
-    /// <summary>The transparent items after <see cref="Build"/>, farthest first.</summary>
+    /// <summary>The transparent items after a build, farthest first.</summary>
     public ReadOnlySpan<RenderItem> Transparent => transparent.AsSpan(0, TransparentCount);
 
     /// <summary>
     /// Collects every enabled renderer of <paramref name="world"/>. A renderer without a material
     /// or with no drawable mesh is skipped and says so once in the log.
     /// </summary>
-    public void Build(World world, Vector3 cameraPosition)
+    public void Build(World world, Vector3 cameraPosition) => Build(world, cameraPosition, null);
+
+    /// <summary>
+    /// As <see cref="Build(World, Vector3)"/>, leaving out meshes wholly outside the view of
+    /// <paramref name="viewProjection"/> (render space to clip space, row vectors): they would cost
+    /// vertex work and draw nothing.
+    /// </summary>
+    public void Build(World world, Vector3 cameraPosition, Matrix4x4? viewProjection)
     {
+        var cull = viewProjection.HasValue;
+        if (cull)
+        {
+            SetFrustum(viewProjection!.Value);
+        }
+
+        Culled = 0;
         OpaqueCount = 0;
         TransparentCount = 0;
         var renderers = world.ActiveRenderers;
@@ -65,11 +83,18 @@ public sealed class RenderQueue
             }
 
             var model = Matrix4x4.CreateScale(drawScale / scale) * t.localToWorldMatrix;
+            var renderModel = RenderMath.ToRenderSpace(model);
+            if (cull && !InFrustum(renderModel))
+            {
+                Culled++;
+                continue;
+            }
+
             var item = new RenderItem
             {
                 Mesh = key,
                 Material = material,
-                Model = RenderMath.ToRenderSpace(model),
+                Model = renderModel,
                 DistanceSquared = Vector3.DistanceSquared(model.Translation, cameraPosition),
                 MaterialOrder = RuntimeHelpers.GetHashCode(material),
             };
@@ -127,6 +152,47 @@ public sealed class RenderQueue
         }
 
         Array.Copy(sorted, items, count);
+    }
+
+    private void SetFrustum(Matrix4x4 m)
+    {
+        // planes of the clip volume −w ≤ x, y, z ≤ w, read off the matrix columns (row-vector convention)
+        var cx = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var cy = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var cz = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var cw = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        frustum[0] = Normalise(cw + cx);
+        frustum[1] = Normalise(cw - cx);
+        frustum[2] = Normalise(cw + cy);
+        frustum[3] = Normalise(cw - cy);
+        frustum[4] = Normalise(cw + cz);
+        frustum[5] = Normalise(cw - cz);
+    }
+
+    private static Vector4 Normalise(Vector4 plane)
+    {
+        var length = new Vector3(plane.X, plane.Y, plane.Z).Length();
+        return length > 0f ? plane / length : plane;
+    }
+
+    /// <summary>Whether the sphere around the model's unit cube touches the view.</summary>
+    private bool InFrustum(in Matrix4x4 model)
+    {
+        var centre = model.Translation;
+        var ax = new Vector3(model.M11, model.M12, model.M13);
+        var ay = new Vector3(model.M21, model.M22, model.M23);
+        var az = new Vector3(model.M31, model.M32, model.M33);
+        var radius = 0.5f * MathF.Sqrt(ax.LengthSquared() + ay.LengthSquared() + az.LengthSquared());
+        for (var i = 0; i < frustum.Length; i++)
+        {
+            var p = frustum[i];
+            if ((p.X * centre.X) + (p.Y * centre.Y) + (p.Z * centre.Z) + p.W < -radius)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>Whether two items can be drawn in one instanced call.</summary>

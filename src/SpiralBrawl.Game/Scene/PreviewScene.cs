@@ -6,7 +6,7 @@ namespace SpiralBrawl.Game.Scene;
 
 /// <summary>
 /// Shows one object template on a slowly turning podium under the game's light, framed to fit,
-/// so that a look can be checked by a picture (<c>--preview</c>, <c>--preview-all</c>).
+/// playing each of its animation states in turn, so that a look can be checked by a picture (<c>--preview</c>, <c>--preview-all</c>).
 /// </summary>
 public static class PreviewScene
 {
@@ -42,6 +42,7 @@ public static class PreviewScene
         {
             shown = world.Instantiate(template, turntable.transform);
             shown.transform.localPosition = Vector3.Zero;
+            shown.AddComponent<PreviewAnimationCycler>();
         }
 
         var (min, max) = Bounds(shown);

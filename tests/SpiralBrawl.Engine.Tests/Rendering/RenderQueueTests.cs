@@ -104,6 +104,32 @@ public class RenderQueueTests
         Assert.Equal(0, queue.OpaqueCount);
     }
 
+    [Theory]
+    // object position, scale, drawn by a camera at the origin looking along +z
+    [InlineData(0f, 0f, 10f, 1f, true)]
+    [InlineData(0f, 0f, -10f, 1f, false)]
+    [InlineData(40f, 0f, 10f, 1f, false)]
+    [InlineData(-40f, 0f, 10f, 1f, false)]
+    [InlineData(0f, 0f, 2000f, 1f, false)]
+    [InlineData(0f, 0f, -3f, 8f, true)]
+    [InlineData(3.5f, 0f, 10f, 2f, true)]
+    [InlineData(-3.5f, 0f, 10f, 2f, true)]
+    public void Meshes_wholly_outside_the_view_are_left_out(float x, float y, float z, float size, bool drawn)
+    {
+        using var world = TestWorlds.Create();
+        var r = Add(world, Sand, PrimitiveMesh.Sphere, 0f);
+        r.transform.position = new Vector3(x, y, z);
+        r.transform.localScale = new Vector3(size);
+        var view = RenderMath.View(Vector3.Zero, Quaternion.Identity);
+        var proj = RenderMath.Projection(60f, 720f / 1560f, 0.3f, 1000f);
+        var queue = new RenderQueue();
+
+        queue.Build(world, Vector3.Zero, view * proj);
+
+        Assert.Equal(drawn ? 1 : 0, queue.OpaqueCount);
+        Assert.Equal(drawn ? 0 : 1, queue.Culled);
+    }
+
     [Fact]
     public void Building_the_queue_of_a_steady_scene_allocates_nothing()
     {

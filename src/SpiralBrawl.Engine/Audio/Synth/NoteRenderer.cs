@@ -7,7 +7,7 @@ internal static class NoteRenderer
     internal const float DroneRingSeconds = 0.5f;
 
     /// <summary>Pitch, filter and modulation are updated once per block of this many frames.</summary>
-    private const int ControlBlock = 16;
+    private const int ControlBlock = 32;
 
     private const double MiddleC = 261.6256;
 
@@ -114,15 +114,35 @@ internal static class NoteRenderer
             var sweepTau = Math.Max(1e-3, layer.sweepTime / 4.6);
             var driveGain = 1f + 2f * layer.drive;
             var driveNorm = layer.drive > 0f ? 1f / MathF.Tanh(driveGain) : 1f;
+            var pitchMoves = layer.sweep != 0f || (layer.lfoPitch != 0f && lfoRate > 0);
+            var filterMoves = layer.filterEnv != 0f || (layer.lfoCutoff != 0f && lfoRate > 0);
+            if (filterType != SynthFilterType.None)
+            {
+                filter.Set((float)cutoffBase, layer.q, sampleRate);
+            }
+
+            var dphase = frequency / sampleRate;
+            var fmDepth = (float)(layer.fmIndex / (2.0 * Math.PI));
+            var lfoOrigin = drone ? start : 0;
+            var lfo = Lfo(lfoOrigin);
+            var envFrom = envelope.At(0) * (1f - layer.lfoAmp * (0.5f - 0.5f * lfo));
             Span<float> buffer = stackalloc float[ControlBlock];
             for (var b = 0; b < end; b += ControlBlock)
             {
                 var block = buffer[..Math.Min(ControlBlock, end - b)];
                 var t = b / (double)sampleRate;
-                var lfo = lfoRate > 0 ? SineTable.Sin(lfoRate * (drone ? (start + b) / (double)sampleRate : t)) : 0f;
-                var semis = (layer.sweep != 0f ? layer.sweep * Math.Exp(-t / sweepTau) : 0.0) + layer.lfoPitch * lfo / 100.0;
-                var dphase = frequency * Math.Pow(2.0, semis / 12.0) / sampleRate;
-                var fmDepth = layer.fmIndex != 0f ? (float)(layer.fmIndex * (layer.fmDecay > 0 ? Math.Exp(-t / layer.fmDecay) : 1.0) / (2.0 * Math.PI)) : 0f;
+                var lfoTo = Lfo(lfoOrigin + b + block.Length);
+                if (pitchMoves)
+                {
+                    var semis = (layer.sweep != 0f ? layer.sweep * Math.Exp(-t / sweepTau) : 0.0) + layer.lfoPitch * lfo / 100.0;
+                    dphase = frequency * Math.Pow(2.0, semis / 12.0) / sampleRate;
+                }
+
+                if (layer.fmDecay > 0f)
+                {
+                    fmDepth = (float)(layer.fmIndex * Math.Exp(-t / layer.fmDecay) / (2.0 * Math.PI));
+                }
+
                 FillWave(block, dphase, fmDepth);
                 if (drone && b + block.Length > gate)
                 {
@@ -140,15 +160,21 @@ internal static class NoteRenderer
 
                 if (filterType != SynthFilterType.None)
                 {
-                    var octaves = layer.filterEnv * Math.Exp(-t / filterTau) + layer.lfoCutoff * lfo;
-                    filter.Set((float)(cutoffBase * Math.Pow(2.0, octaves)), layer.q, sampleRate);
+                    if (filterMoves)
+                    {
+                        var octaves = layer.filterEnv * Math.Exp(-t / filterTau) + layer.lfoCutoff * lfo;
+                        filter.Set((float)(cutoffBase * Math.Pow(2.0, octaves)), layer.q, sampleRate);
+                    }
+
                     filter.Process(block, filterType);
                 }
 
-                // the envelope is exact at block edges and straight in between (a block is half a millisecond)
-                var ampMod = 1f - layer.lfoAmp * (0.5f - 0.5f * lfo);
-                var env = envelope.At(b) * ampMod;
-                var envStep = (envelope.At(b + block.Length) * ampMod - env) / block.Length;
+                // level is exact at block edges and straight in between (a block is about a millisecond)
+                var envTo = envelope.At(b + block.Length) * (1f - layer.lfoAmp * (0.5f - 0.5f * lfoTo));
+                lfo = lfoTo;
+                var env = envFrom;
+                var envStep = (envTo - envFrom) / block.Length;
+                envFrom = envTo;
                 var dst = stereo.AsSpan(2 * (start + b), 2 * block.Length);
                 for (var k = 0; k < block.Length; k++)
                 {
@@ -159,6 +185,9 @@ internal static class NoteRenderer
                 }
             }
         }
+
+        /// <summary>The modulation sine at frame <paramref name="frame"/> (of the note, or of the loop for a drone).</summary>
+        private readonly float Lfo(int frame) => lfoRate > 0 ? SineTable.Sin(lfoRate * frame / sampleRate) : 0f;
 
         private void FillWave(scoped Span<float> block, double dphase, float fmDepth)
         {

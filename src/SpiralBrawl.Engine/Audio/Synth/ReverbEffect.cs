@@ -8,34 +8,39 @@ internal static class ReverbEffect
     private const int StereoSpread = 23;
     private const float InputGain = 0.015f;
 
+    /// <summary>Frames run through every filter in turn while they are still in the cache.</summary>
+    private const int Block = 2048;
+
     /// <summary>Adds <paramref name="wetGain"/> × the room of <paramref name="input"/> to <paramref name="output"/> (both interleaved stereo).</summary>
     public static void Process(SynthReverb reverb, ReadOnlySpan<float> input, Span<float> output, float wetGain, int sampleRate)
     {
         var frames = input.Length / 2;
-        var mono = new float[frames];
-        for (var n = 0; n < frames; n++)
+        var feedback = Feedback(reverb);
+        var damp = Math.Clamp(reverb.damp, 0f, 1f) * 0.4f;
+        var mono = new float[Block];
+        var wet = new float[Block];
+        var channels = new Channel[2];
+        for (var c = 0; c < 2; c++)
         {
-            mono[n] = (input[2 * n] + input[2 * n + 1]) * InputGain;
+            channels[c] = new Channel(c * StereoSpread, sampleRate);
         }
 
-        var wet = new float[frames];
-        for (var channel = 0; channel < 2; channel++)
+        for (var start = 0; start < frames; start += Block)
         {
-            Array.Clear(wet);
-            var spread = channel * StereoSpread;
-            foreach (var tuning in CombTuning)
+            var n = Math.Min(Block, frames - start);
+            for (var i = 0; i < n; i++)
             {
-                Comb(mono, wet, Scale(tuning + spread, sampleRate), Feedback(reverb), Math.Clamp(reverb.damp, 0f, 1f) * 0.4f);
+                mono[i] = (input[2 * (start + i)] + input[2 * (start + i) + 1]) * InputGain;
             }
 
-            foreach (var tuning in AllpassTuning)
+            for (var c = 0; c < 2; c++)
             {
-                Allpass(wet, Scale(tuning + spread, sampleRate));
-            }
-
-            for (var n = 0; n < frames; n++)
-            {
-                output[2 * n + channel] += wet[n] * wetGain;
+                Array.Clear(wet, 0, n);
+                channels[c].Run(mono.AsSpan(0, n), wet.AsSpan(0, n), feedback, damp);
+                for (var i = 0; i < n; i++)
+                {
+                    output[2 * (start + i) + c] += wet[i] * wetGain;
+                }
             }
         }
     }
@@ -51,32 +56,69 @@ internal static class ReverbEffect
 
     private static int Scale(int tuning, int sampleRate) => Math.Max(1, tuning * sampleRate / 44100);
 
-    private static void Comb(float[] input, float[] output, int length, float feedback, float damp)
+    /// <summary>The combs and all-passes of one channel, with their state kept from block to block.</summary>
+    private sealed class Channel
     {
-        var line = new float[length];
-        var store = 0f;
-        var i = 0;
-        for (var n = 0; n < input.Length; n++)
-        {
-            var y = line[i];
-            store = y * (1f - damp) + store * damp;
-            line[i] = input[n] + store * feedback;
-            output[n] += y;
-            i = i + 1 == length ? 0 : i + 1;
-        }
-    }
+        private readonly float[][] combs;
+        private readonly int[] combIndex;
+        private readonly float[] combStore;
+        private readonly float[][] allpasses;
+        private readonly int[] allpassIndex;
 
-    private static void Allpass(float[] signal, int length)
-    {
-        var line = new float[length];
-        var i = 0;
-        for (var n = 0; n < signal.Length; n++)
+        public Channel(int spread, int sampleRate)
         {
-            var buffered = line[i];
-            var x = signal[n];
-            signal[n] = buffered - x;
-            line[i] = x + buffered * 0.5f;
-            i = i + 1 == length ? 0 : i + 1;
+            combs = new float[CombTuning.Length][];
+            for (var i = 0; i < combs.Length; i++)
+            {
+                combs[i] = new float[Scale(CombTuning[i] + spread, sampleRate)];
+            }
+
+            allpasses = new float[AllpassTuning.Length][];
+            for (var i = 0; i < allpasses.Length; i++)
+            {
+                allpasses[i] = new float[Scale(AllpassTuning[i] + spread, sampleRate)];
+            }
+
+            combIndex = new int[combs.Length];
+            combStore = new float[combs.Length];
+            allpassIndex = new int[allpasses.Length];
+        }
+
+        public void Run(ReadOnlySpan<float> input, Span<float> output, float feedback, float damp)
+        {
+            for (var c = 0; c < combs.Length; c++)
+            {
+                var line = combs[c];
+                var store = combStore[c];
+                var i = combIndex[c];
+                for (var n = 0; n < input.Length; n++)
+                {
+                    var y = line[i];
+                    store = y * (1f - damp) + store * damp;
+                    line[i] = input[n] + store * feedback;
+                    output[n] += y;
+                    i = i + 1 == line.Length ? 0 : i + 1;
+                }
+
+                combStore[c] = store;
+                combIndex[c] = i;
+            }
+
+            for (var a = 0; a < allpasses.Length; a++)
+            {
+                var line = allpasses[a];
+                var i = allpassIndex[a];
+                for (var n = 0; n < output.Length; n++)
+                {
+                    var buffered = line[i];
+                    var x = output[n];
+                    output[n] = buffered - x;
+                    line[i] = x + buffered * 0.5f;
+                    i = i + 1 == line.Length ? 0 : i + 1;
+                }
+
+                allpassIndex[a] = i;
+            }
         }
     }
 }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace SpiralBrawl.Engine.Audio.Synth;
 
 /// <summary>
@@ -170,7 +172,15 @@ internal static class ScoreRenderer
 
     private static void AddScaled(float[] from, float[] to, float gain)
     {
-        for (var i = 0; i < from.Length; i++)
+        var width = Vector<float>.Count;
+        var g = new Vector<float>(gain);
+        var i = 0;
+        for (; i <= from.Length - width; i += width)
+        {
+            (new Vector<float>(from, i) * g + new Vector<float>(to, i)).CopyTo(to, i);
+        }
+
+        for (; i < from.Length; i++)
         {
             to[i] += from[i] * gain;
         }

@@ -31,12 +31,11 @@ internal struct SvfFilter
             var v2 = s2 + a2 * s1 + a3 * v3;
             s1 = 2f * v1 - s1;
             s2 = 2f * v2 - s2;
-            block[i] = type switch
+            block[i] = v2;
+            if (type != SynthFilterType.Lowpass)
             {
-                SynthFilterType.Lowpass => v2,
-                SynthFilterType.Bandpass => k * v1,
-                _ => v0 - k * v1 - v2,
-            };
+                block[i] = type == SynthFilterType.Bandpass ? k * v1 : v0 - k * v1 - v2;
+            }
         }
 
         ic1 = s1;

@@ -1,0 +1,92 @@
+using Raylib_cs;
+using SpiralBrawl.Engine.Core;
+using static Raylib_cs.Raylib;
+
+namespace SpiralBrawl.Engine.Raylib;
+
+/// <summary>The window host's render target, screen settings and screenshots.</summary>
+public sealed partial class WindowHost
+{
+    /// <summary>Render width from the options, height from the window's aspect.</summary>
+    private void FitResolution(World world)
+    {
+        var w = GetScreenWidth();
+        var h = GetScreenHeight();
+        if (w <= 0 || h <= 0)
+        {
+            // minimised: keep the last resolution
+            return;
+        }
+
+        var height = (int)Math.Clamp(Math.Round(options.RenderWidth * (double)h / w), 1, 8192);
+        world.Screen.SetResolution(options.RenderWidth, height);
+    }
+
+    private void EnsureTarget(int width, int height)
+    {
+        if (target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height)
+        {
+            return;
+        }
+
+        if (target.Id != 0)
+        {
+            UnloadRenderTexture(target);
+        }
+
+        target = LoadRenderTexture(width, height);
+        SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+    }
+
+    private void ApplyScreenSettings(World world)
+    {
+        var screen = world.Screen;
+        var fps = Math.Max(0, screen.targetFrameRate);
+        if (fps != appliedTargetFps)
+        {
+            appliedTargetFps = fps;
+            SetTargetFPS(fps);
+        }
+
+        var vsync = screen.vSyncCount > 0 ? 1 : 0;
+        if (vsync != appliedVSync)
+        {
+            appliedVSync = vsync;
+            if (vsync == 1)
+            {
+                SetWindowState(ConfigFlags.VSyncHint);
+            }
+            else
+            {
+                ClearWindowState(ConfigFlags.VSyncHint);
+            }
+        }
+
+        if (screen.fullScreen != IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            ToggleBorderlessWindowed();
+            FitResolution(world);
+        }
+    }
+
+    private void WriteScreenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir))
+        {
+            Directory.CreateDirectory(dir);
+        }
+
+        var img = LoadImageFromTexture(target.Texture);
+        ImageFlipVertical(ref img);
+        var ok = ExportImage(img, full);
+        UnloadImage(img);
+        if (!ok)
+        {
+            throw new IOException($"Could not write the screenshot to '{full}'.");
+        }
+
+        log.LogInfoLine($"Screenshot written to {full}.");
+    }
+}
