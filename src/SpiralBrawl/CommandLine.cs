@@ -33,6 +33,7 @@ internal static class CommandLine
         };
         var safeArea = new Option<string?>("--safe-area") { Description = "Inset the safe area by TOP,BOTTOM render pixels to simulate a phone's notch (e.g. 88,34)." };
         var preview = new Option<string?>("--preview") { Description = "Show one object template (e.g. Prefabs/Skins/3) on a turntable instead of the game." };
+        var mute = new Option<bool>("--mute") { Description = "Open no audio device at all." };
         var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays the player's fighter, match after match, printing one line per match." };
         var matches = new Option<int?>("--matches") { Description = "With --autoplay: quit after this many matches." };
         var previewAll = new Option<string?>("--preview-all") { Description = "Write a picture of every template under Prefabs/ into folder DIR, then quit." };
