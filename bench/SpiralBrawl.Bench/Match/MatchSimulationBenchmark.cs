@@ -1,9 +1,11 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using SpiralBrawl.Engine.Core;
+using SpiralBrawl.Engine.Physics;
 using SpiralBrawl.Game;
 using SpiralBrawl.Game.Arena;
 using SpiralBrawl.Game.Bots;
+using SpiralBrawl.Game.Characters;
 using SpiralBrawl.Game.Match;
 using SpiralBrawl.Game.Scene;
 
@@ -12,7 +14,8 @@ namespace SpiralBrawl.Bench.Match;
 /// <summary>
 /// Everything the world does per frame over the first 30 seconds of a match on the real scene:
 /// fighters landing, the platform slide, coins and both hazards sinking platforms with navigation
-/// re-bakes. The bots stand idle so that the figure is the arena's and the engine's, not the bots'.
+/// re-bakes. The bots stand idle so that the figure is the arena's and the engine's, not the bots';
+/// the player's fighter hangs where it was made, so that losing its platform cannot end the match early.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 10)]
@@ -21,6 +24,7 @@ public class MatchSimulationBenchmark
     private const int Frames = 30 * 60;
 
     private World world = null!;
+    private SceneManager scene = null!;
 
     [IterationSetup]
     public void StartMatch()
@@ -30,7 +34,7 @@ public class MatchSimulationBenchmark
         world.MakeCurrent();
         GameScene.Build(world);
         world.Step();
-        var scene = world.Find("SceneManager")!.GetComponent<SceneManager>()!;
+        scene = world.Find("SceneManager")!.GetComponent<SceneManager>()!;
         scene.SetupGame(MapType.Beach, 0f);
         foreach (var bot in scene.enemyPlayers)
         {
@@ -40,10 +44,32 @@ public class MatchSimulationBenchmark
 
         world.Step();
         scene.StartGame();
+        HoldInPlace(scene.player!);
     }
 
+    /// <summary>A match that ended inside the 30 seconds would measure the menus, so the run fails instead.</summary>
     [IterationCleanup]
-    public void EndMatch() => world.Dispose();
+    public void EndMatch()
+    {
+        var running = scene.isGameSessionActive && !scene.IsWinStageActive;
+        world.Dispose();
+        if (!running)
+        {
+            throw new InvalidOperationException("The match ended within its first 30 seconds.");
+        }
+    }
+
+    private static void HoldInPlace(Character fighter)
+    {
+        var behaviours = new List<Behaviour>();
+        fighter.gameObject.GetComponents(behaviours);
+        foreach (var behaviour in behaviours)
+        {
+            behaviour.enabled = false;
+        }
+
+        fighter.GetComponent<Rigidbody>()!.constraints = RigidbodyConstraints.FreezeAll;
+    }
 
     /// <summary>Reported per frame.</summary>
     [Benchmark(OperationsPerInvoke = Frames)]

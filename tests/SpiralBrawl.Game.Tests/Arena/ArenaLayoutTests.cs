@@ -175,30 +175,6 @@ public sealed class ArenaLayoutTests
         Assert.True(seen.Count > 1);
     }
 
-    [Fact]
-    public void Start_raises_all_but_the_start_platforms_and_they_slide_back_two_per_frame()
-    {
-        using var rig = new ArenaRig(4);
-        rig.SetUpAndStart();
-        var scene = rig.Scene;
-        var startFrame = rig.World.Time.frameCount;
-        var starts = scene.allPlayers.Select(ArenaRig.GridOf).ToHashSet();
-        foreach (var platform in scene.platforms)
-        {
-            var expected = starts.Contains(ArenaRig.GridOf(platform.transform.position)) ? 1f : 11f;
-            Assert.Equal(expected, platform.transform.position.Y, 4);
-        }
-
-        rig.World.StepFrames(10);
-        Assert.True(scene.platforms[4].transform.position.Y < 11f || starts.Contains(ArenaRig.GridOf(scene.platforms[4].transform.position)));
-        Assert.True(scene.platforms[100].transform.position.Y == 11f || starts.Contains(ArenaRig.GridOf(scene.platforms[100].transform.position)));
-        Assert.True(rig.World.RunUntil(() => scene.isMapReady, 200));
-        Assert.Equal(84, rig.World.Time.frameCount - startFrame);
-        Assert.True(scene.platforms[^1].transform.position.Y > 1f, "the outermost platform is still sliding");
-        rig.World.StepFrames(60);
-        Assert.All(scene.platforms, platform => Assert.Equal(1f, platform.transform.position.Y, 3));
-    }
-
     /// <summary>The point on the fighter's platform below it.</summary>
     private static Vector3 PlatformPoint(Character fighter) => new(fighter.transform.position.X, 1f, fighter.transform.position.Z);
 

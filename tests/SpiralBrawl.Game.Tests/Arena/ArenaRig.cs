@@ -5,6 +5,7 @@ using SpiralBrawl.Engine.Physics;
 using SpiralBrawl.Game.Arena;
 using SpiralBrawl.Game.Characters;
 using SpiralBrawl.Game.Match;
+using SpiralBrawl.Game.UI;
 
 namespace SpiralBrawl.Game.Tests.Arena;
 
@@ -26,6 +27,10 @@ internal sealed class ArenaRig : IDisposable
     public World World => game.World;
 
     public SceneManager Scene => game.SceneManager;
+
+    public LevelManager Levels => game.LevelManager;
+
+    public UIManager Screens => game.UIManager;
 
     /// <summary>The traps of the match: the holder's children that are not platforms.</summary>
     public List<GameObject> Traps()
@@ -51,9 +56,12 @@ internal sealed class ArenaRig : IDisposable
     /// Lays a match out, starts it and holds every fighter where it hangs, so that no fall, fight or
     /// drowning ends the match while a test watches the arena itself.
     /// </summary>
-    public void SetUpAndStart(MapType map = MapType.Beach)
+    public void SetUpAndStart(MapType map = MapType.Beach) => StartHeld(() => SetUp(map));
+
+    /// <summary>Starts the match that <paramref name="setUp"/> lays out, holding every fighter.</summary>
+    public void StartHeld(Action setUp)
     {
-        SetUp(map);
+        setUp();
         World.Step();
         Scene.StartGame();
         foreach (var fighter in Scene.allPlayers)
