@@ -28,8 +28,6 @@ public sealed partial class SceneManager
     /// <summary>Share of the bots (by creation order) that get the smarter decision tree.</summary>
     private const float SMART_BOT_SHARE = 0.66f;
 
-    /// <summary>Coin places are drawn from this share of the platforms left, counted from the centre.</summary>
-    private const float COIN_PLATFORM_SHARE = 2f / 3f;
 
     private const int MAX_COIN_CANDIDATES = 20;
     private const int MIN_PLATFORMS_FOR_COIN = 10;
@@ -68,7 +66,8 @@ public sealed partial class SceneManager
             return;
         }
 
-        var limit = (int)(count * COIN_PLATFORM_SHARE);
+        // the inner two thirds of what is left, counted from the centre
+        var limit = (int)(count * 2f / 3f);
         var at = Vector3.Zero;
         for (var attempt = 0; attempt < MAX_COIN_CANDIDATES; attempt++)
         {
