@@ -47,10 +47,7 @@ public sealed partial class SceneManager
         }
 
         smallTrapPrefabs = new GameObject[smallTrapCount];
-        for (var k = 1; k <= smallTrapCount; k++)
-        {
-            smallTrapPrefabs[k - 1] = PrefabLoader.LoadPrefab("Prefabs/Traps/SmallTraps/TrapSmall" + Number(k));
-        }
+        FillNumbered(smallTrapPrefabs, "Prefabs/Traps/SmallTraps/TrapSmall");
 
         skins = new GameObject[Skin.skinList.Length];
         for (var k = 0; k < skins.Length; k++)
@@ -84,9 +81,12 @@ public sealed partial class SceneManager
             fallingObjectVfxPrefabs[t, 1] = PrefabLoader.LoadPrefab(folder + "TypeMissile");
         }
 
-        happyEmojiPrefabs = LoadNumbered("Prefabs/Emojis/Happy/EmojiHappy", happyEmojiCount);
-        angryEmojiPrefabs = LoadNumbered("Prefabs/Emojis/Angry/EmojiAngry", angryEmojiCount);
-        sadEmojiPrefabs = LoadNumbered("Prefabs/Emojis/Sad/EmojiSad", sadEmojiCount);
+        happyEmojiPrefabs = new GameObject[happyEmojiCount];
+        FillNumbered(happyEmojiPrefabs, "Prefabs/Emojis/Happy/EmojiHappy");
+        angryEmojiPrefabs = new GameObject[angryEmojiCount];
+        FillNumbered(angryEmojiPrefabs, "Prefabs/Emojis/Angry/EmojiAngry");
+        sadEmojiPrefabs = new GameObject[sadEmojiCount];
+        FillNumbered(sadEmojiPrefabs, "Prefabs/Emojis/Sad/EmojiSad");
 
         coinPrefab = PrefabLoader.LoadPrefab("Prefabs/Collectible/Coin");
         coinTakenVfxPrefab = PrefabLoader.LoadPrefab("Prefabs/Collectible/CoinTakenVfx");
@@ -96,16 +96,13 @@ public sealed partial class SceneManager
     public static string PlatformPath(int mapTypeIndex, int variant) =>
         "Prefabs/Platform/" + PlatformFolders[mapTypeIndex] + "/Platform" + PlatformStems[mapTypeIndex] + PlatformSuffixes[variant];
 
-    // each table is created at its full size first, so a missing entry leaves the rest empty
-    private static GameObject[] LoadNumbered(string stem, int count)
+    // the table is already in its field, so a missing entry leaves the entries before it loaded
+    private static void FillNumbered(GameObject[] table, string stem)
     {
-        var templates = new GameObject[count];
-        for (var k = 1; k <= count; k++)
+        for (var k = 1; k <= table.Length; k++)
         {
-            templates[k - 1] = PrefabLoader.LoadPrefab(stem + Number(k));
+            table[k - 1] = PrefabLoader.LoadPrefab(stem + Number(k));
         }
-
-        return templates;
     }
 
     private static string Number(int k) => k.ToString(CultureInfo.InvariantCulture);
