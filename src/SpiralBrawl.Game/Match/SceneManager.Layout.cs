@@ -93,7 +93,9 @@ public sealed partial class SceneManager
 
         if (coinPrefab is not null)
         {
-            coin = Instantiate(coinPrefab, at, Quaternion.Identity).GetComponent<Coin>();
+            // without its component the coin could never be found again, and every call would add one more
+            coin = Instantiate(coinPrefab, at, Quaternion.Identity).GetComponent<Coin>()
+                ?? throw new InvalidOperationException("The coin template carries no coin component.");
         }
     }
 
