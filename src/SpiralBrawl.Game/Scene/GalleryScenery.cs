@@ -14,5 +14,7 @@ public static class GalleryScenery
     {
         var carousel = world.CreateObject("GalleryManager");
         carousel.AddComponent<GalleryManager>();
+        carousel.AddComponent<GalleryKeys>();
+        GalleryStage.Build(world);
     }
 }
