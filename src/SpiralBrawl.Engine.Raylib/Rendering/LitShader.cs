@@ -6,14 +6,13 @@ using static Raylib_cs.Raylib;
 namespace SpiralBrawl.Engine.Raylib.Rendering;
 
 /// <summary>
-/// One compiled variant of the scene shader (plain or instanced) with its uniform locations and
-/// the raylib material that carries it into draw calls.
+/// One compiled variant of the scene shader (a shading mode, plain or instanced) with its uniform
+/// locations and the raylib material that carries it into draw calls.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
     private readonly int emissionLoc;
     private readonly int sideColorLoc;
-    private readonly int shadingLoc;
     private readonly int lightDirLoc;
     private readonly int lightColorLoc;
     private readonly int ambientLoc;
@@ -23,11 +22,12 @@ internal sealed class LitShader : IDisposable
     private readonly int timeLoc;
     private Vector3 lastEmission = new(-1f);
     private Vector4 lastSide = new(-1f);
-    private int lastShading = -1;
 
-    public LitShader(bool instanced)
+    /// <param name="mode">A <see cref="Engine.Rendering.ShadingModel"/> value or <see cref="ShaderSources.BlobShadowMode"/>.</param>
+    /// <param name="instanced">Take model matrices per instance (batched draws) instead of per draw.</param>
+    public LitShader(int mode, bool instanced)
     {
-        Shader = LoadShaderFromMemory(instanced ? ShaderSources.InstancedVertex : ShaderSources.LitVertex, ShaderSources.LitFragment);
+        Shader = LoadShaderFromMemory(instanced ? ShaderSources.InstancedVertex : ShaderSources.LitVertex, ShaderSources.Fragment(mode));
         if (!IsShaderValid(Shader))
         {
             throw new InvalidOperationException("The scene shader did not compile on this graphics driver.");
@@ -44,7 +44,6 @@ internal sealed class LitShader : IDisposable
 
         emissionLoc = GetShaderLocation(Shader, "emission");
         sideColorLoc = GetShaderLocation(Shader, "sideColor");
-        shadingLoc = GetShaderLocation(Shader, "shading");
         lightDirLoc = GetShaderLocation(Shader, "lightDir");
         lightColorLoc = GetShaderLocation(Shader, "lightColor");
         ambientLoc = GetShaderLocation(Shader, "ambient");
@@ -57,6 +56,9 @@ internal sealed class LitShader : IDisposable
     }
 
     public Shader Shader { get; }
+
+    /// <summary>The frame whose scene-wide values were last sent (see <see cref="ShaderSet"/>).</summary>
+    public int Frame { get; set; } = -1;
 
     /// <summary>The raylib material draws go through; its albedo colour feeds <c>colDiffuse</c>.</summary>
     public Raylib_cs.Material Material;
@@ -75,7 +77,7 @@ internal sealed class LitShader : IDisposable
     }
 
     /// <summary>Per-draw surface values; uniforms are only sent when they change.</summary>
-    public void SetSurface(Core.Color colour, Core.Color side, Core.Color emission, int shading)
+    public void SetSurface(Core.Color colour, Core.Color side, Core.Color emission)
     {
         var sv = new Vector4(side.r, side.g, side.b, side.a);
         if (sv != lastSide)
@@ -94,12 +96,6 @@ internal sealed class LitShader : IDisposable
         {
             lastEmission = e;
             SetShaderValue(Shader, emissionLoc, e, ShaderUniformDataType.Vec3);
-        }
-
-        if (shading != lastShading)
-        {
-            lastShading = shading;
-            SetShaderValue(Shader, shadingLoc, shading, ShaderUniformDataType.Int);
         }
     }
 

@@ -19,8 +19,7 @@ internal sealed class SceneRenderer : IDisposable
     private static readonly Core.Color ShadowColour = new(0.04f, 0.05f, 0.16f);
     private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.3f));
 
-    private readonly LitShader plain = new(instanced: false);
-    private readonly LitShader instanced = new(instanced: true);
+    private readonly ShaderSet shaders = new();
     private readonly GpuMeshCache meshes = new();
     private readonly RenderQueue queue = new();
     private readonly ParticleDrawer particles = new();
@@ -65,8 +64,11 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(View));
         // the mirrored render space turns front faces clockwise
         Rlgl.SetCullFace(CullFront);
+        // opaque surfaces replace what is behind them: blending would only cost a read per pixel
+        Rlgl.DisableColorBlend();
         DrawOpaque();
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         DrawShadows(world);
         DrawTransparent();
@@ -99,8 +101,7 @@ internal sealed class SceneRenderer : IDisposable
         var fog = settings.fogColor.ToVector3();
         frameLight = RenderMath.Mirror(lightDir);
         frameAmbient = ambient;
-        plain.SetFrame(RenderMath.Mirror(lightDir), lightColour, ambient, RenderMath.Mirror(camPos), fog, fogDensity, time);
-        instanced.SetFrame(RenderMath.Mirror(lightDir), lightColour, ambient, RenderMath.Mirror(camPos), fog, fogDensity, time);
+        shaders.BeginFrame(RenderMath.Mirror(lightDir), lightColour, ambient, RenderMath.Mirror(camPos), fog, fogDensity, time);
     }
 
     private void DrawOpaque()
@@ -144,8 +145,9 @@ internal sealed class SceneRenderer : IDisposable
 
             // lifted a little so the disc does not fight with the surface it lies on
             var model = Matrix4x4.CreateScale(radius * 2f, 1f, radius * 2f) * Matrix4x4.CreateTranslation(pos.X, ground + 0.03f, pos.Z);
-            plain.SetSurface(ShadowColour.WithAlpha(opacity), Core.Color.Clear, Core.Color.Black, ShaderSources.BlobShadowMode);
-            DrawMesh(mesh, plain.Material, Matrix4x4.Transpose(RenderMath.ToRenderSpace(model)));
+            var shader = shaders.Shadow();
+            shader.SetSurface(ShadowColour.WithAlpha(opacity), Core.Color.Clear, Core.Color.Black);
+            DrawMesh(mesh, shader.Material, Matrix4x4.Transpose(RenderMath.ToRenderSpace(model)));
             DrawCalls++;
         }
     }
@@ -168,8 +170,9 @@ internal sealed class SceneRenderer : IDisposable
         var count = end - start;
         if (count == 1)
         {
-            plain.SetSurface(material.color, material.sideColor, material.emission, (int)material.shading);
-            DrawMesh(mesh, plain.Material, Matrix4x4.Transpose(model));
+            var single = shaders.For(material.shading, instanced: false);
+            single.SetSurface(material.color, material.sideColor, material.emission);
+            DrawMesh(mesh, single.Material, Matrix4x4.Transpose(model));
             DrawCalls++;
             return;
         }
@@ -186,8 +189,9 @@ internal sealed class SceneRenderer : IDisposable
             instanceScratch[k] = Matrix4x4.Transpose(m);
         }
 
-        instanced.SetSurface(material.color, material.sideColor, material.emission, (int)material.shading);
-        DrawMeshInstanced(mesh, instanced.Material, instanceScratch, count);
+        var batched = shaders.For(material.shading, instanced: true);
+        batched.SetSurface(material.color, material.sideColor, material.emission);
+        DrawMeshInstanced(mesh, batched.Material, instanceScratch, count);
         DrawCalls++;
     }
 
@@ -196,7 +200,6 @@ internal sealed class SceneRenderer : IDisposable
         labels.Dispose();
         particles.Dispose();
         meshes.Dispose();
-        plain.Dispose();
-        instanced.Dispose();
+        shaders.Dispose();
     }
 }

@@ -52,7 +52,7 @@ internal static partial class ShaderSources
             glow = 0.0;
             vec3 n;
             float crest;
-            if (shading == 2)
+        #if MODE == 2
             {
                 waves(p, 1.0, n, crest);
                 float depth = noise(p * 0.08 + time * 0.02);
@@ -63,7 +63,8 @@ internal static partial class ShaderSources
                 c = mix(c, vec3(0.93, 0.99, 1.0), lines * 0.6);
                 return shade(c, n, v, 1.2);
             }
-            if (shading == 3)
+        #endif
+        #if MODE == 3
             {
                 waves(p * 0.6, 0.35, n, crest);
                 vec3 c = mix(base * 0.78, base * 1.12, clamp(crest * 0.35 + 0.5, 0.0, 1.0));
@@ -71,7 +72,8 @@ internal static partial class ShaderSources
                 c += sheen * 0.18 * vec3(1.0, 0.9, 0.95);
                 return shade(c, n, v, 2.2);
             }
-            if (shading == 4)
+        #endif
+        #if MODE == 4
             {
                 vec2 flow = p + vec2(time * 0.25, time * 0.12);
                 float f = noise(flow * 0.3) * 0.65 + noise(flow * 0.9 + 3.1) * 0.35;
@@ -84,7 +86,8 @@ internal static partial class ShaderSources
                 c += vec3(1.0, 0.8, 0.25) * (1.0 - smoothstep(0.0, 0.18, edge)) * glow;
                 return c * glow;
             }
-            if (shading == 5)
+        #endif
+        #if MODE == 5
             {
                 float haze = noise(p * 0.12 + time * 0.02);
                 vec3 c = base * (0.7 + 0.6 * haze) + vec3(0.25, 0.05, 0.35) * haze * haze;
@@ -101,7 +104,8 @@ internal static partial class ShaderSources
                 glow = 1.0;
                 return c;
             }
-            if (shading == 6)
+        #endif
+        #if MODE == 6
             {
                 waves(p * 0.8, 0.5, n, crest);
                 vec3 c = mix(base * 0.8, base * 1.15, clamp(crest * 0.3 + 0.5, 0.0, 1.0));
@@ -111,7 +115,8 @@ internal static partial class ShaderSources
                 n = normalize(mix(n, vec3(0.0, 1.0, 0.0), ice));
                 return shade(c, n, v, 0.8);
             }
-            if (shading == 7)
+        #endif
+        #if MODE == 7
             {
                 vec3 c = base * (0.72 + 0.3 * noise(p * 0.6 + time * 0.2));
                 for (int layer = 0; layer < 2; layer++)
@@ -131,7 +136,8 @@ internal static partial class ShaderSources
                 glow = 0.6;
                 return c;
             }
-            if (shading == 8)
+        #endif
+        #if MODE == 8
             {
                 waves(p * 0.7, 0.6, n, crest);
                 vec3 c = mix(base * 0.75, base * 1.1, clamp(crest * 0.3 + 0.5, 0.0, 1.0));
@@ -139,6 +145,7 @@ internal static partial class ShaderSources
                 c += pow(1.0 - abs(k), 10.0) * vec3(0.45, 0.75, 0.9) * 0.6;
                 return shade(c, n, v, 0.7);
             }
+        #endif
             return shade(base, normalize(fragNormal), v, 0.2);
         }
 

@@ -49,18 +49,23 @@ internal static partial class ShaderSources
         }
         """;
 
-    /// <summary>The scene's fragment shader: light, rim, fog, and the animated floor patterns.</summary>
-    public const string LitFragment = FragmentHead + "\n" + FloorPatterns + "\n" + FragmentMain;
+    /// <summary>
+    /// The scene's fragment shader for one shading mode (a <see cref="Engine.Rendering.ShadingModel"/>
+    /// value or <see cref="BlobShadowMode"/>): light, rim, fog and, for floors, their pattern. Each
+    /// mode is its own program because a software rasteriser runs every branch of a shader for
+    /// every pixel.
+    /// </summary>
+    public static string Fragment(int mode) =>
+        "#version 330\n#define MODE " + mode.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n"
+        + FragmentHead + "\n" + FloorPatterns + "\n" + FragmentMain;
 
     private const string FragmentHead = """
-        #version 330
         in vec3 fragPos;
         in vec3 fragNormal;
         in vec2 fragUV;
         uniform vec4 colDiffuse;
         uniform vec4 sideColor;
         uniform vec3 emission;
-        uniform int shading;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
@@ -116,28 +121,20 @@ internal static partial class ShaderSources
             vec3 v = normalize(viewPos - fragPos);
             vec3 base = colDiffuse.rgb;
             float alpha = colDiffuse.a;
-            vec3 c;
-            if (shading == 100)
-            {
-                float r = length(fragUV - vec2(0.5)) * 2.0;
-                alpha *= smoothstep(1.0, 0.15, r);
-                c = base;
-            }
-            else if (shading == 1)
-            {
-                c = base;
-            }
-            else if (shading >= 2)
-            {
-                float glow;
-                c = floorColour(base, v, length(viewPos - fragPos), glow);
-            }
-            else
-            {
-                vec3 n = normalize(fragNormal);
-                base = mix(base, sideColor.rgb, sideColor.a * (1.0 - smoothstep(0.55, 0.85, n.y)));
-                c = shade(base, n, v, 0.25);
-            }
+        #if MODE == 100
+            float r = length(fragUV - vec2(0.5)) * 2.0;
+            alpha *= smoothstep(1.0, 0.15, r);
+            vec3 c = base;
+        #elif MODE == 1
+            vec3 c = base;
+        #elif MODE >= 2
+            float glow;
+            vec3 c = floorColour(base, v, length(viewPos - fragPos), glow);
+        #else
+            vec3 n = normalize(fragNormal);
+            base = mix(base, sideColor.rgb, sideColor.a * (1.0 - smoothstep(0.55, 0.85, n.y)));
+            vec3 c = shade(base, n, v, 0.25);
+        #endif
             c = shoulder(c) + emission;
             float d = length(viewPos - fragPos);
             float fog = clamp(exp(-(fogDensity * d) * (fogDensity * d)), 0.0, 1.0);

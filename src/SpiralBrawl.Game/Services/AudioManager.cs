@@ -1,3 +1,4 @@
+using SpiralBrawl.Engine.Assets;
 using SpiralBrawl.Engine.Audio;
 using SpiralBrawl.Engine.Core;
 
@@ -9,6 +10,7 @@ namespace SpiralBrawl.Game.Services;
 /// the old one after a fade-out whose step is a tenth of the new track's volume per frame; the
 /// new one then starts at its full volume (there is no fade-in).
 /// </summary>
+[PrefabComponent]
 public sealed partial class AudioManager : Behaviour
 {
     public AudioSource? musicSource;
