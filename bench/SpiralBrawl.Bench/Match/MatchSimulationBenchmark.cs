@@ -1,3 +1,4 @@
+using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using SpiralBrawl.Engine.Core;
@@ -14,14 +15,19 @@ namespace SpiralBrawl.Bench.Match;
 /// <summary>
 /// Everything the world does per frame over the first 30 seconds of a match on the real scene:
 /// fighters landing, the platform slide, coins and both hazards sinking platforms with navigation
-/// re-bakes. The bots stand idle so that the figure is the arena's and the engine's, not the bots';
-/// the player's fighter hangs where it was made, so that losing its platform cannot end the match early.
+/// re-bakes. The bots stand idle so that the figure is the arena's and the engine's, not the bots'.
+/// The fighters are set down on their platforms at the start rather than dropped from 50 units up
+/// (the drop is not what is measured), and the player's fighter is held there, so that losing its
+/// platform cannot end the match early.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 10)]
 public class MatchSimulationBenchmark
 {
     private const int Frames = 30 * 60;
+
+    /// <summary>Height of a fighter's transform above the platform top it stands on, with a hair of clearance.</summary>
+    private const float StandingHeight = 2.4f;
 
     private World world = null!;
     private SceneManager scene = null!;
@@ -44,6 +50,12 @@ public class MatchSimulationBenchmark
 
         world.Step();
         scene.StartGame();
+        foreach (var fighter in scene.allPlayers)
+        {
+            var at = fighter.transform.position;
+            fighter.transform.position = new Vector3(at.X, scene.platformHeight + StandingHeight, at.Z);
+        }
+
         HoldInPlace(scene.player!);
     }
 
