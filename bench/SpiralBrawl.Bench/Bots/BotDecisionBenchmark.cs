@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using SpiralBrawl.Engine.Core;
+using SpiralBrawl.Engine.Physics;
 using SpiralBrawl.Game;
 using SpiralBrawl.Game.Arena;
 using SpiralBrawl.Game.Bots;
@@ -12,7 +13,8 @@ namespace SpiralBrawl.Bench.Bots;
 /// <summary>
 /// The nine bots of a real match deciding once each, as one frame has them do: their counts with
 /// ground probes, the wandering and escape searches, and the smart kind's reachability questions.
-/// The match has run 6 seconds first so that the bots are spread over the arena and busy.
+/// The match has run 2 seconds past the platform slide so that the bots are spread over the arena and busy; the
+/// player's fighter is held still.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.Throughput, launchCount: 1, warmupCount: 3, iterationCount: 15)]
@@ -33,8 +35,18 @@ public class BotDecisionBenchmark
         scene.SetupGame(MapType.Beach, 0f);
         world.Step();
         scene.StartGame();
+
+        // the player's fighter hangs where it was made, so that running off the edge cannot end the match
+        var held = new List<Behaviour>();
+        scene.player!.gameObject.GetComponents(held);
+        foreach (var behaviour in held)
+        {
+            behaviour.enabled = false;
+        }
+
+        scene.player.GetComponent<Rigidbody>()!.constraints = RigidbodyConstraints.FreezeAll;
         world.RunUntil(() => scene.isMapReady, 60 * 20);
-        world.StepFrames(6 * 60);
+        world.StepFrames(2 * 60);
         foreach (var fighter in scene.enemyPlayers)
         {
             if (fighter.GetComponent<DecisionTreeBot>() is { } bot)

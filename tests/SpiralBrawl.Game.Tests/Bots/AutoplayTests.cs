@@ -39,12 +39,12 @@ public sealed class AutoplayTests
         var autoplay = Autoplay.Attach(game.World, matchLimit: 3);
         var results = new List<AutoplayResult>();
         autoplay.MatchEnded += results.Add;
-        Character? lastPlayer = null;
+        var botDriven = new HashSet<Character>();
         Assert.True(game.RunUntil(() =>
         {
-            if (game.SceneManager.player is { } p && p.IsAlive())
+            if (game.SceneManager.isGameSessionActive && game.SceneManager.player is { } p && p.IsAlive() && p.GetComponent<BasicAI>() is not null)
             {
-                lastPlayer = p;
+                botDriven.Add(p);
             }
 
             return game.World.QuitRequested;
@@ -59,6 +59,6 @@ public sealed class AutoplayTests
         }
 
         Assert.All(results, r => Assert.True(r.Seconds > 0f && r.KnockOuts <= 9));
-        Assert.NotNull(lastPlayer!.GetComponent<BasicAI>());
+        Assert.Equal(3, botDriven.Count);
     }
 }
