@@ -160,16 +160,24 @@ public sealed class ArenaLayoutTests
         }
     }
 
+    private static readonly string[] FloorByMap = ["Beach", "Candy", "Lava", "Magic", "Ice", "Acid", "Water"];
+
     [Fact]
-    public void A_random_map_is_one_of_the_seven_real_maps_and_brings_its_floor()
+    public void A_random_map_is_one_of_the_seven_real_maps_and_brings_its_fog_and_floor()
     {
         var seen = new HashSet<MapType>();
         for (var seed = 1; seed <= 12; seed++)
         {
             using var rig = new ArenaRig(seed);
             rig.SetUp(MapType.Random);
-            Assert.InRange((int)rig.Scene.mapType, 0, 6);
-            seen.Add(rig.Scene.mapType);
+            var map = rig.Scene.mapType;
+            Assert.InRange((int)map, 0, 6);
+            seen.Add(map);
+            Assert.Equal(Map.MapList[map].ambientSettings.fogDensity, rig.World.RenderSettings.fogDensity);
+            var floor = rig.World.Resources.Load<Engine.Core.GameObject>("Prefabs/Floor/" + FloorByMap[(int)map])!;
+            var placed = rig.World.Find(floor.name);
+            Assert.NotNull(placed);
+            Assert.Equal(Vector3.Zero, placed!.transform.position);
         }
 
         Assert.True(seen.Count > 1);
