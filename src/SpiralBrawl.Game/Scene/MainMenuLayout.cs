@@ -26,10 +26,10 @@ public static class MainMenuLayout
         ScreenWidgets.CoinPill(safe, "CoinTextMainMenu");
         BuildNameField(safe);
 
-        var play = ScreenWidgets.Button("PlayButton", safe, Bottom, new Vector2(0f, 196f), new Vector2(460f, 140f), ScreenWidgets.Primary);
-        ScreenWidgets.Caption(play.transform, "PlayButtonTitle", "PLAY", 84f);
+        var play = ScreenWidgets.Button("PlayButton", safe, Bottom, new Vector2(0f, 150f), new Vector2(460f, 132f), ScreenWidgets.Primary);
+        ScreenWidgets.Caption(play.transform, "PlayButtonTitle", "PLAY", 80f);
 
-        var gallery = ScreenWidgets.Button("GalleryButton", safe, Bottom, new Vector2(0f, 64f), new Vector2(330f, 100f), ScreenWidgets.Secondary);
+        var gallery = ScreenWidgets.Button("GalleryButton", safe, Bottom, new Vector2(0f, 36f), new Vector2(320f, 92f), ScreenWidgets.Secondary);
         ScreenWidgets.Caption(gallery.transform, "GalleryButtonTitle", "SKINS", 56f);
     }
 
@@ -47,11 +47,11 @@ public static class MainMenuLayout
         second.shadowOffset = new Vector2(0f, -8f);
     }
 
-    // the name as typed is kept whatever its length: the text shrinks, then scrolls inside the box
+    // the name as typed is kept whatever its length: the text shrinks, then scrolls inside the box.
+    // The bottom stack ends under 400 pixels so the field stays under the skin's feet on a 9:16 screen too.
     private static void BuildNameField(RectTransform safe)
     {
-        ScreenWidgets.Label("NameCaption", safe, Bottom, new Vector2(0f, 462f), new Vector2(420f, 44f), "YOUR NAME", 32f);
-        var box = ScreenWidgets.Element("EnterYourName", safe, Bottom, new Vector2(0f, 366f), new Vector2(460f, 92f));
+        var box = ScreenWidgets.Element("EnterYourName", safe, Bottom, new Vector2(0f, 304f), new Vector2(460f, 84f));
         var face = box.gameObject.AddComponent<Image>();
         face.shape = ImageShape.RoundedRectangle;
         face.cornerRadius = 30f;

@@ -31,7 +31,7 @@ public static class WinLayout
         var subtitle = ScreenWidgets.Label("WinSubtitle", ribbon.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 4f), new Vector2(520f, 64f), SUBTITLE, 42f);
         subtitle.shadowOffset = Vector2.Zero;
 
-        var title = ScreenWidgets.Label("WinTitle", banner, top, Vector2.Zero, new Vector2(680f, 190f), TITLE, 150f);
+        var title = ScreenWidgets.Label("WinTitle", banner, top, Vector2.Zero, new Vector2(640f, 180f), TITLE, 132f);
         title.color = ScreenWidgets.Primary;
         title.outlineWidth = 10f;
         title.shadowOffset = new Vector2(0f, -10f);
