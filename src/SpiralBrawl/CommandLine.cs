@@ -31,13 +31,15 @@ internal static class CommandLine
                 return null;
             },
         };
-        var mute = new Option<bool>("--mute") { Description = "Open no audio device at all." };
         var safeArea = new Option<string?>("--safe-area") { Description = "Inset the safe area by TOP,BOTTOM render pixels to simulate a phone's notch (e.g. 88,34)." };
         var preview = new Option<string?>("--preview") { Description = "Show one object template (e.g. Prefabs/Skins/3) on a turntable instead of the game." };
+        var mute = new Option<bool>("--mute") { Description = "Open no audio device at all." };
+        var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays the player's fighter, match after match, printing one line per match." };
+        var matches = new Option<int?>("--matches") { Description = "With --autoplay: quit after this many matches." };
         var previewAll = new Option<string?>("--preview-all") { Description = "Write a picture of every template under Prefabs/ into folder DIR, then quit." };
         var root = new RootCommand("SpiralBrawl: ten fighters on a shrinking spiral; the last one standing wins.")
         {
-            headless, frames, seed, dataDir, screenshot, fullscreen, font, analyticsEndpoint, safeArea, preview, previewAll, mute,
+            headless, frames, seed, dataDir, screenshot, fullscreen, font, analyticsEndpoint, safeArea, preview, previewAll, autoplay, matches, mute,
         };
         root.SetAction(parse => run(new GameOptions(
             parse.GetValue(headless),
@@ -51,6 +53,8 @@ internal static class CommandLine
             parse.GetValue(safeArea),
             parse.GetValue(preview),
             parse.GetValue(previewAll),
+            parse.GetValue(autoplay),
+            parse.GetValue(matches),
             parse.GetValue(mute))));
         return root;
     }

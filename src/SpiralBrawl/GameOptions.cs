@@ -13,4 +13,6 @@ internal sealed record GameOptions(
     string? SafeArea,
     string? PreviewPath = null,
     string? PreviewAllDirectory = null,
+    bool Autoplay = false,
+    int? Matches = null,
     bool Mute = false);

@@ -6,6 +6,7 @@ using SpiralBrawl.Engine.Hosting;
 using SpiralBrawl.Engine.Raylib;
 using SpiralBrawl.Engine.UI;
 using SpiralBrawl.Game;
+using SpiralBrawl.Game.Bots;
 using SpiralBrawl.Game.Scene;
 
 namespace SpiralBrawl;
@@ -34,6 +35,12 @@ internal static class Program
         if (options.Frames is < 0)
         {
             Console.Error.WriteLine("spiralbrawl: --frames must be 0 or more (see --help)");
+            return ExitUsage;
+        }
+
+        if (options.Matches is < 1)
+        {
+            Console.Error.WriteLine("spiralbrawl: --matches must be 1 or more (see --help)");
             return ExitUsage;
         }
 
@@ -88,7 +95,11 @@ internal static class Program
             }
             else
             {
-                DemoScene.Build(world);
+                GameScene.Build(world);
+                if (options.Autoplay)
+                {
+                    Autoplay.Attach(world, options.Matches ?? 0).MatchEnded += result => Console.WriteLine(result.ToString());
+                }
             }
 
             if (options.Headless)

@@ -20,7 +20,7 @@ public static class PreviewScene
     public static GameObject? Build(World world, string templatePath)
     {
         using var build = world.BeginBuild();
-        var sky = DemoScene.Hex("#BFE9F5");
+        var sky = SceneryPiece.Hex("#BFE9F5");
         world.RenderSettings.fog = false;
         world.RenderSettings.ambientLight = new Color(0.5f, 0.52f, 0.56f);
         var sun = world.CreateObject("Directional Light");
@@ -88,7 +88,7 @@ public static class PreviewScene
         podium.transform.localScale = new Vector3(radius * 2.4f, 0.3f, radius * 2.4f);
         var r = podium.AddComponent<MeshRenderer>();
         r.mesh = PrimitiveMesh.Cylinder;
-        r.material = new Material { name = "Podium", color = DemoScene.Hex("#FFFFFF"), sideColor = DemoScene.Hex("#9FB7C9") };
+        r.material = new Material { name = "Podium", color = SceneryPiece.Hex("#FFFFFF"), sideColor = SceneryPiece.Hex("#9FB7C9") };
     }
 
     /// <summary>Places the camera in front and above, far enough for the whole box to fit with a margin.</summary>

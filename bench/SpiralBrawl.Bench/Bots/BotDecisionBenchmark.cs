@@ -1,0 +1,79 @@
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
+using SpiralBrawl.Engine.Core;
+using SpiralBrawl.Engine.Physics;
+using SpiralBrawl.Game;
+using SpiralBrawl.Game.Arena;
+using SpiralBrawl.Game.Bots;
+using SpiralBrawl.Game.Match;
+using SpiralBrawl.Game.Scene;
+
+namespace SpiralBrawl.Bench.Bots;
+
+/// <summary>
+/// The nine bots of a real match deciding once each, as one frame has them do: their counts with
+/// ground probes, the wandering and escape searches, and the smart kind's reachability questions.
+/// The match has run 2 seconds past the platform slide so that the bots are spread over the arena and busy; the
+/// player's fighter is held still.
+/// </summary>
+[MemoryDiagnoser]
+[SimpleJob(RunStrategy.Throughput, launchCount: 1, warmupCount: 3, iterationCount: 15)]
+public class BotDecisionBenchmark
+{
+    private readonly List<DecisionTreeBot> bots = new();
+    private World world = null!;
+
+    [GlobalSetup]
+    public void StartMatch()
+    {
+        GameComponents.Register();
+        world = new World(new WorldOptions { Seed = 23 });
+        world.MakeCurrent();
+        GameScene.Build(world);
+        world.Step();
+        var scene = world.Find("SceneManager")!.GetComponent<SceneManager>()!;
+        scene.SetupGame(MapType.Beach, 0f);
+        world.Step();
+        scene.StartGame();
+
+        // the player's fighter hangs where it was made, so that running off the edge cannot end the match
+        var held = new List<Behaviour>();
+        scene.player!.gameObject.GetComponents(held);
+        foreach (var behaviour in held)
+        {
+            behaviour.enabled = false;
+        }
+
+        scene.player.GetComponent<Rigidbody>()!.constraints = RigidbodyConstraints.FreezeAll;
+        world.RunUntil(() => scene.isMapReady, 60 * 20);
+        world.StepFrames(2 * 60);
+        foreach (var fighter in scene.enemyPlayers)
+        {
+            if (fighter.GetComponent<DecisionTreeBot>() is { } bot)
+            {
+                bots.Add(bot);
+            }
+        }
+
+        if (bots.Count != 9 || !scene.isGameSessionActive)
+        {
+            throw new InvalidOperationException($"Expected nine bots in a running match, found {bots.Count}.");
+        }
+    }
+
+    [GlobalCleanup]
+    public void End() => world.Dispose();
+
+    /// <summary>
+    /// One frame's decisions of all nine bots. The scene stands still between calls, but the bots'
+    /// timers run on with the last frame time, so they keep passing through their states.
+    /// </summary>
+    [Benchmark]
+    public void NineBotsDecide()
+    {
+        for (var i = 0; i < bots.Count; i++)
+        {
+            bots[i].Decide();
+        }
+    }
+}

@@ -1,0 +1,72 @@
+using SpiralBrawl.Engine.Core;
+using SpiralBrawl.Game.Characters;
+using SpiralBrawl.Game.Match;
+
+namespace SpiralBrawl.Game.Bots;
+
+/// <summary>
+/// A bot that keeps one fighter in focus, runs at it with a small error in aim and dashes at it
+/// whenever its cooldown has run out, pausing briefly after each dash. Timers count real frame time.
+/// It does not check that a match is running: the fighter itself refuses dashes outside one.
+/// </summary>
+public abstract class SimpleBot : Behaviour
+{
+    /// <summary>Largest error of the aim, degrees either way.</summary>
+    public const float AimError = 5f;
+
+    [NotCloned]
+    protected Character? character;
+
+    [NotCloned]
+    protected SceneManager? sceneManager;
+
+    [NotCloned]
+    protected Character? focusedCharacter;
+
+    /// <summary>Seconds before the focus is chosen again (it counts down).</summary>
+    [NotCloned]
+    protected float timePastSinceLastFocus;
+
+    [NotCloned]
+    protected float remainingDashCooldown;
+
+    [NotCloned]
+    protected float waitDuration;
+
+    /// <summary>The fighter in focus, or null.</summary>
+    public Character? FocusedCharacter => focusedCharacter;
+
+    /// <summary>Seconds before the next dash.</summary>
+    public float RemainingDashCooldown => remainingDashCooldown;
+
+    /// <summary>Seconds of pause left, in which the bot gives no order.</summary>
+    public float WaitDuration => waitDuration;
+
+    protected override void Awake()
+    {
+        character = GetComponent<Character>();
+        sceneManager = world.Find("SceneManager")?.GetComponent<SceneManager>();
+        remainingDashCooldown = Random.Range(1f, 7f);
+        waitDuration = Random.Range(0f, 1f);
+    }
+
+    /// <summary>Needs a new focus: the timer is spent, or the one in focus is over empty space.</summary>
+    protected bool ShouldRefocus() => timePastSinceLastFocus <= 0f || (focusedCharacter.IsAlive() && focusedCharacter!.IsDying());
+
+    /// <summary>Dashes at the focus when the cooldown is spent (then pauses), else runs at it; both within the aim error.</summary>
+    protected void SteerAtFocus(Character self, Character focus)
+    {
+        var h = self.GetAngle(focus.transform.position);
+        var aim = Random.Range(h - AimError, h + AimError);
+        if (remainingDashCooldown <= 0f)
+        {
+            self.DashTowards(aim);
+            remainingDashCooldown = Random.Range(1f, 7f);
+            waitDuration = Random.Range(0f, 1f);
+        }
+        else
+        {
+            self.MoveTowards(aim);
+        }
+    }
+}

@@ -1,0 +1,181 @@
+using System.Numerics;
+using SpiralBrawl.Engine.Core;
+using SpiralBrawl.Engine.Physics;
+using SpiralBrawl.Game.Arena;
+using SpiralBrawl.Game.Characters;
+using SpiralBrawl.Game.Services;
+using SpiralBrawl.Game.UI;
+
+namespace SpiralBrawl.Game.Match;
+
+public sealed partial class SceneManager
+{
+    /// <summary>Lays out a match on the given map, then freezes time while the overlay covers the screen.</summary>
+    public void SetupGame(MapType targetMapType, float enemySkinChance)
+    {
+        this.enemySkinChance = enemySkinChance;
+        CreateMap(targetMapType);
+        navMeshSurface?.BuildNavMesh();
+        Time.timeScale = 0f;
+        Time.fixedDeltaTime = 0f;
+    }
+
+    /// <summary>Starts the laid-out match: lifts the platforms, runs time, lands the camera and releases the fighters.</summary>
+    public void StartGame()
+    {
+        RaiseAllPlatforms();
+        Time.timeScale = defaultTimeScale;
+        Time.fixedDeltaTime = defaultFixedDeltaTime;
+        AnimateCameraLanding();
+        isGameSessionActive = true;
+        StartCoroutine(DropPlatformsCoroutine());
+        UpdateNumCoinsCollected(0);
+        ReleasePlayers();
+        StartCoroutine(AnimatePlatformCouroutine(0, 2, ((2 * mapRadius) + 1) * ((2 * mapRadius) + 1)));
+        uiManager?.Show(GameUIType.Ingame);
+    }
+
+    private void AnimateCameraLanding()
+    {
+        var cam = world.MainCamera;
+        if (cam is null || player is null || movement is null)
+        {
+            return;
+        }
+
+        cam.transform.position = player.transform.position + idleCameraPosition;
+        var landed = movement;
+        animManager?.AnimatePosition(cam.gameObject, player.gameObject, landed.cameraOffset, cameraAnimDuration, () => landed.isCameraLanded = true);
+    }
+
+    private void ReleasePlayers()
+    {
+        foreach (var fighter in allPlayers)
+        {
+            var body = fighter.GetComponent<Rigidbody>();
+            if (body is not null)
+            {
+                body.constraints = RigidbodyConstraints.FreezeRotation | RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionZ;
+            }
+        }
+    }
+
+    private void UpdateNumCoinsCollected(int newValue)
+    {
+        numCoinsCollected = newValue;
+        uiManager?.ingameUI?.UpdateCoins(newValue);
+    }
+
+    /// <summary>The fighter touched the coin: it flies away, the player earns it, and a new one is scheduled.</summary>
+    public void GainCoinFor(Character character)
+    {
+        if (!coin.IsAlive())
+        {
+            return;
+        }
+
+        var body = coin!.GetComponent<Rigidbody>();
+        if (body is not null)
+        {
+            body.constraints = RigidbodyConstraints.FreezeAll;
+        }
+
+        animManager?.AnimatePosition(coin.gameObject, new Vector3(0f, 50f, 0f), 1f);
+        if (ReferenceEquals(character, player))
+        {
+            UpdateNumCoinsCollected(numCoinsCollected + 1);
+            audioManager?.Play(SoundEffect.CoinCollect);
+        }
+
+        Invoke(nameof(PutCoin), Random.Range(5f, 8f));
+    }
+
+    /// <summary>A burst where fighters met; the big one for a dash hit.</summary>
+    public void SpawnHitVfx(Vector3 pos, bool isBigHit)
+    {
+        var template = isBigHit ? dashVfxPrefab : hitVfxPrefab;
+        if (template is not null)
+        {
+            Destroy(Instantiate(template, pos, Quaternion.Identity), 1.5f);
+        }
+    }
+
+    public void SpawnCoinTakenVfx(Vector3 pos)
+    {
+        if (coinTakenVfxPrefab is not null)
+        {
+            Destroy(Instantiate(coinTakenVfxPrefab, pos, Quaternion.Identity), 2f);
+        }
+    }
+
+    /// <summary>Shows an emoji over the fighter with probability <paramref name="chance"/>, one at a time.</summary>
+    public void SpawnEmoji(Character character, EmojiType type, float chance)
+    {
+        if (character.isShowingEmoji)
+        {
+            return;
+        }
+
+        var r = Random.Range(0f, 1f);
+        if (r < 1f - chance)
+        {
+            return;
+        }
+
+        character.isShowingEmoji = true;
+        var (templates, count) = type switch
+        {
+            EmojiType.Angry => (angryEmojiPrefabs, angryEmojiCount),
+            EmojiType.Happy => (happyEmojiPrefabs, happyEmojiCount),
+            _ => (sadEmojiPrefabs, sadEmojiCount),
+        };
+        var template = templates[Random.Range(0, count)];
+        var emoji = Instantiate(template, character.transform.position + new Vector3(0f, 4f, 0f), Quaternion.Identity, character.transform);
+        animManager?.RunAfterSomeTime(2f, () =>
+        {
+            Destroy(emoji);
+            character.isShowingEmoji = false;
+        });
+    }
+
+    /// <summary>A fighter dashed; the player's first dash retires the swipe hint.</summary>
+    public void DashPerformed(Character character)
+    {
+        if (ReferenceEquals(character, player))
+        {
+            uiManager?.ingameUI?.OnDashPerformed();
+        }
+    }
+
+    /// <summary>Only the player's fighter is heard.</summary>
+    public void PlayActionAudio(Character character, ActionAudio action)
+    {
+        if (!ReferenceEquals(character, player) || audioManager is null)
+        {
+            return;
+        }
+
+        switch (action)
+        {
+            case ActionAudio.Dash:
+                audioManager.Play(SoundEffect.Dash);
+                break;
+            case ActionAudio.HitTrap:
+            case ActionAudio.HitDash:
+                audioManager.PlayHit();
+                break;
+            case ActionAudio.HitMine:
+                audioManager.Play(SoundEffect.Spring);
+                break;
+            case ActionAudio.Win:
+                audioManager.PlayMusic(GameLoopAudio.Win);
+                break;
+            case ActionAudio.Drown:
+                audioManager.Play(SoundEffect.Drown);
+                break;
+            case ActionAudio.Explosion:
+                audioManager.Play(SoundEffect.Explosion);
+                break;
+        }
+    }
+}

@@ -1,0 +1,157 @@
+using System.Collections;
+using System.Numerics;
+using SpiralBrawl.Engine.Core;
+using SpiralBrawl.Engine.Physics;
+
+namespace SpiralBrawl.Game.Match;
+
+public sealed partial class SceneManager
+{
+    /// <summary>Seconds after the start before the first coin and the first hazard.</summary>
+    private const float HAZARD_START_DELAY = 4f;
+
+    private const float DROP_MIN_WAIT = 1f;
+    private const float DROP_MAX_WAIT = 1.5f;
+    private const float DROP_DURATION = 0.5f;
+    private const float MISSILE_MIN_WAIT = 0.85f;
+    private const float MISSILE_MAX_WAIT = 2.9f;
+
+    /// <summary>Height the removed platforms sink to before they are destroyed.</summary>
+    private const float SUNK_PLATFORM_HEIGHT = -10f;
+
+    private const float TARGET_MARKER_LIFT = 1.55f;
+    private const float TARGET_MARKER_LIFETIME = 4.8f;
+    private const float MISSILE_LAUNCH_DELAY = 2f;
+    private const float MISSILE_START_HEIGHT = 25f;
+    private const float MISSILE_FLIGHT_DURATION = 3f;
+    private const float BLAST_DELAY = 4.5f;
+    private const float BLAST_LIFT = 2f;
+    private const float BLAST_LIFETIME = 2f;
+    private const float BLAST_RADIUS = 5f;
+    private const float BLAST_FORCE = 250f;
+    private const float BLAST_UPWARDS_MODIFIER = 5f;
+    private const float STRUCK_PLATFORM_SINK_DELAY = 4.7f;
+    private const float STRUCK_PLATFORM_SINK_DURATION = 1f;
+
+    /// <summary>The hazards' start: after the delay the first coin, then the drop and missile chains side by side.</summary>
+    private IEnumerator DropPlatformsCoroutine()
+    {
+        yield return new WaitForSeconds(HAZARD_START_DELAY);
+        PutCoin();
+        StartCoroutine(DropPlatformCouroutine());
+        StartCoroutine(HitPlatformWithMissileCouroutine());
+    }
+
+    /// <summary>One link of the drop chain: the outermost platform left sinks away.</summary>
+    private IEnumerator DropPlatformCouroutine()
+    {
+        yield return new WaitForSeconds(Random.Range(DROP_MIN_WAIT, DROP_MAX_WAIT));
+        if (platforms.Count == 0 || !isGameSessionActive)
+        {
+            yield break;
+        }
+
+        var platform = platforms[^1];
+        platforms.RemoveAt(platforms.Count - 1);
+        droppedPlatformsCount++;
+        SinkPlatform(platform, DROP_DURATION);
+        StartCoroutine(DropPlatformCouroutine());
+    }
+
+    /// <summary>One link of the missile chain: a platform of the inner half of what is left is struck.</summary>
+    private IEnumerator HitPlatformWithMissileCouroutine()
+    {
+        yield return new WaitForSeconds(Random.Range(MISSILE_MIN_WAIT, MISSILE_MAX_WAIT));
+        var half = platforms.Count / 2;
+        var index = half == 0 ? 0 : Random.Range(0, half);
+        if (!isGameSessionActive || index >= platforms.Count)
+        {
+            yield break;
+        }
+
+        var platform = platforms[index];
+        platforms.RemoveAt(index);
+        hitByMissilePlatformsCount++;
+        HitPlatformWithMissile(platform);
+        StartCoroutine(HitPlatformWithMissileCouroutine());
+    }
+
+    /// <summary>
+    /// The missile's timeline on one platform: marker, missile, blast, sinking. It runs on the
+    /// tween engine rather than on routines so that a reset mid-sequence still finishes it.
+    /// </summary>
+    private void HitPlatformWithMissile(GameObject platform)
+    {
+        if (!platform.IsAlive() || animManager is null)
+        {
+            return;
+        }
+
+        var p = platform.transform.position;
+        animManager.RunAfterSomeTime(0f, () => SpawnForSeconds(targetVfxPrefab, p + new Vector3(0f, TARGET_MARKER_LIFT, 0f), TARGET_MARKER_LIFETIME));
+        animManager.RunAfterSomeTime(MISSILE_LAUNCH_DELAY, () => LaunchMissile(p));
+        animManager.RunAfterSomeTime(BLAST_DELAY, () => Blast(p + new Vector3(0f, BLAST_LIFT, 0f)));
+        animManager.RunAfterSomeTime(STRUCK_PLATFORM_SINK_DELAY, () => SinkPlatform(platform, STRUCK_PLATFORM_SINK_DURATION));
+    }
+
+    private void LaunchMissile(Vector3 target)
+    {
+        var template = FallingObjectVfx(1);
+        if (template is null)
+        {
+            return;
+        }
+
+        var missile = Instantiate(template, target + new Vector3(0f, MISSILE_START_HEIGHT, 0f), Quaternion.Identity);
+        animManager?.AnimatePosition(missile, target, MISSILE_FLIGHT_DURATION, () => Destroy(missile));
+    }
+
+    /// <summary>Throws every fighter strictly within the blast radius of <paramref name="centre"/> up and away, walls or not.</summary>
+    private void Blast(Vector3 centre)
+    {
+        SpawnForSeconds(FallingObjectVfx(0), centre, BLAST_LIFETIME);
+        for (var i = 0; i < allPlayers.Count; i++)
+        {
+            var fighter = allPlayers[i];
+            if (!fighter.IsAlive() || !(Vector3.Distance(fighter.transform.position, centre) < BLAST_RADIUS))
+            {
+                continue;
+            }
+
+            fighter.OnHitMissile();
+            fighter.GetComponent<Rigidbody>()?.AddExplosionForce(BLAST_FORCE, centre, BLAST_RADIUS, BLAST_UPWARDS_MODIFIER);
+        }
+    }
+
+    /// <summary>Sinks a platform already taken out of the list, then destroys it and re-bakes the walkable area.</summary>
+    private void SinkPlatform(GameObject platform, float duration)
+    {
+        if (!platform.IsAlive())
+        {
+            return;
+        }
+
+        var at = platform.transform.position;
+        animManager?.AnimatePosition(platform, new Vector3(at.X, SUNK_PLATFORM_HEIGHT, at.Z), duration, () =>
+        {
+            Destroy(platform);
+            navMeshSurface?.UpdateNavMesh();
+        });
+    }
+
+    private GameObject? FallingObjectVfx(int column)
+    {
+        var row = (int)mapType;
+        return row < fallingObjectVfxPrefabs.GetLength(0) && column < fallingObjectVfxPrefabs.GetLength(1)
+            ? fallingObjectVfxPrefabs[row, column]
+            : null;
+    }
+
+    private void SpawnForSeconds(GameObject? template, Vector3 at, float seconds)
+    {
+        if (template is not null)
+        {
+            Destroy(Instantiate(template, at, Quaternion.Identity), seconds);
+        }
+    }
+}

@@ -1,0 +1,173 @@
+using System.Numerics;
+using SpiralBrawl.Engine.Core;
+using SpiralBrawl.Game.Arena;
+using SpiralBrawl.Game.Characters;
+using SpiralBrawl.Game.UI;
+
+namespace SpiralBrawl.Game.Match;
+
+public sealed partial class SceneManager
+{
+    /// <summary>
+    /// A fighter is out. The player out loses the match; the last bot out starts the win stage;
+    /// another bot out credits whoever touched it last. A fighter already out, or a report
+    /// outside a running match, is ignored so nobody is credited twice and no win stage starts in the menus.
+    /// </summary>
+    public void KillCharacter(Character character)
+    {
+        if (isWinStageActive || !isGameSessionActive || character is null)
+        {
+            return;
+        }
+
+        if (ReferenceEquals(character, player))
+        {
+            EndGame(false);
+            return;
+        }
+
+        if (!enemyPlayers.Contains(character))
+        {
+            return;
+        }
+
+        Destroy(character.gameObject);
+        enemyPlayers.Remove(character);
+        allPlayers.Remove(character);
+        if (enemyPlayers.Count == 0)
+        {
+            player?.OnWin();
+            SetupWinStage();
+            animManager?.RunAfterSomeTime(winStageDuration, () => EndGame(true));
+            return;
+        }
+
+        var killer = character.lastTouchedCharacter;
+        if (killer is null || !killer.IsAlive())
+        {
+            return;
+        }
+
+        killer.OnKill();
+        var s = killer.transform.localScale.X * scaleMultiplierWhenKilledSomeone;
+        animManager?.AnimateScale(killer.gameObject, new Vector3(s, s, s), 1f);
+        if (ReferenceEquals(killer, player))
+        {
+            SpawnCoinTakenVfx(player.transform.position);
+            UpdateNumCoinsCollected(numCoinsCollected + 1);
+        }
+    }
+
+    private void SetupWinStage()
+    {
+        isWinStageActive = true;
+        StopAllCoroutines();
+        uiManager?.Show(GameUIType.Win);
+        if (movement is not null)
+        {
+            movement.SetShouldCameraLookAtTarget(true);
+            movement.isCameraLanded = false;
+        }
+
+        if (player is null)
+        {
+            return;
+        }
+
+        var k = player.transform.localScale.X;
+        if (k > 1f)
+        {
+            k *= 0.85f;
+        }
+
+        var cam = world.MainCamera;
+        if (cam is not null)
+        {
+            animManager?.AnimatePosition(cam.gameObject, player.gameObject, danceCameraPosition * k, cameraDanceAnimDuration);
+        }
+
+        var at = player.transform.position;
+        SpawnForWinStage(confettiPrefab, at + new Vector3(0f, 2f, 0f));
+        SpawnForWinStage(winStageVfxPrefab1, at + new Vector3(0f, 1f, 0f));
+        SpawnForWinStage(winStageVfxPrefab2, at + new Vector3(0f, 1f, 0f));
+    }
+
+    private void SpawnForWinStage(GameObject? template, Vector3 at)
+    {
+        if (template is not null)
+        {
+            Destroy(Instantiate(template, at, Quaternion.Identity), winStageDuration);
+        }
+    }
+
+    /// <summary>Ends the match: banks its coins, resets the arena, then hands the result to the level flow.</summary>
+    public void EndGame(bool isSuccess)
+    {
+        uiManager?.ingameUI?.enemyIndicatorRenderer?.gameObject.SetActive(false);
+        levelManager?.GainCoins(numCoinsCollected, isSuccess);
+        ResetGame();
+        if (isSuccess)
+        {
+            levelManager?.OnLevelSuccess();
+        }
+        else
+        {
+            levelManager?.OnLevelFail();
+        }
+    }
+
+    /// <summary>Empties the arena and clears the match state; time scale and step length stay as they are.</summary>
+    public void ResetGame()
+    {
+        SetAmbient(new AmbientSettings("#00b7b7", 0.0075f));
+        StopAllCoroutines();
+        isMapReady = false;
+        isGameSessionActive = false;
+        isWinStageActive = false;
+        if (movement.IsAlive())
+        {
+            movement!.isCameraLanded = false;
+            movement.SetShouldCameraLookAtTarget(false);
+        }
+
+        if (world.MainCamera is { } cam)
+        {
+            cam.transform.position = idleCameraPosition;
+        }
+
+        playerSpawnPlatformIndices.Clear();
+        droppedPlatformsCount = 0;
+        hitByMissilePlatformsCount = 0;
+        foreach (var p in platforms)
+        {
+            Destroy(p);
+        }
+
+        platforms.Clear();
+        foreach (var fighter in allPlayers)
+        {
+            if (fighter.IsAlive())
+            {
+                Destroy(fighter.gameObject);
+            }
+        }
+
+        foreach (var trap in smallTraps)
+        {
+            Destroy(trap);
+        }
+
+        Destroy(floor);
+        floor = null;
+        if (coin.IsAlive())
+        {
+            Destroy(coin!.gameObject);
+        }
+
+        coin = null;
+        CancelInvoke(nameof(PutCoin));
+        smallTraps.Clear();
+        enemyPlayers.Clear();
+        allPlayers.Clear();
+    }
+}

@@ -1,0 +1,166 @@
+using System.Numerics;
+using SpiralBrawl.Engine.Core;
+using SpiralBrawl.Engine.Navigation;
+using SpiralBrawl.Engine.Physics;
+using SpiralBrawl.Engine.Rendering;
+using SpiralBrawl.Game.Arena;
+using SpiralBrawl.Game.Characters;
+using SpiralBrawl.Game.Input;
+using SpiralBrawl.Game.Services;
+using SpiralBrawl.Game.UI;
+
+namespace SpiralBrawl.Game.Match;
+
+/// <summary>
+/// The match controller: owns everything that lives for one match (arena, fighters, flags,
+/// coins of the match, time scale), detects the win and the loss, runs the win stage and
+/// rewards knock-outs. Layout, hazards, resources and ambience live in the other partial files.
+/// </summary>
+public sealed partial class SceneManager : Behaviour
+{
+    public const float defaultTimeScale = 1.0f;
+    public const float defaultFixedDeltaTime = 0.016f;
+
+    /// <summary>Coordinate magnitude of the trap patterns.</summary>
+    public static float trapDistance = 7f;
+
+    private Vector2[][] trapPatterns = CreateTrapPatterns();
+    private Vector3 idleCameraPosition = Vector3.Zero;
+    private Vector3 danceCameraPosition = new(0f, 5f, -5f);
+    private float cameraAnimDuration = 0f;
+    private float cameraDanceAnimDuration = 2f;
+    private float winStageDuration = 4f;
+    private int mapRadius = 6;
+    private float playerPutHeight = 50f;
+    private float platformPutDuration = 0.5f;
+    private float platformPutHeight = 10f;
+
+    /// <summary>Spacing of the platform grid in world units.</summary>
+    public float platformSize = 3f;
+
+    private float scaleMultiplierWhenKilledSomeone = 1.25f;
+    private float minSpawnDistBetweenPlayerAndSmallTrap = 9f;
+    private float minSpawnDistBetweenPlayerAndBots = 20f;
+    private int mapPlatformTypesCount = 3;
+    private int smallTrapCount = 6;
+    private int charMaterialCount = 10;
+    private int happyEmojiCount = 4;
+    private int angryEmojiCount = 4;
+    private int sadEmojiCount = 3;
+    private float enemySkinChance = 0f;
+
+    private Character? playerPrefab;
+    private Character? enemyPlayerPrefab;
+    private GameObject[,] platformPrefabs = new GameObject[0, 0];
+    private GameObject[] floorPrefabs = [];
+    private GameObject[] smallTrapPrefabs = [];
+    private GameObject[] skins = [];
+    private Material[] charMaterials = [];
+
+    /// <summary>HTML colour of each fighter material, in the order of the materials.</summary>
+    public string[] charMaterialColors =
+    [
+        "#FF3131", "#FFC331", "#B8FF31", "#31FF72", "#31FFA0",
+        "#31FDFF", "#3161FF", "#BF31FF", "#FF4CF8", "#EEBEBE",
+    ];
+
+    /// <summary>Win-stage confetti; the gallery uses it too.</summary>
+    public GameObject? confettiPrefab;
+
+    private GameObject? winStageVfxPrefab1;
+    private GameObject? winStageVfxPrefab2;
+    private GameObject? dashVfxPrefab;
+    private GameObject? hitVfxPrefab;
+    private GameObject? targetVfxPrefab;
+    private GameObject? coinTakenVfxPrefab;
+    private GameObject? coinPrefab;
+    private GameObject[,] fallingObjectVfxPrefabs = new GameObject[0, 0];
+    private GameObject[] happyEmojiPrefabs = [];
+    private GameObject[] angryEmojiPrefabs = [];
+    private GameObject[] sadEmojiPrefabs = [];
+
+    private AnimationManager? animManager;
+    private LevelManager? levelManager;
+    private UIManager? uiManager;
+    private AudioManager? audioManager;
+
+    /// <summary>The bots still in the match.</summary>
+    public List<Character> enemyPlayers = new();
+
+    /// <summary>The player's fighter followed by the bots still in the match.</summary>
+    public List<Character> allPlayers = new();
+
+    /// <summary>The player's fighter of the current (or last) match.</summary>
+    public Character? player;
+
+    private Movement? movement;
+
+    /// <summary>Platforms still in the arena; entry k stands at spiral index k − 1.</summary>
+    public List<GameObject> platforms = new();
+
+    private List<GameObject> smallTraps = new();
+    private GameObject? floor;
+    private Coin? coin;
+    private List<int> playerSpawnPlatformIndices = new();
+    private int droppedPlatformsCount = 0;
+    private int hitByMissilePlatformsCount = 0;
+    private bool isWinStageActive = false;
+    private int numCoinsCollected = 0;
+    private GameObject? platformHolder;
+    private NavMeshSurface? navMeshSurface;
+
+    /// <summary>Fighters per match, the player included.</summary>
+    public int numPlayers { get; private set; } = 10;
+
+    /// <summary>World height of the platforms' top.</summary>
+    public float platformHeight { get; private set; } = 1f;
+
+    public int mapTypeCount { get; private set; } = 7;
+
+    /// <summary>Map of the current or last match.</summary>
+    public MapType mapType { get; private set; } = MapType.Beach;
+
+    /// <summary>Every platform has started its slide into place; fighters may act.</summary>
+    public bool isMapReady { get; private set; }
+
+    /// <summary>A match runs, from StartGame to the reset.</summary>
+    public bool isGameSessionActive { get; private set; }
+
+    /// <summary>A debug switch that nothing sets.</summary>
+    public bool isDebugMode { get; private set; }
+
+    /// <summary>The bots still in the match (the list itself).</summary>
+    public List<Character> GetEnemyPlayers() => enemyPlayers;
+
+    /// <summary>The coins the player earned in this match.</summary>
+    public int NumCoinsCollected => numCoinsCollected;
+
+    /// <summary>The win stage is running.</summary>
+    public bool IsWinStageActive => isWinStageActive;
+
+    protected override void Awake()
+    {
+        animManager = world.Find("AnimationManager")?.GetComponent<AnimationManager>();
+        levelManager = world.Find("LevelManager")?.GetComponent<LevelManager>();
+        uiManager = world.Find("UIManager")?.GetComponent<UIManager>();
+        audioManager = world.Find("AudioManager")?.GetComponent<AudioManager>();
+
+        platformHolder = world.CreateObject("PlatformHolder");
+        platformHolder.transform.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+        navMeshSurface = platformHolder.AddComponent<NavMeshSurface>();
+
+        LoadResources();
+    }
+
+    private static Vector2[][] CreateTrapPatterns()
+    {
+        var d = trapDistance;
+        return
+        [
+            [new(-d, -d), new(d, -d), new(0f, d)],
+            [new(-d, d), new(d, d), new(0f, -d)],
+            [new(-d, 0f), new(d, d), new(d, -d)],
+            [new(-d, d), new(-d, -d), new(d, 0f)],
+        ];
+    }
+}

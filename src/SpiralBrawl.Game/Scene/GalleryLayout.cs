@@ -1,0 +1,51 @@
+using System.Numerics;
+using SpiralBrawl.Engine.Core;
+using SpiralBrawl.Engine.UI;
+
+namespace SpiralBrawl.Game.Scene;
+
+/// <summary>
+/// The gallery screen's elements over the carousel: back at the top left, coins at the top right,
+/// the shown skin's name large above it, chevrons at the sides, and buy (price with a coin) or
+/// select at the bottom, in the same place since only one of them shows at a time.
+/// </summary>
+public static class GalleryLayout
+{
+    public static void Build(Transform screenRoot)
+    {
+        var safe = ScreenWidgets.SafeArea(screenRoot);
+        var top = new Vector2(0.5f, 1f);
+        var bottom = new Vector2(0.5f, 0f);
+
+        var back = ScreenWidgets.Button("GalleryBackButton", safe, new Vector2(0f, 1f), new Vector2(24f, -24f), new Vector2(110f, 84f), ScreenWidgets.Secondary);
+        ScreenWidgets.Picture("BackIcon", back.transform, new Vector2(0.5f, 0.5f), new Vector2(-2f, 4f), new Vector2(44f, 52f), ImageShape.ChevronLeft, ScreenWidgets.Ink);
+
+        ScreenWidgets.CoinPill(safe, "CoinTextGallery");
+        ScreenWidgets.Label("GalleryTitle", safe, top, new Vector2(0f, -130f), new Vector2(520f, 52f), "SKINS", 44f);
+        var name = ScreenWidgets.Label("SkinName", safe, top, new Vector2(0f, -186f), new Vector2(640f, 110f), string.Empty, 88f);
+        name.color = ScreenWidgets.Primary;
+        name.outlineWidth = 7f;
+        name.shadowOffset = new Vector2(0f, -6f);
+
+        Chevron("PreviousSkinButton", safe, new Vector2(0f, 0.5f), new Vector2(16f, 0f), ImageShape.ChevronLeft);
+        Chevron("NextSkinButton", safe, new Vector2(1f, 0.5f), new Vector2(-16f, 0f), ImageShape.ChevronRight);
+
+        var buy = ScreenWidgets.Button("BuySkinButton", safe, bottom, new Vector2(0f, 120f), new Vector2(420f, 136f), ScreenWidgets.Primary);
+        ScreenWidgets.Picture("BuySkinCoin", buy.transform, new Vector2(0f, 0.5f), new Vector2(40f, 6f), new Vector2(88f, 88f), ImageShape.Coin, Color.White);
+        var price = ScreenWidgets.Caption(buy.transform, "BuySkinButtonTitle", "0", 76f);
+        price.rectTransform!.offsetMin = new Vector2(140f, price.rectTransform.offsetMin.Y);
+
+        var select = ScreenWidgets.Button("SelectSkinButton", safe, bottom, new Vector2(0f, 120f), new Vector2(420f, 136f), ScreenWidgets.Primary);
+        ScreenWidgets.Caption(select.transform, "SelectSkinButtonTitle", "SELECT", 76f);
+    }
+
+    // the chevron is the button's own image, so dimming the button dims the chevron
+    private static void Chevron(string name, RectTransform safe, Vector2 anchor, Vector2 offset, ImageShape shape)
+    {
+        var rect = ScreenWidgets.Element(name, safe, anchor, offset, new Vector2(100f, 140f));
+        var image = rect.gameObject.AddComponent<Image>();
+        image.shape = shape;
+        image.color = Color.White;
+        rect.gameObject.AddComponent<Button>();
+    }
+}

@@ -1,0 +1,37 @@
+using System.Numerics;
+using SpiralBrawl.Engine.Core;
+using SpiralBrawl.Engine.UI;
+using SpiralBrawl.Game.UI;
+
+namespace SpiralBrawl.Game.Scene;
+
+/// <summary>
+/// The in-match screen's elements: the enemy arrows' full-screen layer (arrows are placed in screen
+/// pixels, so it is not inset), the coin pill at the top right and the swipe hint at the bottom centre.
+/// </summary>
+public static class IngameLayout
+{
+    public const string SWIPE_HINT_TEXT = "SWIPE TO DASH";
+
+    public static void Build(Transform screenRoot)
+    {
+        var world = screenRoot.gameObject.World ?? throw new InvalidOperationException("The screen is not in a world.");
+        var indicators = world.CreateObject<RectTransform>("EnemyIndicatorRenderer", screenRoot);
+        ((RectTransform)indicators.transform).Stretch();
+        indicators.AddComponent<EnemyIndicatorRenderer>();
+
+        var safe = ScreenWidgets.SafeArea(screenRoot);
+        ScreenWidgets.CoinPill(safe, "CoinTextIngame");
+        BuildSwipeHint(safe);
+    }
+
+    private static void BuildSwipeHint(RectTransform safe)
+    {
+        var bottom = new Vector2(0.5f, 0f);
+        var hint = ScreenWidgets.Element("SwipeToDashUI", safe, bottom, new Vector2(0f, 110f), new Vector2(560f, 330f));
+        var backing = ScreenWidgets.Picture("Backing", hint, bottom, Vector2.Zero, new Vector2(520f, 96f), ImageShape.RoundedRectangle, ScreenWidgets.Backing);
+        backing.cornerRadius = 48f;
+        ScreenWidgets.Label("SwipeToDashText", hint, bottom, new Vector2(0f, 8f), new Vector2(500f, 80f), SWIPE_HINT_TEXT, 58f);
+        ScreenWidgets.Picture("Hand", hint, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(420f, 220f), ImageShape.Hand, Color.White);
+    }
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using SpiralBrawl.Engine.Core;
+using SpiralBrawl.Engine.UI;
+
+namespace SpiralBrawl.Game.Scene;
+
+/// <summary>
+/// The main menu's elements: the title and level at the top, the coin pill at the top right, the
+/// name field under the worn skin, the large play button and the gallery button at the bottom.
+/// The worn skin itself stands in the menu scenery between the level and the name field.
+/// </summary>
+public static class MainMenuLayout
+{
+    public const string TITLE_TOP = "SPIRAL";
+    public const string TITLE_BOTTOM = "BRAWL";
+    public const string NAME_PLACEHOLDER = "Enter your name";
+
+    private static readonly Vector2 Top = new(0.5f, 1f);
+    private static readonly Vector2 Bottom = new(0.5f, 0f);
+
+    public static void Build(Transform screenRoot)
+    {
+        var safe = ScreenWidgets.SafeArea(screenRoot);
+        BuildTitle(safe);
+        ScreenWidgets.Label("LevelText", safe, Top, new Vector2(0f, -392f), new Vector2(420f, 72f), "Level 1", 54f);
+        ScreenWidgets.CoinPill(safe, "CoinTextMainMenu");
+        BuildNameField(safe);
+
+        var play = ScreenWidgets.Button("PlayButton", safe, Bottom, new Vector2(0f, 150f), new Vector2(460f, 132f), ScreenWidgets.Primary);
+        ScreenWidgets.Caption(play.transform, "PlayButtonTitle", "PLAY", 80f);
+
+        var gallery = ScreenWidgets.Button("GalleryButton", safe, Bottom, new Vector2(0f, 36f), new Vector2(320f, 92f), ScreenWidgets.Secondary);
+        ScreenWidgets.Caption(gallery.transform, "GalleryButtonTitle", "SKINS", 56f);
+    }
+
+    // two words, the second in the primary yellow, tilted a little for a toy-box feel
+    private static void BuildTitle(RectTransform safe)
+    {
+        var title = ScreenWidgets.Element("Title", safe, Top, new Vector2(0f, -118f), new Vector2(640f, 260f));
+        title.localEulerAngles = new Vector3(0f, 0f, 3f);
+        var first = ScreenWidgets.Label("TitleTop", title, Top, Vector2.Zero, new Vector2(640f, 130f), TITLE_TOP, 124f);
+        first.outlineWidth = 8f;
+        first.shadowOffset = new Vector2(0f, -8f);
+        var second = ScreenWidgets.Label("TitleBottom", title, Bottom, new Vector2(0f, 6f), new Vector2(640f, 130f), TITLE_BOTTOM, 124f);
+        second.color = ScreenWidgets.Primary;
+        second.outlineWidth = 8f;
+        second.shadowOffset = new Vector2(0f, -8f);
+    }
+
+    // the name as typed is kept whatever its length: the text shrinks, then scrolls inside the box.
+    // The bottom stack ends under 400 pixels so the field stays under the skin's feet on a 9:16 screen too.
+    private static void BuildNameField(RectTransform safe)
+    {
+        var box = ScreenWidgets.Element("EnterYourName", safe, Bottom, new Vector2(0f, 304f), new Vector2(460f, 84f));
+        var face = box.gameObject.AddComponent<Image>();
+        face.shape = ImageShape.RoundedRectangle;
+        face.cornerRadius = 30f;
+        face.edgeDepth = 8f;
+        face.color = Color.White;
+
+        var text = ScreenWidgets.Label("Text", box, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, string.Empty, 46f);
+        text.rectTransform!.Stretch(22f);
+        text.color = ScreenWidgets.Ink;
+        text.outlineWidth = 0f;
+        text.shadowOffset = Vector2.Zero;
+        text.minFontSize = 28f;
+
+        var hint = ScreenWidgets.Label("Placeholder", box, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, NAME_PLACEHOLDER, 40f);
+        hint.rectTransform!.Stretch(22f);
+        hint.color = ScreenWidgets.Ink.WithAlpha(0.4f);
+        hint.outlineWidth = 0f;
+        hint.shadowOffset = Vector2.Zero;
+
+        var field = box.gameObject.AddComponent<InputField>();
+        field.textComponent = text;
+        field.placeholder = hint;
+    }
+}

@@ -1,0 +1,185 @@
+using System.Numerics;
+using SpiralBrawl.Engine.Assets;
+using SpiralBrawl.Engine.Core;
+using SpiralBrawl.Engine.UI;
+using SpiralBrawl.Game.Characters;
+using SpiralBrawl.Game.Match;
+
+namespace SpiralBrawl.Game.UI;
+
+/// <summary>An arrow at the safe area's edge, in an enemy's colour, pointing at the enemy when it is out of view.</summary>
+[PrefabComponent]
+public sealed class EnemyIndicator : Behaviour
+{
+    /// <summary>Farthest an enemy is projected from the player, so far enemies point the right way.</summary>
+    public const float MAX_PROJECTION_DISTANCE = 24f;
+
+    /// <summary>Extra band at the bottom of the screen that counts as off screen.</summary>
+    public const float BOTTOM_MARGIN = 40f;
+
+    private const float RadToDeg = 57.29578f;
+
+    /// <summary>The arrow image, pointing right at rotation 0.</summary>
+    public GameObject? arrow;
+
+    private SceneManager? sceneManager;
+    private Character? enemy;
+    private Vector2 arrowSize;
+
+    /// <summary>Set once the enemy has left the match; the renderer skips it from then on.</summary>
+    public bool Removed { get; private set; }
+
+    protected override void Awake()
+    {
+        if (arrow?.transform is RectTransform rect)
+        {
+            arrowSize = rect.size;
+        }
+    }
+
+    public void Load(Character enemy, SceneManager sceneManager)
+    {
+        this.enemy = enemy;
+        this.sceneManager = sceneManager;
+        if (Color.TryParseHex(enemy.colorHex, out var tint) && arrow?.GetComponent<Image>() is { } image)
+        {
+            image.color = tint;
+        }
+    }
+
+    public void Refresh(Vector2 playerScreenPoint)
+    {
+        if (enemy is not null && sceneManager is not null && sceneManager.enemyPlayers.Contains(enemy) && enemy.IsAlive())
+        {
+            Relocate(playerScreenPoint);
+        }
+        else
+        {
+            Remove();
+        }
+    }
+
+    private void Relocate(Vector2 p)
+    {
+        var e = GetEnemyScreenPoint();
+        if (!IsEnemyOffScreen(e))
+        {
+            gameObject.SetActive(false);
+            return;
+        }
+
+        var safe = world.Screen.safeArea;
+        Vector2 at;
+        if (e.X < safe.xMin)
+        {
+            at = new Vector2(safe.xMin + arrowSize.X, FindYBetweenTwoPoints(p, e, safe.xMin, p.Y));
+        }
+        else if (e.X > safe.xMax)
+        {
+            at = new Vector2(safe.xMax - arrowSize.X, FindYBetweenTwoPoints(e, p, safe.xMax, p.Y));
+        }
+        else if (e.Y < safe.yMin)
+        {
+            at = new Vector2(FindXBetweenTwoPoints(p, e, safe.yMin, p.X), safe.yMin + arrowSize.Y);
+        }
+        else if (e.Y > safe.yMax)
+        {
+            at = new Vector2(FindXBetweenTwoPoints(e, p, safe.yMax, p.X), safe.yMax - arrowSize.Y);
+        }
+        else
+        {
+            gameObject.SetActive(false);
+            return;
+        }
+
+        transform.position = new Vector3(at.X, at.Y, 0f);
+        RotateArrow(e);
+        SetActiveIfNeed();
+    }
+
+    private Vector2 GetEnemyScreenPoint() => FindScreenPos(enemy!.transform.position);
+
+    private Vector2 FindScreenPos(Vector3 enemyPosition)
+    {
+        var target = new Vector3(enemyPosition.X, EnemyIndicatorRenderer.INDICATOR_HEIGHT, enemyPosition.Z);
+        var playerPosition = sceneManager!.player!.transform.position;
+        var toTarget = target - playerPosition;
+        if (toTarget.Length() > MAX_PROJECTION_DISTANCE)
+        {
+            target = playerPosition + (Vector3.Normalize(toTarget) * MAX_PROJECTION_DISTANCE);
+        }
+
+        var cam = world.MainCamera;
+        if (cam is null)
+        {
+            return Vector2.Zero;
+        }
+
+        var s = cam.WorldToScreenPoint(target);
+        return new Vector2(s.X, s.Y);
+    }
+
+    private bool IsEnemyOffScreen(Vector2 e)
+    {
+        var safe = world.Screen.safeArea;
+        return e.X < safe.xMin || e.X > safe.xMax || e.Y < safe.yMin + BOTTOM_MARGIN || e.Y > safe.yMax;
+    }
+
+    // where the two points share a column or row the line has no finite crossing: use the point straight across
+    private static float FindYBetweenTwoPoints(Vector2 first, Vector2 second, float x, float straightAcross)
+    {
+        var dx = second.X - first.X;
+        if (MathF.Abs(dx) < 1e-4f)
+        {
+            return straightAcross;
+        }
+
+        var m = (second.Y - first.Y) / dx;
+        return (m * x) + (second.Y - (second.X * m));
+    }
+
+    private static float FindXBetweenTwoPoints(Vector2 first, Vector2 second, float y, float straightAcross)
+    {
+        var dy = second.Y - first.Y;
+        if (MathF.Abs(dy) < 1e-4f)
+        {
+            return straightAcross;
+        }
+
+        var k = (second.X - first.X) / dy;
+        return (k * y) + (second.X - (second.Y * k));
+    }
+
+    private void RotateArrow(Vector2 e)
+    {
+        if (arrow is null)
+        {
+            return;
+        }
+
+        var here = arrow.transform.position;
+        var d = e - new Vector2(here.X, here.Y);
+        if (d.LengthSquared() < 1e-8f)
+        {
+            return;
+        }
+
+        d = Vector2.Normalize(d);
+        var angle = MathF.Atan2(d.Y, d.X) * RadToDeg;
+        arrow.transform.localEulerAngles = new Vector3(0f, 0f, angle);
+    }
+
+    private void SetActiveIfNeed()
+    {
+        if (!gameObject.activeSelf)
+        {
+            gameObject.SetActive(true);
+        }
+    }
+
+    private void Remove()
+    {
+        gameObject.SetActive(false);
+        Removed = true;
+    }
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using SpiralBrawl.Engine.Assets;
+using SpiralBrawl.Engine.Core;
+using SpiralBrawl.Game.Arena;
+using SpiralBrawl.Game.Match;
+
+namespace SpiralBrawl.Game.UI;
+
+/// <summary>Keeps one edge arrow per enemy and moves them after every per-frame update.</summary>
+[PrefabComponent]
+public sealed class EnemyIndicatorRenderer : Behaviour
+{
+    public const string INDICATOR_PATH = "Prefabs/UI/EnemyIndicator";
+
+    /// <summary>Height every projected position is moved to first.</summary>
+    public const float INDICATOR_HEIGHT = 2.5f;
+
+    private readonly List<EnemyIndicator> enemyIndicators = new();
+    private SceneManager? sceneManager;
+
+    /// <summary>The indicators of the current match (read only).</summary>
+    public IReadOnlyList<EnemyIndicator> Indicators => enemyIndicators;
+
+    protected override void Awake() => sceneManager = world.Find("SceneManager")?.GetComponent<SceneManager>();
+
+    /// <summary>Replaces the indicators with one per enemy still in the match, each hidden until its first refresh.</summary>
+    public void ReloadEnemyIndicators()
+    {
+        foreach (var indicator in enemyIndicators)
+        {
+            Destroy(indicator.gameObject);
+        }
+
+        enemyIndicators.Clear();
+        if (sceneManager is null)
+        {
+            return;
+        }
+
+        var template = PrefabLoader.LoadPrefab(INDICATOR_PATH);
+        foreach (var enemy in sceneManager.enemyPlayers)
+        {
+            var copy = Instantiate(template, transform);
+            var indicator = copy.GetComponent<EnemyIndicator>();
+            if (indicator is null)
+            {
+                Destroy(copy);
+                continue;
+            }
+
+            enemyIndicators.Add(indicator);
+            indicator.Load(enemy, sceneManager);
+            copy.SetActive(false);
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        var player = sceneManager?.player;
+        var cam = world.MainCamera;
+        if (!player.IsAlive() || cam is null)
+        {
+            return;
+        }
+
+        var p = player!.transform.position;
+        var screen = cam.WorldToScreenPoint(new Vector3(p.X, INDICATOR_HEIGHT, p.Z));
+        var playerScreenPoint = new Vector2(screen.X, screen.Y);
+        for (var i = 0; i < enemyIndicators.Count; i++)
+        {
+            var indicator = enemyIndicators[i];
+            if (!indicator.Removed)
+            {
+                indicator.Refresh(playerScreenPoint);
+            }
+        }
+    }
+}

@@ -1,0 +1,155 @@
+using System.Globalization;
+using System.Numerics;
+using SpiralBrawl.Engine.Core;
+using SpiralBrawl.Engine.UI;
+using SpiralBrawl.Game.Gallery;
+using SpiralBrawl.Game.Services;
+
+namespace SpiralBrawl.Game.UI;
+
+/// <summary>The gallery screen over the carousel: coins, the shown skin's name and price, buy, select, next, previous and back.</summary>
+public sealed class GalleryUI : GameUI
+{
+    public const float DIMMED_ALPHA = 0.5f;
+
+    private Vector3? cameraPosition = new Vector3(1000f, 1005f, 1001f);
+    private Vector3? cameraRotation = new Vector3(17f, 0f, 0f);
+    private GalleryManager? galleryManager;
+    private AudioManager? audioManager;
+    private TextLabel? coinText;
+    private TextLabel? priceText;
+    private TextLabel? characterNameText;
+    private Button? purchaseButton;
+    private Button? selectSkinButton;
+    private Button? backButton;
+    private Button? nextButton;
+    private Button? previousButton;
+
+    /// <summary>Fires when the player leaves the gallery.</summary>
+    public event Action? Back;
+
+    public override Vector3? CameraPosition
+    {
+        get => cameraPosition;
+        set => cameraPosition = value;
+    }
+
+    public override Vector3? CameraRotation
+    {
+        get => cameraRotation;
+        set => cameraRotation = value;
+    }
+
+    protected override void Awake()
+    {
+        UIType = GameUIType.Gallery;
+        galleryManager = world.Find("GalleryManager")?.GetComponent<GalleryManager>();
+        audioManager = world.Find("AudioManager")?.GetComponent<AudioManager>();
+        coinText = world.Find("CoinTextGallery")?.GetComponent<TextLabel>();
+        priceText = world.Find("BuySkinButtonTitle")?.GetComponent<TextLabel>();
+        characterNameText = world.Find("SkinName")?.GetComponent<TextLabel>();
+        purchaseButton = world.Find("BuySkinButton")?.GetComponent<Button>();
+        selectSkinButton = world.Find("SelectSkinButton")?.GetComponent<Button>();
+        backButton = world.Find("GalleryBackButton")?.GetComponent<Button>();
+        nextButton = world.Find("NextSkinButton")?.GetComponent<Button>();
+        previousButton = world.Find("PreviousSkinButton")?.GetComponent<Button>();
+        if (galleryManager is not null)
+        {
+            galleryManager.UINeedsUpdate += Refresh;
+        }
+    }
+
+    protected override void Start()
+    {
+        if (galleryManager is not null)
+        {
+            purchaseButton?.onClick.AddListener(galleryManager.HandleCarPurchaseButtonClick);
+            nextButton?.onClick.AddListener(galleryManager.HandleNextButtonClick);
+            previousButton?.onClick.AddListener(galleryManager.HandlePreviousButtonClick);
+        }
+
+        selectSkinButton?.onClick.AddListener(HandleSelectSkinButtonClick);
+        backButton?.onClick.AddListener(HandleBackButtonClick);
+    }
+
+    /// <summary>Redraws the screen for the skin the carousel shows.</summary>
+    public void Refresh(GalleryUIViewModel viewModel)
+    {
+        var coins = PlayerPreferences.Instance.GetCoins();
+        SetText(coinText, coins.ToString(CultureInfo.InvariantCulture));
+        SetEnabled(nextButton, viewModel.isNextButtonEnabled);
+        SetEnabled(previousButton, viewModel.isPreviousButtonEnabled);
+        purchaseButton?.gameObject.SetActive(!viewModel.isUnlocked);
+        selectSkinButton?.gameObject.SetActive(viewModel.isUnlocked && !viewModel.isSelectedSkin);
+        SetText(priceText, viewModel.skinPrice.ToString(CultureInfo.InvariantCulture));
+        SetText(characterNameText, viewModel.skinName);
+        if (!viewModel.isUnlocked)
+        {
+            SetAlpha(purchaseButton, coins < viewModel.skinPrice ? DIMMED_ALPHA : 1f);
+        }
+    }
+
+    public override void Show()
+    {
+        base.Show();
+        if (galleryManager is null)
+        {
+            return;
+        }
+
+        galleryManager.gameObject.SetActive(true);
+        galleryManager.ReloadUI(galleryManager.VisibleCarIndex);
+        galleryManager.WillAppear();
+        audioManager?.PlayMusicAndAmbientSound(GameLoopAudio.Gallery);
+    }
+
+    public override void Hide()
+    {
+        base.Hide();
+        galleryManager?.gameObject.SetActive(false);
+    }
+
+    private void HandleSelectSkinButtonClick()
+    {
+        if (galleryManager is not null)
+        {
+            PlayerPreferences.Instance.UpdateActiveSkin(galleryManager.VisibleCarIndex);
+        }
+
+        audioManager?.Play(UISound.ButtonChoice);
+        Back?.Invoke();
+    }
+
+    private void HandleBackButtonClick()
+    {
+        audioManager?.Play(UISound.Button);
+        Back?.Invoke();
+    }
+
+    private static void SetText(TextLabel? label, string text)
+    {
+        if (label is not null)
+        {
+            label.text = text;
+        }
+    }
+
+    private static void SetEnabled(Button? button, bool on)
+    {
+        if (button is null)
+        {
+            return;
+        }
+
+        button.enabled = on;
+        SetAlpha(button, on ? 1f : DIMMED_ALPHA);
+    }
+
+    private static void SetAlpha(Button? button, float alpha)
+    {
+        if (button?.GetComponent<Image>() is { } image)
+        {
+            image.color = image.color.WithAlpha(alpha);
+        }
+    }
+}

@@ -1,0 +1,112 @@
+using System.Globalization;
+using System.Numerics;
+using SpiralBrawl.Engine.UI;
+using SpiralBrawl.Game.Services;
+
+namespace SpiralBrawl.Game.UI;
+
+/// <summary>The main menu: level, coins, the name field, play and gallery, over the worn skin.</summary>
+public sealed class MainMenuUI : GameUI
+{
+    public const string PLAY_LOADING_TITLE = "";
+    public const string GALLERY_LOADING_TITLE = "Loading";
+    public const float GALLERY_LOADING_DURATION = 0.3f;
+
+    private Vector3? cameraPosition = new Vector3(500f, 0f, 0f);
+    private Vector3? cameraRotation = new Vector3(48f, 0f, 0f);
+
+    private Button? playButton;
+    private Button? galleryButton;
+    private UIManager? uiManager;
+    private AudioManager? audioManager;
+    private MainMenuBackground? mainMenuBackground;
+    private TextLabel? coinText;
+    private TextLabel? levelText;
+    private InputField? playerNameInputField;
+
+    /// <summary>Fires when the play transition's wait is over (the match starts).</summary>
+    public event Action? GameLoadingTransitionDidEnd;
+
+    /// <summary>Fires when the play transition covers the screen (the match is laid out).</summary>
+    public event Action? GameLoadingTransitionDidAppear;
+
+    public override Vector3? CameraPosition
+    {
+        get => cameraPosition;
+        set => cameraPosition = value;
+    }
+
+    public override Vector3? CameraRotation
+    {
+        get => cameraRotation;
+        set => cameraRotation = value;
+    }
+
+    protected override void Awake()
+    {
+        UIType = GameUIType.MainMenu;
+        uiManager = world.Find("UIManager")?.GetComponent<UIManager>();
+        audioManager = world.Find("AudioManager")?.GetComponent<AudioManager>();
+        playButton = world.Find("PlayButton")?.GetComponent<Button>();
+        galleryButton = world.Find("GalleryButton")?.GetComponent<Button>();
+        coinText = world.Find("CoinTextMainMenu")?.GetComponent<TextLabel>();
+        levelText = world.Find("LevelText")?.GetComponent<TextLabel>();
+        mainMenuBackground = world.Find("MainMenuBackground")?.GetComponent<MainMenuBackground>();
+        playerNameInputField = world.Find("EnterYourName")?.GetComponent<InputField>();
+        playButton?.onClick.AddListener(PlayButtonDidTap);
+        galleryButton?.onClick.AddListener(GalleryButtonDidTap);
+        if (playerNameInputField is not null)
+        {
+            playerNameInputField.text = PlayerPreferences.Instance.GetPlayerName();
+        }
+    }
+
+    public override void Show()
+    {
+        base.Show();
+        if (mainMenuBackground is not null && !mainMenuBackground.gameObject.activeSelf)
+        {
+            mainMenuBackground.gameObject.SetActive(true);
+        }
+
+        var prefs = PlayerPreferences.Instance;
+        if (coinText is not null)
+        {
+            coinText.text = prefs.GetCoins().ToString(CultureInfo.InvariantCulture);
+        }
+
+        if (levelText is not null)
+        {
+            levelText.text = "Level " + prefs.GetLevel().ToString(CultureInfo.InvariantCulture);
+        }
+
+        audioManager?.PlayMusicAndAmbientSound(GameLoopAudio.MainMenu);
+        mainMenuBackground?.UpdateCharacter(prefs.GetActiveSkinIndex());
+    }
+
+    public override void Hide()
+    {
+        base.Hide();
+        mainMenuBackground?.gameObject.SetActive(false);
+    }
+
+    /// <summary>Stores the typed name as it stands and starts the play transition.</summary>
+    public void PlayButtonDidTap()
+    {
+        audioManager?.Play(UISound.Button);
+        PlayerPreferences.Instance.UpdatePlayerName(playerNameInputField?.text ?? string.Empty);
+        uiManager?.loadingUI?.Show(PLAY_LOADING_TITLE, 0f, FireDidAppear, FireDidEnd);
+    }
+
+    public void GalleryButtonDidTap()
+    {
+        audioManager?.Play(UISound.Button);
+        uiManager?.loadingUI?.Show(GALLERY_LOADING_TITLE, GALLERY_LOADING_DURATION, ShowGallery, null);
+    }
+
+    private void ShowGallery() => uiManager?.Show(GameUIType.Gallery);
+
+    private void FireDidAppear() => GameLoadingTransitionDidAppear?.Invoke();
+
+    private void FireDidEnd() => GameLoadingTransitionDidEnd?.Invoke();
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+using System.Reflection;
+using SpiralBrawl.Engine.Core;
+using SpiralBrawl.Engine.Physics;
+using SpiralBrawl.Game.Arena;
+using SpiralBrawl.Game.Characters;
+using SpiralBrawl.Game.Match;
+using SpiralBrawl.Game.Services;
+using SpiralBrawl.Game.Tests.Services;
+
+namespace SpiralBrawl.Game.Tests.Bots;
+
+/// <summary>
+/// The real match controller and fighter templates over hand-placed platforms, with the match
+/// marked as played. Time is frozen (scale 0), so no physics step moves anybody while the bots,
+/// whose timers count real time, decide frame after frame.
+/// </summary>
+internal sealed class BotRig : IDisposable
+{
+    public BotRig(int seed = 5)
+    {
+        GameComponents.Register();
+        World = new World(new WorldOptions { Seed = seed, RethrowExceptions = true, Logger = Log });
+        World.MakeCurrent();
+
+        // the bots read only the controller's lists and flags: a match asset it cannot load must not stop these tests
+        World.RethrowExceptions = false;
+        using (World.BeginBuild())
+        {
+            World.CreateObject("AnimationManager").AddComponent<AnimationManager>();
+            Scene = World.CreateObject("SceneManager").AddComponent<SceneManager>();
+        }
+
+        World.RethrowExceptions = true;
+
+        typeof(SceneManager).GetProperty(nameof(SceneManager.isGameSessionActive))!.SetValue(Scene, true);
+        typeof(SceneManager).GetProperty(nameof(SceneManager.isMapReady))!.SetValue(Scene, true);
+        World.Time.timeScale = 0f;
+    }
+
+    public World World { get; }
+
+    public SceneManager Scene { get; }
+
+    public LineLogger Log { get; } = new();
+
+    /// <summary>The height of a fighter's transform standing on a platform.</summary>
+    public float StandHeight => Scene.platformHeight + 2.35f;
+
+    /// <summary>A bot from the enemy template standing on a platform of its own at (x, z), listed in the match.</summary>
+    public Character Bot(float x, float z, bool onPlatform = true) => Add(Spawn("Prefabs/Character/EnemyRed", x, z, onPlatform), false);
+
+    /// <summary>The player's fighter standing at (x, z), first in the match's list.</summary>
+    public Character Player(float x, float z) => Add(Spawn("Prefabs/Character/PlayerBlue", x, z, true), true);
+
+    /// <summary>Adds bot component <typeparamref name="T"/> to <paramref name="fighter"/>.</summary>
+    public static T Drive<T>(Character fighter) where T : Component, new() => fighter.gameObject.AddComponent<T>();
+
+    /// <summary>Sets a private field of a component (a state a match would have reached by itself).</summary>
+    public static void Set(object target, string field, object value)
+    {
+        for (var t = target.GetType(); t is not null; t = t.BaseType)
+        {
+            var f = t.GetField(field, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
+            if (f is not null)
+            {
+                f.SetValue(target, value);
+                return;
+            }
+        }
+
+        throw new MissingFieldException(target.GetType().Name, field);
+    }
+
+    public void Dispose() => World.Dispose();
+
+    private Character Spawn(string path, float x, float z, bool onPlatform)
+    {
+        if (onPlatform)
+        {
+            var platform = World.CreateObject("Platform");
+            platform.tag = "Platform";
+            platform.transform.position = new Vector3(x, Scene.platformHeight - 0.6f, z);
+            platform.AddComponent<BoxCollider>().size = new Vector3(2.9f, 1.2f, 2.9f);
+        }
+
+        var template = PrefabLoader.LoadPrefab(path);
+        var fighter = World.Instantiate(template, new Vector3(x, StandHeight, z), Quaternion.Identity);
+        return fighter.GetComponent<Character>()!;
+    }
+
+    private Character Add(Character fighter, bool isPlayer)
+    {
+        if (isPlayer)
+        {
+            Scene.player = fighter;
+            Scene.allPlayers.Insert(0, fighter);
+        }
+        else
+        {
+            Scene.enemyPlayers.Add(fighter);
+            Scene.allPlayers.Add(fighter);
+        }
+
+        return fighter;
+    }
+}

@@ -1,0 +1,115 @@
+using SpiralBrawl.Game.Bots;
+using SpiralBrawl.Game.Characters;
+
+namespace SpiralBrawl.Game.Tests.Bots;
+
+public sealed class SimpleBotTests
+{
+    /// <summary>
+    /// Candidates at these x (one per row of z, so only x and height count) around a bot at 0:
+    /// fewer than three within 15 take the nearest, three or more the farthest.
+    /// </summary>
+    [Theory]
+    [InlineData(new[] { 3f, 6f, 20f }, 0)]
+    [InlineData(new[] { 20f, 30f }, 0)]
+    [InlineData(new[] { 3f, 6f, 9f, 20f }, 3)]
+    [InlineData(new[] { 12f, -14f, 3f }, 1)]
+    [InlineData(new[] { 6f, -3f }, 1)]
+    public void BasicPicksTheNearestUnlessACrowdIsClose(float[] xs, int expected)
+    {
+        using var rig = new BotRig();
+        var self = rig.Bot(0f, 0f);
+        var candidates = new List<Character>();
+        for (var i = 0; i < xs.Length; i++)
+        {
+            candidates.Add(rig.Bot(xs[i], 4f * (i + 1)));
+        }
+
+        var bot = BotRig.Drive<BasicAI>(self);
+        Assert.Same(candidates[expected], bot.GetClosestEnemy());
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(-1, true)]
+    public void BasicSkipsAFighterWithNoFocusLeft(int focusLeft, bool logged)
+    {
+        using var rig = new BotRig();
+        var self = rig.Bot(0f, 0f);
+        var near = rig.Bot(2f, 4f);
+        var far = rig.Bot(8f, 8f);
+        near.availableTargetFocus = focusLeft;
+        var bot = BotRig.Drive<BasicAI>(self);
+
+        Assert.Same(far, bot.GetClosestEnemy());
+        Assert.Equal(logged, rig.Log.Warnings.Contains("invalid target focus"));
+    }
+
+    /// <summary>
+    /// Three simple bots each nearest to one fighter with no crowd about (10 to either side and 12
+    /// above it, frozen in place): at most two hold it at any time, each holding one unit.
+    /// </summary>
+    [Fact]
+    public void NoMoreThanTwoBasicBotsFocusOneFighter()
+    {
+        using var rig = new BotRig();
+        var target = rig.Bot(0f, 0f);
+        var above = rig.Bot(0f, 12f);
+        above.transform.position += new System.Numerics.Vector3(0f, 12f, 0f);
+        var bots = new[]
+        {
+            BotRig.Drive<BasicAI>(rig.Bot(-10f, 4f)),
+            BotRig.Drive<BasicAI>(rig.Bot(10f, 8f)),
+            BotRig.Drive<BasicAI>(above),
+        };
+
+        var most = 0;
+        for (var frame = 0; frame < 400; frame++)
+        {
+            rig.World.Step();
+            var holders = bots.Count(b => ReferenceEquals(b.FocusedCharacter, target));
+            Assert.InRange(holders, 0, 2);
+            Assert.Equal(2 - holders, target.availableTargetFocus);
+            most = Math.Max(most, holders);
+        }
+
+        Assert.Equal(2, most);
+        Assert.DoesNotContain("invalid target focus", rig.Log.Warnings);
+    }
+
+    [Fact]
+    public void BasicDashesWithinFiveDegreesOfItsFocus()
+    {
+        using var rig = new BotRig(9);
+        var self = rig.Bot(0f, 0f);
+        var focus = rig.Bot(3f, 3f);
+        BotRig.Drive<BasicAI>(self);
+
+        Assert.True(rig.World.RunUntil(() => self.GetState() == CharState.Dash, 60 * 9));
+        var exact = self.GetAngle(focus.transform.position);
+        Assert.InRange(self.transform.eulerAngles.Y, exact - SimpleBot.AimError - 0.01f, exact + SimpleBot.AimError + 0.01f);
+    }
+
+    [Fact]
+    public void RandomNeverFocusesThePlayerOrItself()
+    {
+        using var rig = new BotRig();
+        var player = rig.Player(0f, 0f);
+        var self = rig.Bot(3f, 0f);
+        var others = new[] { rig.Bot(6f, 0f), rig.Bot(9f, 0f), rig.Bot(12f, 0f, onPlatform: false) };
+        var bot = BotRig.Drive<RandomAI>(self);
+
+        var seen = new HashSet<Character>();
+        for (var frame = 0; frame < 900; frame++)
+        {
+            rig.World.Step();
+            if (bot.FocusedCharacter is { } f)
+            {
+                seen.Add(f);
+            }
+        }
+
+        Assert.Equal(new HashSet<Character> { others[0], others[1] }, seen);
+        Assert.Equal(2, player.availableTargetFocus);
+    }
+}

@@ -1,0 +1,173 @@
+using System.Numerics;
+using SpiralBrawl.Engine.Core;
+using SpiralBrawl.Game.Characters;
+
+namespace SpiralBrawl.Game.Tests.Characters;
+
+public class CharacterContactTests
+{
+    private static readonly Vector3 Ground = new(0f, 1f, 0f);
+
+    [Theory]
+    // the player's dash on a bot: full push, the player's recoil softened to 0.8 × 14
+    [InlineData(FighterRig.PlayerPath, FighterRig.EnemyPath, 1f, 36f, -11.2f)]
+    // a bot's dash on the player: the player takes 0.8 of the push, the bot recoils by the full 14
+    [InlineData(FighterRig.EnemyPath, FighterRig.PlayerPath, 1f, 28.8f, -14f)]
+    // a grown dasher pushes with 18 + 1.2 × 1.5 = 19.8, once along the dash and once along the contact
+    [InlineData(FighterRig.EnemyPath, FighterRig.EnemyPath, 1.5f, 39.6f, -14f)]
+    // scale 1 is not grown: the base push
+    [InlineData(FighterRig.EnemyPath, FighterRig.EnemyPath, 1f, 36f, -14f)]
+    public void A_dash_that_strikes_pushes_the_target_and_recoils_the_dasher(string dasherPath, string targetPath, float scale, float push, float recoil)
+    {
+        using var rig = new FighterRig();
+        var dasher = rig.Spawn(dasherPath, Ground);
+        var target = rig.Spawn(targetPath, Ground + new Vector3(2f, 0f, 0f));
+        dasher.transform.localScale = new Vector3(scale, scale, scale);
+
+        dasher.DashTowards(90f);
+        var before = dasher.body!.velocity;
+        // the contact lies straight ahead along the dash, so u and the dash direction agree
+        FighterRig.Touch(dasher, target.gameObject, dasher.transform.position + new Vector3(1f, 0f, 0f));
+
+        Assert.Equal(CharState.Dash, dasher.GetState());
+        Assert.Equal(push, target.body!.velocity.X, 3);
+        Assert.Equal(recoil, dasher.body.velocity.X - before.X, 3);
+        Assert.Same(dasher, target.lastTouchedCharacter);
+    }
+
+    [Fact]
+    public void Two_fighters_bumping_push_each_other_twice_and_recoil_twice()
+    {
+        using var rig = new FighterRig();
+        var a = rig.Spawn(FighterRig.EnemyPath, Ground);
+        var b = rig.Spawn(FighterRig.EnemyPath, Ground + new Vector3(1f, 0f, 0f));
+        // the contact point is raised by as much as it lies ahead: u loses its height and is not
+        // normalised again, so each push and recoil is 10 × √0.5
+        var point = a.transform.position + new Vector3(0.5f, 0.5f, 0f);
+
+        FighterRig.Touch(a, b.gameObject, point);
+        FighterRig.Touch(b, a.gameObject, point);
+
+        var twice = 20f * MathF.Sqrt(0.5f);
+        Assert.Equal(-twice, a.body!.velocity.X, 4);
+        Assert.Equal(twice, b.body!.velocity.X, 4);
+        Assert.Equal(0f, a.body.velocity.Y);
+        Assert.Equal(0f, b.body.velocity.Y);
+        Assert.Same(b, a.lastTouchedCharacter);
+        Assert.Same(a, b.lastTouchedCharacter);
+    }
+
+    [Fact]
+    public void Two_fighters_running_into_each_other_both_take_the_bump()
+    {
+        using var rig = new FighterRig();
+        rig.Platform(0f, 0f);
+        rig.Platform(3f, 0f);
+        var a = rig.Bot(new Vector3(0f, rig.PlatformTop, 0f));
+        var b = rig.Bot(new Vector3(3f, rig.PlatformTop, 0f));
+        a.isNavAgent = false;
+        b.isNavAgent = false;
+        a.isShowingEmoji = true;
+        b.isShowingEmoji = true;
+        a.RotateTo(90f, true);
+        b.RotateTo(270f, true);
+
+        Assert.True(rig.World.RunUntil(() => a.lastTouchedCharacter is not null, 240), "they meet");
+        Assert.Same(b, a.lastTouchedCharacter);
+        Assert.Same(a, b.lastTouchedCharacter);
+        // thrown apart: each now moves away from the other
+        Assert.True(a.body!.velocity.X < 0f && b.body!.velocity.X > 0f, $"{a.body.velocity} {b.body!.velocity}");
+    }
+
+    [Fact]
+    public void A_trap_bounces_once_until_a_trap_contact_ends()
+    {
+        using var rig = new FighterRig();
+        var fighter = rig.Spawn(FighterRig.EnemyPath, Ground);
+        // an emoji already hovers over it, so its reactions request none
+        fighter.isShowingEmoji = true;
+        var trap = rig.Prop("Trap", fighter.transform.position + new Vector3(1f, 0f, 0f));
+        var other = rig.Prop("Mine", fighter.transform.position + new Vector3(-5f, 0f, 0f));
+        var point = fighter.transform.position + new Vector3(1f, 0f, 0f);
+
+        FighterRig.Touch(fighter, trap, point);
+        var first = fighter.body!.velocity;
+        FighterRig.Touch(fighter, trap, point);
+        var second = fighter.body.velocity;
+        FighterRig.Leave(fighter, other);
+        FighterRig.Touch(fighter, trap, point);
+        var third = fighter.body.velocity;
+
+        // thrown straight back from the trap with a force of 70 to 80
+        Assert.InRange(-first.X, 70f, 80f);
+        Assert.Equal(first, second);
+        Assert.InRange(first.X - third.X, 70f, 80f);
+        Assert.Same(trap, FighterRig.Field<GameObject?>(fighter, "activeTrap"));
+    }
+
+    [Fact]
+    public void A_coin_is_counted_once_until_a_coin_contact_ends()
+    {
+        using var rig = new FighterRig();
+        var fighter = rig.Spawn(FighterRig.EnemyPath, Ground);
+        // an emoji already hovers over it, so its reactions request none
+        fighter.isShowingEmoji = true;
+        var coin = rig.Prop("Coin", fighter.transform.position + new Vector3(1f, 0f, 0f));
+
+        FighterRig.Touch(fighter, coin, coin.transform.position);
+        Assert.Same(coin, FighterRig.Field<GameObject?>(fighter, "activeCoin"));
+        FighterRig.Leave(fighter, rig.Prop("Trap", Vector3.Zero));
+        Assert.Same(coin, FighterRig.Field<GameObject?>(fighter, "activeCoin"));
+        FighterRig.Leave(fighter, coin);
+        Assert.Null(FighterRig.Field<GameObject?>(fighter, "activeCoin"));
+    }
+
+    [Theory]
+    // the larger signed ground component is scaled to 0.8
+    [InlineData(-0.6f, -0.8f, 0.8f, 0.8f)]
+    [InlineData(0.6f, -0.8f, 0.8f, -0.8f)]
+    [InlineData(-0.6f, 0.8f, -0.6f, 0.8f)]
+    [InlineData(0.3f, 0.4f, 0.6f, 0.8f)]
+    public void Mine_bounce_directions_scale_by_the_larger_signed_component(float x, float z, float expectedX, float expectedZ)
+    {
+        var d = Character.MineDirection(new Vector3(x, 0.1f, z), new GameRandom(3));
+
+        Assert.Equal(expectedX, d.X, 5);
+        Assert.Equal(expectedZ, d.Z, 5);
+        Assert.InRange(d.Y, 2f, 2.5f);
+    }
+
+    [Theory]
+    [InlineData(0f, 0.7f)]
+    [InlineData(-0.7f, 0f)]
+    [InlineData(0f, 0f)]
+    public void A_mine_bounce_with_an_exact_zero_on_the_ground_spreads_at_random(float x, float z)
+    {
+        var random = new GameRandom(5);
+        var seen = new HashSet<float>();
+        for (var i = 0; i < 8; i++)
+        {
+            var d = Character.MineDirection(new Vector3(x, 0f, z), random);
+            Assert.InRange(d.X, -0.8f, 0.8f);
+            Assert.InRange(d.Z, -0.8f, 0.8f);
+            Assert.InRange(d.Y, 2f, 2.5f);
+            seen.Add(d.X);
+        }
+
+        Assert.True(seen.Count > 1, "the spread is drawn anew for every bounce");
+    }
+
+    [Fact]
+    public void An_orb_throws_the_fighter_back_on_the_ground_plane()
+    {
+        using var rig = new FighterRig();
+        var fighter = rig.Spawn(FighterRig.EnemyPath, Ground);
+        var orb = rig.Prop("Orb", fighter.transform.position + new Vector3(0f, 1f, 1f));
+
+        FighterRig.Touch(fighter, orb, orb.transform.position);
+
+        var v = fighter.body!.velocity;
+        Assert.Equal(0f, v.Y);
+        Assert.Equal(-100f * MathF.Sqrt(0.5f), v.Z, 3);
+    }
+}

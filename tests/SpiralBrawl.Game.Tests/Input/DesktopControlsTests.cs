@@ -1,0 +1,73 @@
+using System.Numerics;
+using SpiralBrawl.Engine.Input;
+using SpiralBrawl.Game.Characters;
+using SpiralBrawl.Game.Input;
+using SpiralBrawl.Game.Tests.Characters;
+
+namespace SpiralBrawl.Game.Tests.Input;
+
+public sealed class DesktopControlsTests
+{
+    [Theory]
+    [InlineData(new[] { Key.D }, 90f)]
+    [InlineData(new[] { Key.Right }, 90f)]
+    [InlineData(new[] { Key.S }, 180f)]
+    [InlineData(new[] { Key.Down }, 180f)]
+    [InlineData(new[] { Key.A }, 270f)]
+    [InlineData(new[] { Key.W, Key.D }, 45f)]
+    [InlineData(new[] { Key.S, Key.Left }, 225f)]
+    [InlineData(new[] { Key.A, Key.D, Key.Down }, 180f)]
+    public void KeysAskForTheScreenBearing(Key[] keys, float bearing)
+    {
+        var input = new ScriptedInput();
+        foreach (var key in keys)
+        {
+            input.KeyDown(1, key);
+        }
+
+        using var rig = new ControlRig(input);
+        rig.World.Step();
+        Assert.Equal(bearing, TouchListener.Bearing(DesktopControls.SteeringVector(rig.World.Input)), 3);
+    }
+
+    [Theory]
+    [InlineData(-1f, 0f, true, 270f)]
+    [InlineData(0.7f, 0.7f, true, 45f)]
+    [InlineData(0.1f, 0.1f, false, 0f)]
+    public void StickSteersOutsideItsDeadZone(float x, float y, bool steers, float bearing)
+    {
+        using var rig = new ControlRig(new ScriptedInput().Stick(1, new Vector2(x, y)));
+        rig.World.Step();
+        var d = DesktopControls.SteeringVector(rig.World.Input);
+        Assert.Equal(steers, d != Vector2.Zero);
+        if (steers)
+        {
+            Assert.Equal(bearing, TouchListener.Bearing(d), 3);
+        }
+    }
+
+    [Theory]
+    [InlineData(Key.Space, false)]
+    [InlineData(Key.None, true)]
+    public void PlayerTemplateDashesAlongTheKeysBearingAtOnce(Key dashKey, bool gamepad)
+    {
+        using var rig = new FighterRig();
+        rig.Platform(0f, 0f);
+        var fighter = rig.Player(new Vector3(0f, rig.PlatformTop, 0f));
+        Assert.NotNull(fighter.GetComponent<Movement>());
+        var input = new ScriptedInput().KeyDown(3, Key.D);
+        if (gamepad)
+        {
+            input.Button(3, GamepadButton.South, true);
+        }
+        else
+        {
+            input.KeyDown(3, dashKey);
+        }
+
+        rig.World.Input.Device = input;
+        rig.World.StepFrames(3);
+        Assert.Equal(CharState.Dash, fighter.GetState());
+        Assert.Equal(90f, fighter.transform.eulerAngles.Y, 2);
+    }
+}

@@ -1,0 +1,134 @@
+using System.Numerics;
+using SpiralBrawl.Engine.Input;
+
+namespace SpiralBrawl.Game.Tests.Input;
+
+public sealed class TouchListenerTests
+{
+    private static readonly Vector2 Origin = new(300f, 400f);
+
+    [Fact]
+    public void TapFiresOnlyStartAndEnd()
+    {
+        using var rig = new TouchRig();
+        rig.Frame(TouchRig.PointerDown(Origin));
+        rig.Frame(TouchRig.PointerUp(Origin));
+        Assert.Equal(["start", "end"], rig.Events);
+    }
+
+    [Theory]
+    [InlineData(30f, 0.3f, true)]
+    [InlineData(29f, 0.3f, false)]
+    [InlineData(29f, 0.05f, false)]
+    [InlineData(30f, 0.31f, false)]
+    [InlineData(400f, 0.31f, false)]
+    [InlineData(400f, 0.1f, true)]
+    public void SwipeNeedsLengthAndQuickness(float length, float seconds, bool fires)
+    {
+        using var rig = new TouchRig();
+        rig.Frame(TouchRig.PointerDown(Origin));
+        rig.Frame(TouchRig.PointerUp(Origin + new Vector2(length, 0f)), seconds);
+        Assert.Equal(fires ? 1 : 0, rig.Events.Count(e => e.StartsWith("swipe", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData(0f, 40f, "swipe 0")]
+    [InlineData(40f, 0f, "swipe 90")]
+    [InlineData(0f, -40f, "swipe 180")]
+    [InlineData(-40f, 0f, "swipe 270")]
+    [InlineData(40f, 40f, "swipe 45")]
+    public void SwipeBearingIsClockwiseFromTheTop(float dx, float dy, string expected)
+    {
+        using var rig = new TouchRig();
+        rig.Frame(TouchRig.PointerDown(Origin));
+        rig.Frame(TouchRig.PointerUp(Origin + new Vector2(dx, dy)));
+        Assert.Contains(expected, rig.Events);
+    }
+
+    [Theory]
+    [InlineData(100f, 0f)]
+    [InlineData(0f, 100f)]
+    [InlineData(0f, -100f)]
+    public void DragLevelWithOrInLineWithTheAnchorFiresNoBearing(float dx, float dy)
+    {
+        using var rig = new TouchRig();
+        rig.Frame(TouchRig.PointerDown(Origin));
+        rig.Frame(TouchRig.PointerTo(Origin + new Vector2(dx, dy)));
+        Assert.Equal(["start"], rig.Events);
+    }
+
+    [Fact]
+    public void FarDragSteersFromTheOldAnchorThenPullsItAlong()
+    {
+        using var rig = new TouchRig(screenWidth: 1080);
+        rig.Frame(TouchRig.PointerDown(new Vector2(500f, 500f)));
+        rig.Frame(TouchRig.PointerTo(new Vector2(700f, 600f)));
+        Assert.Equal(["start", "pad 63.43"], rig.Events);
+        Assert.Equal(650f, rig.Listener.TouchStartPosition.X, 3);
+        Assert.Equal(575f, rig.Listener.TouchStartPosition.Y, 3);
+    }
+
+    [Fact]
+    public void PulledAnchorTurnsTheBearingSoonAfterTheFingerReverses()
+    {
+        using var rig = new TouchRig(screenWidth: 1080);
+        rig.Frame(TouchRig.PointerDown(new Vector2(500f, 500f)));
+        rig.Frame(TouchRig.PointerTo(new Vector2(900f, 501f)));
+        rig.Events.Clear();
+
+        // the anchor now trails the finger by a quarter pad (81 px): 100 px back already points left
+        rig.Frame(TouchRig.PointerTo(new Vector2(800f, 501f)));
+        Assert.Single(rig.Events);
+        Assert.StartsWith("pad 27", rig.Events[0], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ReleaseWithoutASeenPressFiresNoSwipe()
+    {
+        using var rig = new TouchRig();
+        rig.Frame(TouchRig.PointerUp(new Vector2(400f, 400f)));
+        Assert.Equal(["end"], rig.Events);
+    }
+
+    [Fact]
+    public void FlickSteersThenSwipesBeforeTheEnd()
+    {
+        using var rig = new TouchRig();
+        rig.Frame(TouchRig.PointerDown(Origin));
+        rig.Frame(TouchRig.PointerTo(Origin + new Vector2(1f, 60f)));
+        rig.Frame(TouchRig.PointerUp(Origin + new Vector2(1f, 60f)));
+        Assert.Equal(["start", "pad 0.95", "swipe 0.95", "end"], rig.Events);
+    }
+
+    [Fact]
+    public void FingerReportedAsTouchAndPointerSwipesTwiceInOneFrame()
+    {
+        using var rig = new TouchRig();
+        var end = Origin + new Vector2(0f, 50f);
+        rig.Frame(s =>
+        {
+            TouchRig.PointerDown(Origin)(s);
+            s.Touches[0] = new Touch(0, Origin, TouchPhase.Began);
+            s.TouchCount = 1;
+        });
+        rig.Frame(s =>
+        {
+            TouchRig.PointerUp(end)(s);
+            s.Touches[0] = new Touch(0, end, TouchPhase.Ended);
+            s.TouchCount = 1;
+        });
+        Assert.Equal(["start", "swipe 0", "swipe 0", "end"], rig.Events);
+    }
+
+    [Theory]
+    [InlineData(0.1f, true)]
+    [InlineData(0.5f, false)]
+    public void SwipesAreJudgedInRealTimeWhileGameTimeIsFrozen(float seconds, bool fires)
+    {
+        using var rig = new TouchRig();
+        rig.World.Time.timeScale = 0f;
+        rig.Frame(TouchRig.PointerDown(Origin));
+        rig.Frame(TouchRig.PointerUp(Origin + new Vector2(50f, 0f)), seconds);
+        Assert.Equal(fires, rig.Events.Contains("swipe 90"));
+    }
+}

@@ -1,0 +1,133 @@
+using System.Reflection;
+using SpiralBrawl.Engine.Assets;
+using SpiralBrawl.Engine.Core;
+using SpiralBrawl.Game.Arena;
+using SpiralBrawl.Game.Match;
+
+namespace SpiralBrawl.Game.Tests.Match;
+
+public class ResourceLoadingTests
+{
+    private const string NotFound = "...no file found - please check the configuration";
+
+    [Theory]
+    [InlineData(MapType.Beach, 0, "Prefabs/Platform/BeachType/PlatformSand")]
+    [InlineData(MapType.Beach, 2, "Prefabs/Platform/BeachType/PlatformSand3")]
+    [InlineData(MapType.Grass, 1, "Prefabs/Platform/GrassType/PlatformGrass2")]
+    [InlineData(MapType.Magic, 0, "Prefabs/Platform/MagicType/PlatformMagic")]
+    public void Platform_paths_follow_the_map_folder_and_stem(MapType map, int variant, string path)
+    {
+        Assert.Equal(path, SceneManager.PlatformPath((int)map, variant));
+    }
+
+    [Fact]
+    public void Every_table_is_filled_to_its_shape_with_the_grass_floor_from_the_water_template()
+    {
+        using var run = new ControllerRun(null);
+
+        var scene = run.Create();
+
+        var floors = Field<GameObject[]>(scene, "floorPrefabs");
+        Assert.Equal(7, floors.Length);
+        Assert.All(floors, Assert.NotNull);
+        Assert.Same(run.World.Resources.Load<GameObject>("Prefabs/Floor/Water"), floors[(int)MapType.Grass]);
+        Assert.Equal(21, Field<GameObject[,]>(scene, "platformPrefabs").Length);
+        Assert.Equal(14, Field<GameObject[,]>(scene, "fallingObjectVfxPrefabs").Length);
+        Assert.Equal(10, Field<object[]>(scene, "charMaterials").Length);
+        Assert.NotNull(Field<object>(scene, "coinTakenVfxPrefab"));
+    }
+
+    [Theory]
+    [InlineData("Prefabs/Skins/3.prefab.json", "skins", 3, "charMaterials")]
+    [InlineData("Prefabs/Floor/Water.prefab.json", "floorPrefabs", 6, "platformPrefabs")]
+    [InlineData("Materials/CharMaterials/10.material.json", "charMaterials", 9, "confettiPrefab")]
+    [InlineData("Prefabs/Emojis/Sad/EmojiSad2.prefab.json", "sadEmojiPrefabs", 1, "coinPrefab")]
+    public void The_first_missing_asset_stops_the_loading_and_leaves_the_later_fields_empty(string missing, string table, int hole, string laterField)
+    {
+        using var run = new ControllerRun(missing);
+
+        var error = Assert.Throws<BehaviourException>(() => run.Create());
+
+        var notFound = Assert.IsType<FileNotFoundException>(error.InnerException);
+        Assert.Equal(NotFound, notFound.Message);
+        var entries = Field<Array>(run.Scene!, table);
+        Assert.Null(entries.GetValue(hole));
+        if (hole > 0)
+        {
+            Assert.NotNull(entries.GetValue(hole - 1));
+        }
+
+        var later = Field<object>(run.Scene!, laterField);
+        Assert.True(later is null || later is Array { Length: 0 }, laterField + " should still be empty");
+    }
+
+    [Fact]
+    public void Colours_and_materials_of_different_counts_stop_the_loading_before_the_effects()
+    {
+        using var run = new ControllerRun(null);
+
+        var error = Assert.Throws<BehaviourException>(() => run.Create(scene => scene.charMaterialColors = ["#FF3131", "#FFC331"]));
+
+        var mismatch = Assert.IsType<InvalidOperationException>(error.InnerException);
+        Assert.Equal("Material count and material color count does not match", mismatch.Message);
+        Assert.Equal(10, Field<object[]>(run.Scene!, "charMaterials").Length);
+        Assert.Null(run.Scene!.confettiPrefab);
+    }
+
+    private static T Field<T>(SceneManager scene, string name) =>
+        (T)typeof(SceneManager).GetField(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)!.GetValue(scene)!;
+
+    /// <summary>A world over a copy of the real resources, less one file, holding only the match controller.</summary>
+    private sealed class ControllerRun : IDisposable
+    {
+        private readonly string root = Path.Combine(Path.GetTempPath(), "spiralbrawl-resources-" + Guid.NewGuid().ToString("N"));
+
+        public ControllerRun(string? missing)
+        {
+            CopyTree(ResourceStore.DefaultRoot, root);
+            if (missing is not null)
+            {
+                File.Delete(Path.Combine(root, missing));
+            }
+
+            GameComponents.Register();
+            World = new World(new WorldOptions { ResourceRoot = root, RethrowExceptions = true });
+            World.MakeCurrent();
+        }
+
+        public World World { get; }
+
+        public SceneManager? Scene { get; private set; }
+
+        public SceneManager Create(Action<SceneManager>? beforeWaking = null)
+        {
+            using (World.BeginBuild())
+            {
+                Scene = World.CreateObject("SceneManager").AddComponent<SceneManager>();
+                beforeWaking?.Invoke(Scene);
+            }
+
+            return Scene;
+        }
+
+        public void Dispose()
+        {
+            World.Dispose();
+            Directory.Delete(root, true);
+        }
+
+        private static void CopyTree(string from, string to)
+        {
+            foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            {
+                Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+            }
+
+            Directory.CreateDirectory(to);
+            foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            {
+                File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
+            }
+        }
+    }
+}

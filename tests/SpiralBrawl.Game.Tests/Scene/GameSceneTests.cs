@@ -1,0 +1,84 @@
+using SpiralBrawl.Engine.Rendering;
+using SpiralBrawl.Game.Gallery;
+using SpiralBrawl.Game.Input;
+using SpiralBrawl.Game.Match;
+using SpiralBrawl.Game.Scene;
+using SpiralBrawl.Game.Services;
+using SpiralBrawl.Game.UI;
+
+namespace SpiralBrawl.Game.Tests.Scene;
+
+public class GameSceneTests
+{
+    [Theory]
+    [InlineData("SceneManager", typeof(SceneManager))]
+    [InlineData("LevelManager", typeof(LevelManager))]
+    [InlineData("GameManager", typeof(GameManager))]
+    [InlineData("UIManager", typeof(UIManager))]
+    [InlineData("AnimationManager", typeof(AnimationManager))]
+    [InlineData("AudioManager", typeof(AudioManager))]
+    [InlineData("TouchListener", typeof(TouchListener))]
+    [InlineData("GestureManager", typeof(GestureManager))]
+    [InlineData("GalleryManager", typeof(GalleryManager))]
+    [InlineData("MainMenuUI", typeof(MainMenuUI))]
+    [InlineData("IngameUI", typeof(IngameUI))]
+    [InlineData("WinUI", typeof(WinUI))]
+    [InlineData("GalleryUI", typeof(GalleryUI))]
+    [InlineData("LoadingUI", typeof(LoadingUI))]
+    [InlineData("MainMenuBackground", typeof(MainMenuBackground))]
+    public void Every_role_is_on_the_scene_object_of_its_name_when_the_scene_wakes(string name, Type role)
+    {
+        using var game = GameWorlds.Create();
+
+        var holder = game.World.Find(name);
+
+        Assert.NotNull(holder);
+        Assert.NotNull(FindComponent(holder, role));
+    }
+
+    [Fact]
+    public void The_main_camera_is_tagged_and_a_key_light_shines_from_above()
+    {
+        using var game = GameWorlds.Create();
+
+        Assert.NotNull(game.World.MainCamera);
+        Assert.Equal("MainCamera", game.World.MainCamera.tag);
+        var light = game.World.Find("Directional Light")?.GetComponent<Light>();
+        Assert.NotNull(light);
+        Assert.True(light.transform.forward.Y < -0.5f);
+        Assert.True(game.World.RenderSettings.fog);
+    }
+
+    [Fact]
+    public void The_overlay_starts_idle_and_wired()
+    {
+        using var game = GameWorlds.Create();
+        var overlay = game.UIManager.loadingUI;
+
+        Assert.NotNull(overlay);
+        Assert.Same(game.Role<LoadingUI>("LoadingUI"), overlay);
+        Assert.False(overlay.background!.activeSelf);
+        Assert.False(overlay.loadingIcon!.activeSelf);
+        Assert.False(overlay.loadingText!.activeSelf);
+    }
+
+    [Fact]
+    public void The_menu_and_gallery_places_lie_far_from_the_arena_and_from_each_other()
+    {
+        using var game = GameWorlds.Create();
+        game.Step();
+        var menu = game.World.Find("MainMenuBackground")!.transform.position;
+        var gallery = new System.Numerics.Vector3(1000f, 1005f, 1001f);
+
+        Assert.Equal(MenuScenery.Place, menu);
+        Assert.True(System.Numerics.Vector3.Distance(menu, System.Numerics.Vector3.Zero) > 100f);
+        Assert.True(System.Numerics.Vector3.Distance(menu, gallery) > 100f);
+    }
+
+    private static object? FindComponent(Engine.Core.GameObject holder, Type role)
+    {
+        var list = new List<Engine.Core.Component>();
+        holder.GetComponents(list);
+        return list.Find(role.IsInstanceOfType);
+    }
+}

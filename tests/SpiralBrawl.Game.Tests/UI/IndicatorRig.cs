@@ -1,0 +1,94 @@
+using System.Numerics;
+using SpiralBrawl.Engine.Core;
+using SpiralBrawl.Engine.Rendering;
+using SpiralBrawl.Engine.UI;
+using SpiralBrawl.Game.Arena;
+using SpiralBrawl.Game.Characters;
+using SpiralBrawl.Game.Match;
+using SpiralBrawl.Game.UI;
+
+namespace SpiralBrawl.Game.Tests.UI;
+
+/// <summary>
+/// One edge arrow from the real template on a canvas, a camera looking straight down at the player
+/// at the origin, and the match controller and fighters as inert stand-ins that only hold positions,
+/// so screen x follows world x and screen y follows world z. The screen is 720 × 1280 with a
+/// simulated notch of 100 and home bar of 200 pixels: the safe area spans y 200 to 1180.
+/// </summary>
+internal sealed class IndicatorRig : IDisposable
+{
+    public const float SafeBottom = 200f;
+    public const float SafeTop = 1180f;
+
+    public IndicatorRig(float cameraHeight = 32.5f)
+    {
+        GameComponents.Register();
+        World = new World(new WorldOptions { RethrowExceptions = true, ScreenWidth = 720, ScreenHeight = 1280 });
+        World.MakeCurrent();
+        World.Screen.SetSafeInsets(100f, SafeBottom);
+
+        var cam = World.CreateObject("Main Camera");
+        cam.tag = "MainCamera";
+        Camera = cam.AddComponent<Camera>();
+        Camera.fieldOfView = 60f;
+        cam.transform.position = new Vector3(0f, cameraHeight, 0f);
+        cam.transform.eulerAngles = new Vector3(90f, 0f, 0f);
+
+        var canvas = World.CreateObject<RectTransform>("Canvas");
+        canvas.AddComponent<Canvas>();
+        Scene = GameObject.CreateTemplate("SceneManager").AddComponent<SceneManager>();
+        Scene.player = Fighter("Player", Vector3.Zero, "#3161FF");
+        var copy = World.Instantiate(PrefabLoader.LoadPrefab(EnemyIndicatorRenderer.INDICATOR_PATH), canvas.transform);
+        Indicator = copy.GetComponent<EnemyIndicator>()!;
+        Arrow = Indicator.arrow!;
+    }
+
+    public World World { get; }
+
+    public Camera Camera { get; }
+
+    public SceneManager Scene { get; }
+
+    public EnemyIndicator Indicator { get; }
+
+    public GameObject Arrow { get; }
+
+    public Character Enemy { get; private set; } = null!;
+
+    public bool Shown => Indicator.gameObject.activeSelf;
+
+    public Vector2 At => new(Indicator.transform.position.X, Indicator.transform.position.Y);
+
+    public float ArrowAngle => Arrow.transform.localEulerAngles.Z;
+
+    public Color ArrowColor => Arrow.GetComponent<Image>()!.color;
+
+    public Vector2 PlayerPoint => Project(new Vector3(0f, EnemyIndicatorRenderer.INDICATOR_HEIGHT, 0f));
+
+    /// <summary>Puts one enemy in the match at <paramref name="position"/> and loads the arrow for it.</summary>
+    public void LoadEnemy(Vector3 position, string colorHex = "#FF6B00")
+    {
+        Enemy = Fighter("Enemy", position, colorHex);
+        Scene.enemyPlayers.Add(Enemy);
+        Indicator.Load(Enemy, Scene);
+        Indicator.gameObject.SetActive(false);
+    }
+
+    public void Refresh() => Indicator.Refresh(PlayerPoint);
+
+    public Vector2 Project(Vector3 world)
+    {
+        var s = Camera.WorldToScreenPoint(world);
+        return new Vector2(s.X, s.Y);
+    }
+
+    public void Dispose() => World.Dispose();
+
+    private static Character Fighter(string name, Vector3 position, string colorHex)
+    {
+        var fighter = GameObject.CreateTemplate(name).AddComponent<Character>();
+        fighter.transform.position = position;
+        fighter.colorHex = colorHex;
+        return fighter;
+    }
+}

@@ -1,0 +1,63 @@
+using SpiralBrawl.Game.UI;
+
+namespace SpiralBrawl.Game.Tests.UI;
+
+public class MainMenuUITests
+{
+    [Fact]
+    public void An_edited_name_is_stored_only_when_play_is_tapped_and_survives_a_trip_to_the_gallery()
+    {
+        using var rig = new ScreensRig();
+        rig.UI.Show(GameUIType.MainMenu);
+        rig.NameField.text = "Zed";
+
+        rig.UI.Show(GameUIType.Gallery);
+        rig.UI.Show(GameUIType.MainMenu);
+        Assert.Equal("Player", rig.Preferences.GetPlayerName());
+        Assert.Equal("Zed", rig.NameField.text);
+
+        rig.MainMenu.PlayButtonDidTap();
+        Assert.Equal("Zed", rig.Preferences.GetPlayerName());
+    }
+
+    [Theory]
+    [InlineData("", "Player")]
+    [InlineData("Ana", "Ana")]
+    [InlineData("an exceptionally long player name that no label could ever hold on one line at all", "an exceptionally long player name that no label could ever hold on one line at all")]
+    [InlineData("名前 😀 ünï", "名前 😀 ünï")]
+    public void The_next_main_menu_shows_the_name_stored_at_play_in_full(string typed, string shownNextTime)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "spiralbrawl-name-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var first = new ScreensRig(dataDirectory: folder))
+            {
+                first.NameField.text = typed;
+                first.MainMenu.PlayButtonDidTap();
+            }
+
+            using var next = new ScreensRig(dataDirectory: folder);
+            Assert.Equal(shownNextTime, next.NameField.text);
+            var label = next.NameField.textComponent!;
+            Assert.True(label.clip && label.shrinkToFit, "a long name must shrink and stay inside the field");
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void Showing_the_menu_reads_coins_and_level_afresh()
+    {
+        using var rig = new ScreensRig();
+        rig.UI.Show(GameUIType.MainMenu);
+        rig.Preferences.UpdateCoins(37);
+        rig.Preferences.IncreaseLevel();
+
+        rig.UI.Show(GameUIType.MainMenu);
+
+        Assert.Equal("37", rig.Role<Engine.UI.TextLabel>("CoinTextMainMenu").text);
+        Assert.Equal("Level 2", rig.Role<Engine.UI.TextLabel>("LevelText").text);
+    }
+}
