@@ -45,12 +45,12 @@ public sealed class DecisionTreeCountTests
         rig.Bot(20f, 3f);
         var bot = BotRig.Drive<DecisionTreeAI>(self);
         bot.CalculateNearbyEnemies(10f);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++)
+        Assert.Equal(0, Allocations.Of(() =>
         {
-            bot.CalculateNearbyEnemies(10f);
-        }
-
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+            for (var i = 0; i < 100; i++)
+            {
+                bot.CalculateNearbyEnemies(10f);
+            }
+        }));
     }
 }

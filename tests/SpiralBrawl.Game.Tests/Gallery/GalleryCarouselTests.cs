@@ -34,7 +34,7 @@ public class GalleryCarouselTests
 
         for (var i = 0; i < rig.Carousel.cars.Length; i++)
         {
-            var isModel = rig.Carousel.cars[i]!.GetComponentInChildren<AnimationController>() is not null;
+            var isModel = !rig.Carousel.cars[i]!.name.StartsWith("QuestionMark", StringComparison.Ordinal);
             Assert.Equal(i is 0 or 5, isModel);
         }
     }

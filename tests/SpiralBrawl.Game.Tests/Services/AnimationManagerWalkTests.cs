@@ -153,12 +153,12 @@ public class AnimationManagerWalkTests
         }
 
         rig.Frames(2);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++)
+        Assert.Equal(0, Allocations.Of(() =>
         {
-            rig.Manager.AdvanceAnimations();
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (var i = 0; i < 100; i++)
+            {
+                rig.Manager.AdvanceAnimations();
+            }
+        }));
     }
 }
