@@ -23,7 +23,9 @@ public class FighterTemplateTests
         Assert.Equal(tag, fighter.tag);
         var body = fighter.GetComponent<Rigidbody>()!;
         Assert.Equal(1f, body.mass);
-        Assert.Equal(0f, body.drag);
+        // the drag caps the fall (gravity plus the fall push of every step) near 20 units a second,
+        // so a fighter dropped from the sky lands on a platform instead of passing through it
+        Assert.Equal(6.5f, body.drag);
         Assert.True(body.useGravity);
         Assert.Equal(RigidbodyConstraints.FreezeRotation, body.constraints);
         var capsule = fighter.GetComponent<CapsuleCollider>()!;
