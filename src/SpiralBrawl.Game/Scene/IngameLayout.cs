@@ -7,7 +7,7 @@ namespace SpiralBrawl.Game.Scene;
 
 /// <summary>
 /// The in-match screen's elements: the enemy arrows' full-screen layer (arrows are placed in screen
-/// pixels, so it is not inset), the coin pill at the top right and the swipe hint at the bottom centre.
+/// pixels, so it is not inset, only scaled like the screens), the coin pill at the top right and the swipe hint at the bottom centre.
 /// </summary>
 public static class IngameLayout
 {
@@ -18,10 +18,16 @@ public static class IngameLayout
         var world = screenRoot.gameObject.World ?? throw new InvalidOperationException("The screen is not in a world.");
         var indicators = world.CreateObject<RectTransform>("EnemyIndicatorRenderer", screenRoot);
         ((RectTransform)indicators.transform).Stretch();
-        indicators.AddComponent<EnemyIndicatorRenderer>();
+        var renderer = indicators.AddComponent<EnemyIndicatorRenderer>();
+
+        // the arrows shrink with the rest of the screen on a short (landscape) window
+        indicators.AddComponent<SafeAreaFitter>().wholeScreen = true;
 
         var safe = ScreenWidgets.SafeArea(screenRoot);
-        ScreenWidgets.CoinPill(safe, "CoinTextIngame");
+        var coins = ScreenWidgets.CoinPill(safe, "CoinTextIngame");
+
+        // the counter is the one thing the player reads during a match: arrows go round it
+        renderer.keepClear.Add((RectTransform)coins.transform.parent!);
         BuildSwipeHint(safe);
     }
 
