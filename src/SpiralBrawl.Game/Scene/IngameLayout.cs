@@ -31,13 +31,15 @@ public static class IngameLayout
         BuildSwipeHint(safe);
     }
 
+    // low enough that the hand stays under the player's fighter, which the camera keeps a little
+    // below the middle of the screen, also on a 9:16 or a landscape window
     private static void BuildSwipeHint(RectTransform safe)
     {
         var bottom = new Vector2(0.5f, 0f);
-        var hint = ScreenWidgets.Element("SwipeToDashUI", safe, bottom, new Vector2(0f, 110f), new Vector2(560f, 330f));
+        var hint = ScreenWidgets.Element("SwipeToDashUI", safe, bottom, new Vector2(0f, 90f), new Vector2(560f, 290f));
         var backing = ScreenWidgets.Picture("Backing", hint, bottom, Vector2.Zero, new Vector2(520f, 96f), ImageShape.RoundedRectangle, ScreenWidgets.Backing);
         backing.cornerRadius = 48f;
         ScreenWidgets.Label("SwipeToDashText", hint, bottom, new Vector2(0f, 8f), new Vector2(500f, 80f), SWIPE_HINT_TEXT, 58f);
-        ScreenWidgets.Picture("Hand", hint, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(420f, 220f), ImageShape.Hand, Color.White);
+        ScreenWidgets.Picture("Hand", hint, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(380f, 190f), ImageShape.Hand, Color.White);
     }
 }
