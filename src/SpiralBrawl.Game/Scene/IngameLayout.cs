@@ -26,14 +26,14 @@ public static class IngameLayout
         var safe = ScreenWidgets.SafeArea(screenRoot);
         var coins = ScreenWidgets.CoinPill(safe, "CoinTextIngame");
 
-        // the counter is the one thing the player reads during a match: arrows go round it
+        // arrows go round what the player reads during a match: the counter and, while it is up, the hint's words
         renderer.keepClear.Add((RectTransform)coins.transform.parent!);
-        BuildSwipeHint(safe);
+        renderer.keepClear.Add(BuildSwipeHint(safe));
     }
 
     // low enough that the hand stays under the player's fighter, which the camera keeps a little
     // below the middle of the screen, also on a 9:16 or a landscape window
-    private static void BuildSwipeHint(RectTransform safe)
+    private static RectTransform BuildSwipeHint(RectTransform safe)
     {
         var bottom = new Vector2(0.5f, 0f);
         var hint = ScreenWidgets.Element("SwipeToDashUI", safe, bottom, new Vector2(0f, 90f), new Vector2(560f, 290f));
@@ -41,5 +41,6 @@ public static class IngameLayout
         backing.cornerRadius = 48f;
         ScreenWidgets.Label("SwipeToDashText", hint, bottom, new Vector2(0f, 8f), new Vector2(500f, 80f), SWIPE_HINT_TEXT, 58f);
         ScreenWidgets.Picture("Hand", hint, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(380f, 190f), ImageShape.Hand, Color.White);
+        return backing.rectTransform!;
     }
 }
