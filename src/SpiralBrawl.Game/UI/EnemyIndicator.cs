@@ -105,7 +105,7 @@ public sealed class EnemyIndicator : Behaviour
     }
 
     /// <summary>
-    /// Slides an arrow that would cover one of the renderer's keep-clear elements (the coin counter)
+    /// Slides an arrow that would cover one of the renderer's keep-clear elements (the coin counter, the hint)
     /// along its edge until it is clear, to the nearer side that stays on the safe area.
     /// </summary>
     private Vector2 KeepClear(Vector2 at, bool alongY, Rect safe)

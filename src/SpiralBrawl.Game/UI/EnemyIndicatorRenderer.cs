@@ -19,7 +19,7 @@ public sealed class EnemyIndicatorRenderer : Behaviour
     private readonly List<EnemyIndicator> enemyIndicators = new();
     private SceneManager? sceneManager;
 
-    /// <summary>Screen elements the arrows must not cover (the coin counter); an arrow that would slides along its edge.</summary>
+    /// <summary>Screen elements the arrows must not cover (the coin counter, the swipe hint); an arrow that would cover one slides along its edge.</summary>
     public readonly List<RectTransform> keepClear = new();
 
     /// <summary>The indicators of the current match (read only).</summary>
