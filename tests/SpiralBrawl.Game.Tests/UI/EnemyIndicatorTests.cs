@@ -85,6 +85,26 @@ public class EnemyIndicatorTests
         Assert.Equal(shown, rig.Shown);
     }
 
+    // from the match camera's place an enemy 14 units behind the player is in front of the camera,
+    // one 20 behind lies just in front of the camera's plane, where the projection runs off to
+    // thousands of pixels, and one 22 behind (or farther, drawn in to 24) lies behind the plane
+    [Theory]
+    [InlineData(-14f)]
+    [InlineData(-20f)]
+    [InlineData(-22f)]
+    [InlineData(-40f)]
+    public void An_enemy_far_behind_the_player_is_marked_at_the_bottom_pointing_down(float z)
+    {
+        using var rig = new IndicatorRig(matchCamera: true);
+        rig.LoadEnemy(new Vector3(1f, 0f, z));
+
+        rig.Refresh();
+
+        Assert.True(rig.Shown);
+        Assert.Equal(IndicatorRig.SafeBottom + ArrowHeight, rig.At.Y, 2);
+        Assert.InRange(rig.ArrowAngle, 225f, 315f);
+    }
+
     [Fact]
     public void An_enemy_that_left_the_match_loses_its_arrow_for_good()
     {
