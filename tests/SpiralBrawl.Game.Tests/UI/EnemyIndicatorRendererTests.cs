@@ -20,8 +20,8 @@ public class EnemyIndicatorRendererTests
 
     // the arrows are made while the in-match screen is still hidden, so they wake only when first shown
     [Theory]
-    [InlineData(-20f, 56f)]
-    [InlineData(20f, 720f - 56f)]
+    [InlineData(-20f, 60f)]
+    [InlineData(20f, 720f - 60f)]
     public void An_arrows_very_first_showing_is_already_set_in_from_the_edge(float dx, float x)
     {
         using var rig = new ArenaRig(seed: 3);

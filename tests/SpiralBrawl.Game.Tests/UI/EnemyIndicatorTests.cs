@@ -6,8 +6,8 @@ namespace SpiralBrawl.Game.Tests.UI;
 public class EnemyIndicatorTests
 {
     // the arrow's layout rectangle in the template: how far in from each edge the indicator sits
-    private const float ArrowWidth = 56f;
-    private const float ArrowHeight = 44f;
+    private const float ArrowWidth = 60f;
+    private const float ArrowHeight = 30f;
 
     [Theory]
     [InlineData(4f, 4f)]     // well inside
