@@ -97,6 +97,7 @@ public sealed partial class AudioManager : Behaviour
     {
         LoadSounds();
         LoadAudioSources();
+        PrepareLoopClips();
     }
 
     protected override void Update()
