@@ -31,6 +31,8 @@ public sealed class AudioMixer : WorldSystem
     private int lastFrames;
     private double frameDebt;
     private SoftLimiter limiter = new(SampleRate);
+    private float masterVolume = 1f;
+    private float appliedMasterVolume = 1f;
     private AudioRingBuffer? output;
     private int baseLeadFrames;
     private int leadLimitFrames;
@@ -66,6 +68,16 @@ public sealed class AudioMixer : WorldSystem
     /// while the device is fed without gaps.
     /// </summary>
     public int OutputLeadFrames { get; private set; }
+
+    /// <summary>
+    /// Gain on the whole mix, applied to the sum of every source before the limiter: from 0 to 4
+    /// (values outside are clamped, NaN counts as 0). A change glides over one block.
+    /// </summary>
+    public float MasterVolume
+    {
+        get => masterVolume;
+        set => masterVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 4f);
+    }
 
     /// <summary>The limiter's gain after the last mixed frame: 1 when the sum was quiet enough to pass untouched.</summary>
     public float LimiterGain => limiter.CurrentGain;
@@ -225,8 +237,28 @@ public sealed class AudioMixer : WorldSystem
             }
         }
 
+        ApplyMasterVolume(mix, frames);
         limiter.Process(mix, frames);
         FramesMixed += frames;
+    }
+
+    private void ApplyMasterVolume(Span<float> mix, int frames)
+    {
+        var from = appliedMasterVolume;
+        var to = masterVolume;
+        appliedMasterVolume = to;
+        if (from == 1f && to == 1f)
+        {
+            return;
+        }
+
+        var step = (to - from) / frames;
+        for (var k = 0; k < frames; k++)
+        {
+            var gain = from + step * (k + 1);
+            mix[2 * k] *= gain;
+            mix[2 * k + 1] *= gain;
+        }
     }
 
     private void RemoveOneShot(int i)
