@@ -33,15 +33,24 @@ public sealed class AudioSmokeTests : IDisposable
     [SoundServerFact]
     public void The_window_streams_the_menu_music_to_the_sound_device()
     {
+        // a sink of the test's own, so that other games running at the same time are not heard
+        var sink = "spiralbrawl_smoke_" + Environment.ProcessId + "_" + Guid.NewGuid().ToString("N")[..8];
+        var module = Tool("pactl", "load-module", "module-null-sink", "sink_name=" + sink).Trim();
+        ProgramRun run;
         var recording = Path.Combine(folder, "sink.raw");
-        using var recorder = Process.Start(new ProcessStartInfo("parec", ["-d", "@DEFAULT_MONITOR@", "--format=s16le", "--rate=48000", "--channels=2", recording])
+        try
         {
-            UseShellExecute = false,
-        })!;
-
-        var run = ProgramRunner.Run(folder, underXvfb: true, "--frames", "300", "--data-dir", Path.Combine(folder, "data"));
-        recorder.Kill();
-        recorder.WaitForExit();
+            using var recorder = Process.Start(new ProcessStartInfo("parec",
+                ["-d", sink + ".monitor", "--format=s16le", "--rate=48000", "--channels=2", recording]) { UseShellExecute = false })!;
+            run = ProgramRunner.RunWithEnvironment(folder, underXvfb: true, new Dictionary<string, string?> { ["PULSE_SINK"] = sink },
+                "--frames", "300", "--data-dir", Path.Combine(folder, "data"));
+            recorder.Kill();
+            recorder.WaitForExit();
+        }
+        finally
+        {
+            Tool("pactl", "unload-module", module);
+        }
 
         Assert.True(run.ExitCode == 0, run.Transcript());
         Assert.DoesNotContain(run.Output, line => line.Contains(SilentLine, StringComparison.Ordinal));
@@ -59,5 +68,15 @@ public sealed class AudioSmokeTests : IDisposable
         var peakDb = 20 * Math.Log10(Math.Max(1, peak) / 32768.0);
         Assert.True(rmsDb > -50, $"the sound server heard {samples.Length / 4} frames at {rmsDb:F1} dBFS RMS: no music came through");
         Assert.True(peakDb < -0.5, $"the sound reached {peakDb:F1} dBFS: the mix clips");
+    }
+
+    /// <summary>Runs a sound-server tool and returns what it printed; fails the test if it fails.</summary>
+    private static string Tool(string name, params string[] args)
+    {
+        using var process = Process.Start(new ProcessStartInfo(name, args) { UseShellExecute = false, RedirectStandardOutput = true })!;
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        Assert.True(process.ExitCode == 0, $"{name} {string.Join(' ', args)} failed with exit code {process.ExitCode}");
+        return output;
     }
 }
