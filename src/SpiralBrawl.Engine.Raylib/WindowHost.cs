@@ -36,6 +36,7 @@ public sealed partial class WindowHost : IDisposable
     {
         this.options = options;
         this.log = log ?? NullLogger.Instance;
+        DisplayCheck.EnsureDisplay();
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         InitWindow(options.WindowWidth, options.WindowHeight, options.Title);

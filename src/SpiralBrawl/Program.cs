@@ -51,7 +51,8 @@ internal static class Program
             return ExitUsage;
         }
 
-        using var fileLog = new FileLoggerProvider(Path.Combine(options.DataDirectory, "spiralbrawl.log"));
+        var logPath = Path.Combine(options.DataDirectory, "spiralbrawl.log");
+        using var fileLog = new FileLoggerProvider(logPath);
         using var loggers = LoggerFactory.Create(b =>
         {
             b.SetMinimumLevel(LogLevel.Information);
@@ -123,8 +124,10 @@ internal static class Program
         }
         catch (Exception e)
         {
-            log.LogErrorLine($"Crashed: {e.GetType().Name}: {e.Message}", e);
-            Console.Error.WriteLine($"spiralbrawl: {e.Message}");
+            // the console gets one line; the trace goes to the log file only
+            fileLog.WriteCrash(e);
+            var where = fileLog.IsWriting ? $" (the full trace is in {logPath})" : "";
+            Console.Error.WriteLine($"spiralbrawl: {e.Message}{where}");
             return ExitCrash;
         }
     }

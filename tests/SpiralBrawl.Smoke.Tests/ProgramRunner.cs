@@ -16,7 +16,14 @@ internal static class ProgramRunner
     public static string ProgramPath => Path.Combine(AppContext.BaseDirectory, "SpiralBrawl.dll");
 
     /// <summary>Runs the program with <paramref name="args"/>, inside xvfb-run when <paramref name="underXvfb"/>.</summary>
-    public static ProgramRun Run(string workingDirectory, bool underXvfb, params string[] args)
+    public static ProgramRun Run(string workingDirectory, bool underXvfb, params string[] args) =>
+        Run(workingDirectory, underXvfb, new Dictionary<string, string?>(), args);
+
+    /// <summary>
+    /// Runs the program with <paramref name="args"/> and the environment changed by
+    /// <paramref name="environment"/> (a null value removes the variable).
+    /// </summary>
+    public static ProgramRun Run(string workingDirectory, bool underXvfb, IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
         var start = new ProcessStartInfo
         {
@@ -26,6 +33,18 @@ internal static class ProgramRunner
             RedirectStandardInput = true,
             UseShellExecute = false,
         };
+        foreach (var (name, value) in environment)
+        {
+            if (value is null)
+            {
+                start.Environment.Remove(name);
+            }
+            else
+            {
+                start.Environment[name] = value;
+            }
+        }
+
         if (underXvfb)
         {
             start.FileName = FindOnPath("xvfb-run") ?? throw new InvalidOperationException("xvfb-run is not on PATH.");
