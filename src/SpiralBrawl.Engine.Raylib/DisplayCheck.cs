@@ -7,16 +7,24 @@ namespace SpiralBrawl.Engine.Raylib;
 /// start, raylib carries on and the process dies in native code without a word. On Linux the
 /// window goes through X11 (XWayland on a Wayland desktop); elsewhere there is nothing to check.
 /// </summary>
-internal static partial class DisplayCheck
+internal sealed partial class DisplayCheck : IDisposable
 {
     private const string X11Library = "libX11.so.6";
 
-    /// <summary>Throws <see cref="InvalidOperationException"/> saying what is missing when no window can open.</summary>
-    public static void EnsureDisplay()
+    private IntPtr connection;
+
+    private DisplayCheck(IntPtr connection) => this.connection = connection;
+
+    /// <summary>
+    /// Opens the display, or throws <see cref="InvalidOperationException"/> saying what is missing.
+    /// Keep the result until the window is open: an X server with no client left resets itself
+    /// (Xvfb does), and for that moment it turns the window's own connection away.
+    /// </summary>
+    public static DisplayCheck EnsureDisplay()
     {
         if (!OperatingSystem.IsLinux())
         {
-            return;
+            return new DisplayCheck(IntPtr.Zero);
         }
 
         var display = Environment.GetEnvironmentVariable("DISPLAY");
@@ -40,7 +48,16 @@ internal static partial class DisplayCheck
                 $"cannot open the display '{display}': run with --headless, or under xvfb-run");
         }
 
-        _ = CloseDisplay(connection);
+        return new DisplayCheck(connection);
+    }
+
+    public void Dispose()
+    {
+        if (connection != IntPtr.Zero)
+        {
+            _ = CloseDisplay(connection);
+            connection = IntPtr.Zero;
+        }
     }
 
     [LibraryImport(X11Library, EntryPoint = "XOpenDisplay", StringMarshalling = StringMarshalling.Utf8)]

@@ -36,10 +36,13 @@ public sealed partial class WindowHost : IDisposable
     {
         this.options = options;
         this.log = log ?? NullLogger.Instance;
-        DisplayCheck.EnsureDisplay();
-        SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        InitWindow(options.WindowWidth, options.WindowHeight, options.Title);
+        using (DisplayCheck.EnsureDisplay())
+        {
+            SetTraceLogLevel(TraceLogLevel.Warning);
+            SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+            InitWindow(options.WindowWidth, options.WindowHeight, options.Title);
+        }
+
         if (!IsWindowReady())
         {
             throw new InvalidOperationException("Could not open a window (is a display available?).");

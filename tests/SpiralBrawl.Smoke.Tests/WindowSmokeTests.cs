@@ -7,12 +7,20 @@ public sealed class WindowSmokeTests : IDisposable
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     [XvfbFact]
-    public void The_game_opens_a_window_draws_the_arena_and_saves_a_screenshot()
+    public void The_game_opens_a_window_draws_the_arena_and_saves_a_screenshot() =>
+        AssertDrawsTheArena("--frames", "120", "--seed", "7");
+
+    [XvfbFact]
+    public void An_autoplay_match_runs_in_the_window_and_draws_the_arena() =>
+        // ten seconds: past the loading overlay and the drop, into the running match
+        AssertDrawsTheArena("--autoplay", "--frames", "600", "--seed", "7", "--mute");
+
+    private void AssertDrawsTheArena(params string[] args)
     {
         var shot = Path.Combine(folder, "shot.png");
 
         var run = ProgramRunner.Run(folder, underXvfb: true,
-            "--frames", "120", "--seed", "7", "--screenshot", shot, "--data-dir", Path.Combine(folder, "data"));
+            [.. args, "--screenshot", shot, "--data-dir", Path.Combine(folder, "data")]);
 
         Assert.True(run.ExitCode == 0, run.Transcript());
         Assert.True(run.FailureLines().Count == 0, run.Transcript());
