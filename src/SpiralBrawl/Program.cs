@@ -105,6 +105,11 @@ internal static class Program
 
             if (options.Headless)
             {
+                if (options.ScreenshotPath is not null)
+                {
+                    log.LogWarningLine("--screenshot pictures the window's last frame; a headless run draws nothing, so none is written.");
+                }
+
                 var ran = HeadlessHost.Run(world, options.Frames);
                 log.LogInfoLine($"Ran {ran} frames headless.");
             }
