@@ -55,9 +55,10 @@ public sealed partial class WindowHost : IDisposable
             ToggleBorderlessWindowed();
         }
 
-        Fonts = new RaylibFonts(options.FontPath, this.log);
+        var fontPath = FontFileCheck.Usable(options.FontPath, this.log);
+        Fonts = new RaylibFonts(fontPath, this.log);
         scene = new SceneRenderer(Fonts);
-        canvas = new CanvasDrawer(options.FontPath);
+        canvas = new CanvasDrawer(fontPath);
     }
 
     /// <summary>The fonts loaded for this window.</summary>

@@ -15,6 +15,43 @@ public sealed class WindowSmokeTests : IDisposable
         // ten seconds: past the loading overlay and the drop, into the running match
         AssertDrawsTheArena("--autoplay", "--frames", "600", "--seed", "7", "--mute");
 
+    [XvfbFact]
+    public void A_font_file_that_is_no_font_or_is_cut_short_falls_back_to_the_system_font()
+    {
+        // the loader under the window reads whatever a font's table directory says, past the end if need be
+        var garbage = Path.Combine(folder, "garbage.ttf");
+        File.WriteAllText(garbage, "not a font at all");
+        var truncated = Path.Combine(folder, "truncated.ttf");
+        File.WriteAllBytes(truncated, TableDirectoryWithoutTables());
+
+        foreach (var font in new[] { garbage, truncated })
+        {
+            var run = ProgramRunner.Run(folder, underXvfb: true,
+                "--frames", "10", "--mute", "--font", font, "--data-dir", Path.Combine(folder, "data"));
+
+            Assert.True(run.ExitCode == 0, run.Transcript());
+            Assert.Contains(run.Output.Concat(run.Errors), l => l.Contains($"Font '{font}' is not a TrueType or OpenType file", StringComparison.Ordinal));
+        }
+    }
+
+    /// <summary>The head of a TrueType file whose seven tables all lie beyond its end.</summary>
+    private static byte[] TableDirectoryWithoutTables()
+    {
+        string[] tags = ["cmap", "glyf", "head", "hhea", "hmtx", "loca", "maxp"];
+        var data = new byte[12 + (tags.Length * 16)];
+        data[1] = 1;
+        data[5] = (byte)tags.Length;
+        for (var i = 0; i < tags.Length; i++)
+        {
+            var entry = 12 + (i * 16);
+            System.Text.Encoding.ASCII.GetBytes(tags[i]).CopyTo(data, entry);
+            data[entry + 10] = (byte)(16 + i); // offset 4096 + 256 i
+            data[entry + 15] = 64;             // length 64
+        }
+
+        return data;
+    }
+
     private void AssertDrawsTheArena(params string[] args)
     {
         var shot = Path.Combine(folder, "shot.png");
