@@ -8,12 +8,17 @@ public sealed class WindowSmokeTests : IDisposable
 
     [XvfbFact]
     public void The_game_opens_a_window_draws_the_arena_and_saves_a_screenshot() =>
-        AssertDrawsTheArena("--frames", "120", "--seed", "7");
+        AssertDrawsTheArena(1560, "--frames", "120", "--seed", "7");
+
+    [XvfbFact]
+    public void Full_screen_on_a_landscape_screen_keeps_the_portrait_layout() =>
+        // the virtual screen is 1280 x 1024: the phone shape is kept at 9:16, with bars at the sides
+        AssertDrawsTheArena(1280, "--fullscreen", "--frames", "60", "--seed", "7", "--mute");
 
     [XvfbFact]
     public void An_autoplay_match_runs_in_the_window_and_draws_the_arena() =>
         // ten seconds: past the loading overlay and the drop, into the running match
-        AssertDrawsTheArena("--autoplay", "--frames", "600", "--seed", "7", "--mute");
+        AssertDrawsTheArena(1560, "--autoplay", "--frames", "600", "--seed", "7", "--mute");
 
     [XvfbFact]
     public void A_font_file_that_is_no_font_or_is_cut_short_falls_back_to_the_system_font()
@@ -52,7 +57,7 @@ public sealed class WindowSmokeTests : IDisposable
         return data;
     }
 
-    private void AssertDrawsTheArena(params string[] args)
+    private void AssertDrawsTheArena(int renderHeight, params string[] args)
     {
         var shot = Path.Combine(folder, "shot.png");
 
@@ -63,7 +68,7 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(run.FailureLines().Count == 0, run.Transcript());
         Assert.True(File.Exists(shot), "no screenshot\n" + run.Transcript());
         var image = PngImage.Read(shot);
-        Assert.Equal((720, 1560), (image.Width, image.Height));
+        Assert.Equal((720, renderHeight), (image.Width, image.Height));
         var colours = ScreenshotColours.DistinctColours(image, minShare: 0.001);
         Assert.True(colours >= 4, $"only {colours} colours cover 0.1 % of the screenshot or more: nothing but the background is drawn");
         var sand = ScreenshotColours.SandShare(image, tolerance: 0.035);
