@@ -51,7 +51,8 @@ internal static class Program
             return ExitUsage;
         }
 
-        using var fileLog = new FileLoggerProvider(Path.Combine(options.DataDirectory, "spiralbrawl.log"));
+        var logPath = Path.Combine(options.DataDirectory, "spiralbrawl.log");
+        using var fileLog = new FileLoggerProvider(logPath);
         using var loggers = LoggerFactory.Create(b =>
         {
             b.SetMinimumLevel(LogLevel.Information);
@@ -104,6 +105,11 @@ internal static class Program
 
             if (options.Headless)
             {
+                if (options.ScreenshotPath is not null)
+                {
+                    log.LogWarningLine("--screenshot pictures the window's last frame; a headless run draws nothing, so none is written.");
+                }
+
                 var ran = HeadlessHost.Run(world, options.Frames);
                 log.LogInfoLine($"Ran {ran} frames headless.");
             }
@@ -123,8 +129,10 @@ internal static class Program
         }
         catch (Exception e)
         {
-            log.LogErrorLine($"Crashed: {e.GetType().Name}: {e.Message}", e);
-            Console.Error.WriteLine($"spiralbrawl: {e.Message}");
+            // the console gets one line; the trace goes to the log file only
+            fileLog.WriteCrash(e);
+            var where = fileLog.IsWriting ? $" (the full trace is in {logPath})" : "";
+            Console.Error.WriteLine($"spiralbrawl: {e.Message}{where}");
             return ExitCrash;
         }
     }

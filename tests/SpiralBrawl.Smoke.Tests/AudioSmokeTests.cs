@@ -22,7 +22,7 @@ public sealed class AudioSmokeTests : IDisposable
             ["ALSA_CONFIG_PATH"] = emptyAlsa,
         };
 
-        var run = ProgramRunner.RunWithEnvironment(folder, underXvfb: true, environment,
+        var run = ProgramRunner.Run(folder, underXvfb: true, environment,
             "--frames", "30", "--data-dir", Path.Combine(folder, "data"));
 
         Assert.True(run.ExitCode == 0, run.Transcript());
@@ -42,7 +42,7 @@ public sealed class AudioSmokeTests : IDisposable
         {
             using var recorder = Process.Start(new ProcessStartInfo("parec",
                 ["-d", sink + ".monitor", "--format=s16le", "--rate=48000", "--channels=2", recording]) { UseShellExecute = false })!;
-            run = ProgramRunner.RunWithEnvironment(folder, underXvfb: true, new Dictionary<string, string?> { ["PULSE_SINK"] = sink },
+            run = ProgramRunner.Run(folder, underXvfb: true, new Dictionary<string, string?> { ["PULSE_SINK"] = sink },
                 "--frames", "300", "--data-dir", Path.Combine(folder, "data"));
             recorder.Kill();
             recorder.WaitForExit();

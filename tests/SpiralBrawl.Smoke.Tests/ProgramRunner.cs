@@ -17,10 +17,13 @@ internal static class ProgramRunner
 
     /// <summary>Runs the program with <paramref name="args"/>, inside xvfb-run when <paramref name="underXvfb"/>.</summary>
     public static ProgramRun Run(string workingDirectory, bool underXvfb, params string[] args) =>
-        RunWithEnvironment(workingDirectory, underXvfb, new Dictionary<string, string?>(), args);
+        Run(workingDirectory, underXvfb, new Dictionary<string, string?>(), args);
 
-    /// <summary>As <see cref="Run"/>, with <paramref name="environment"/> set (a null value removes the variable).</summary>
-    public static ProgramRun RunWithEnvironment(string workingDirectory, bool underXvfb, IReadOnlyDictionary<string, string?> environment, params string[] args)
+    /// <summary>
+    /// Runs the program with <paramref name="args"/> and the environment changed by
+    /// <paramref name="environment"/> (a null value removes the variable).
+    /// </summary>
+    public static ProgramRun Run(string workingDirectory, bool underXvfb, IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
         var start = new ProcessStartInfo
         {
@@ -32,7 +35,14 @@ internal static class ProgramRunner
         };
         foreach (var (name, value) in environment)
         {
-            start.Environment[name] = value;
+            if (value is null)
+            {
+                start.Environment.Remove(name);
+            }
+            else
+            {
+                start.Environment[name] = value;
+            }
         }
 
         if (underXvfb)
