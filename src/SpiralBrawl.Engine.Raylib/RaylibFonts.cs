@@ -61,7 +61,8 @@ public sealed class RaylibFonts : IDisposable
                 Bold = bold;
                 ownsBold = true;
                 SourcePath = path;
-                ownsSdf = TryLoadSdf(path, codepoints, out var sdf);
+                // the labels show typed and listed names: the canvas's characters, not only ours
+                ownsSdf = TryLoadSdf(path, FontCodepoints.Names(), out var sdf);
                 Sdf = ownsSdf ? sdf : bold;
             }
         }
