@@ -156,7 +156,11 @@ public sealed class RaylibFonts : IDisposable
         fixed (byte* data = bytes)
         fixed (int* cps = codepoints)
         {
+            // capitals with stacked marks (Ǟ, Ȫ, ...) are taller than a cell; raylib would warn about each
+            // at every start, and they only lose a sliver of their top marks
+            SetTraceLogLevel(TraceLogLevel.Error);
             var glyphs = LoadFontData(data, bytes.Length, SdfSize, cps, codepoints.Length, FontType.Sdf);
+            SetTraceLogLevel(TraceLogLevel.Warning);
             if (glyphs is null)
             {
                 return false;
