@@ -24,7 +24,7 @@ public sealed partial class Character
             SetState(CharState.Move);
         }
 
-        agent.destination = destination;
+        agent.destination = AgentBase(destination);
         return true;
     }
 
@@ -41,7 +41,14 @@ public sealed partial class Character
         }
 
         probePath ??= new NavMeshPath();
-        agent.CalculatePath(destination, probePath);
+        agent.CalculatePath(AgentBase(destination), probePath);
         return probePath.status == NavMeshPathStatus.PathComplete;
     }
+
+    /// <summary>
+    /// Where the agent's foot would be with its object at <paramref name="point"/>. Destinations are
+    /// given as fighter positions, which float above the fighter's feet as the agent's own object
+    /// does, while the agent measures paths from its foot on the walkable surface.
+    /// </summary>
+    private Vector3 AgentBase(Vector3 point) => point - new Vector3(0f, agent!.baseOffset, 0f);
 }
