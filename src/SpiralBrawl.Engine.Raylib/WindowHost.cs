@@ -95,6 +95,7 @@ public sealed partial class WindowHost : IDisposable
 
             var viewport = Letterbox.Fit(GetScreenWidth(), GetScreenHeight(), world.Screen.width, world.Screen.height);
             input.Poll(viewport);
+            HandleShortcuts(world);
             if (input.WasPressed(Engine.Input.Key.F3))
             {
                 overlay.Visible = !overlay.Visible;

@@ -85,6 +85,7 @@ internal static class Program
             }
 
             insets.ApplyTo(world.Screen);
+            StartupGuard.Arm(world);
             if (options.PreviewPath is not null)
             {
                 if (PreviewScene.Build(world, options.PreviewPath) is null)
@@ -101,6 +102,8 @@ internal static class Program
                     Autoplay.Attach(world, options.Matches ?? 0).MatchEnded += result => Console.WriteLine(result.ToString());
                 }
             }
+
+            StartupGuard.DisarmAfterFirstFrame(world);
 
             if (options.Headless)
             {
@@ -123,8 +126,10 @@ internal static class Program
         }
         catch (Exception e)
         {
-            log.LogErrorLine($"Crashed: {e.GetType().Name}: {e.Message}", e);
-            Console.Error.WriteLine($"spiralbrawl: {e.Message}");
+            // a behaviour's failure is wrapped with the behaviour's name; the player needs the loader's own words
+            var reason = e is BehaviourException { InnerException: { } inner } ? inner : e;
+            log.LogErrorLine($"Crashed: {reason.GetType().Name}: {reason.Message}", e);
+            Console.Error.WriteLine($"spiralbrawl: {reason.Message}");
             return ExitCrash;
         }
     }
