@@ -99,7 +99,14 @@ internal static class Program
                 GameScene.Build(world);
                 if (options.Autoplay)
                 {
-                    Autoplay.Attach(world, options.Matches ?? 0).MatchEnded += result => Console.WriteLine(result.ToString());
+                    // headless, the soak monitor ends the run once the last match's reset is measured
+                    var soak = options.Headless;
+                    var autoplay = Autoplay.Attach(world, soak ? 0 : options.Matches ?? 0);
+                    autoplay.MatchEnded += result => Console.WriteLine(result.ToString());
+                    if (soak)
+                    {
+                        SoakMonitor.Attach(world, autoplay, options.Matches ?? 0);
+                    }
                 }
             }
 
