@@ -15,4 +15,5 @@ internal sealed record GameOptions(
     string? PreviewAllDirectory = null,
     bool Autoplay = false,
     int? Matches = null,
-    bool Mute = false);
+    bool Mute = false,
+    bool Fuzz = false);

@@ -44,6 +44,12 @@ internal static class Program
             return ExitUsage;
         }
 
+        if (options.Fuzz && !options.Headless)
+        {
+            Console.Error.WriteLine("spiralbrawl: --fuzz runs only with --headless (see --help)");
+            return ExitUsage;
+        }
+
         var insets = default(SafeAreaInsets);
         if (options.SafeArea is not null && !SafeAreaInsets.TryParse(options.SafeArea, out insets, out var insetError))
         {
@@ -71,6 +77,11 @@ internal static class Program
             if (options.PreviewAllDirectory is not null)
             {
                 return PreviewRunner.RunAll(options, log);
+            }
+
+            if (options.Fuzz)
+            {
+                return FuzzRunner.Run(options, log);
             }
 
             using var world = new World(new WorldOptions
