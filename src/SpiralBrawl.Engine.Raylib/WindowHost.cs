@@ -119,6 +119,11 @@ public sealed partial class WindowHost : IDisposable
             var t1 = Stopwatch.GetTimestamp();
             DrawFrame(world, viewport);
             drawn++;
+            while (world.Screen.TryTakeScreenshotRequest(out var requested))
+            {
+                WriteScreenshot(requested);
+            }
+
             var t2 = Stopwatch.GetTimestamp();
             overlay.Record(GetFrameTime(), Stopwatch.GetElapsedTime(t0, t1).TotalSeconds, Stopwatch.GetElapsedTime(t1, t2).TotalSeconds,
                 batch, scene.DrawCalls, now);

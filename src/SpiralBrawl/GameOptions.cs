@@ -16,4 +16,5 @@ internal sealed record GameOptions(
     bool Autoplay = false,
     int? Matches = null,
     bool Mute = false,
-    bool Fuzz = false);
+    bool Fuzz = false,
+    string? ScreensDirectory = null);

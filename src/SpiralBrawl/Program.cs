@@ -122,6 +122,10 @@ internal static class Program
             }
 
             StartupGuard.DisarmAfterFirstFrame(world);
+            if (options.ScreensDirectory is not null)
+            {
+                ScreenRecorder.Attach(world, options.ScreensDirectory);
+            }
 
             if (options.Headless)
             {

@@ -16,7 +16,14 @@ internal static class ProgramRunner
     public static string ProgramPath => Path.Combine(AppContext.BaseDirectory, "SpiralBrawl.dll");
 
     /// <summary>Runs the program with <paramref name="args"/>, inside xvfb-run when <paramref name="underXvfb"/>.</summary>
-    public static ProgramRun Run(string workingDirectory, bool underXvfb, params string[] args)
+    public static ProgramRun Run(string workingDirectory, bool underXvfb, params string[] args) =>
+        RunProgram(ProgramPath, workingDirectory, underXvfb, null, args);
+
+    /// <summary>
+    /// Runs the program at <paramref name="programPath"/> (a copy of the build, say) with
+    /// <paramref name="environment"/> added to the inherited environment.
+    /// </summary>
+    public static ProgramRun RunProgram(string programPath, string workingDirectory, bool underXvfb, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         var start = new ProcessStartInfo
         {
@@ -39,7 +46,12 @@ internal static class ProgramRunner
             start.FileName = DotnetHost();
         }
 
-        start.ArgumentList.Add(ProgramPath);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[name] = value;
+        }
+
+        start.ArgumentList.Add(programPath);
         foreach (var a in args)
         {
             start.ArgumentList.Add(a);
