@@ -118,6 +118,11 @@ public sealed partial class WindowHost : IDisposable
 
             var t1 = Stopwatch.GetTimestamp();
             DrawFrame(world, viewport);
+            if (drawn == 0)
+            {
+                LogFirstFrame();
+            }
+
             drawn++;
             while (world.Screen.TryTakeScreenshotRequest(out var requested))
             {

@@ -34,8 +34,9 @@ public sealed class FaultSmokeTests : IDisposable
         var run = ProgramRunner.RunProgram(program, folder, false, null, "--headless", "--frames", "60", "--data-dir", Path.Combine(folder, "data"));
 
         Assert.True(run.ExitCode == 1, run.Transcript());
-        Assert.StartsWith("spiralbrawl: ", run.Errors[^1], StringComparison.Ordinal);
-        Assert.Contains(message, run.Errors[^1], StringComparison.Ordinal);
+        // the log's own lines go out from a queue, so the program's last word need not be the last line
+        var reason = Assert.Single(run.Errors, l => l.StartsWith("spiralbrawl: ", StringComparison.Ordinal));
+        Assert.Contains(message, reason, StringComparison.Ordinal);
         Assert.DoesNotContain(run.Output, l => l.Contains("Ran ", StringComparison.Ordinal));
     }
 
