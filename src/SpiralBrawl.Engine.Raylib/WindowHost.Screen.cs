@@ -69,6 +69,14 @@ public sealed partial class WindowHost
         }
     }
 
+    // the start-up figure: from the process's start to the first frame on the screen
+    private void LogFirstFrame()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        var seconds = (DateTime.Now - self.StartTime).TotalSeconds;
+        log.LogInfoLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame drawn {seconds:0.000} s after the program started."));
+    }
+
     private void WriteScreenshot(string path)
     {
         var full = Path.GetFullPath(path);

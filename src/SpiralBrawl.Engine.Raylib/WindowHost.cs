@@ -100,6 +100,7 @@ public sealed partial class WindowHost : IDisposable
 
             var viewport = Letterbox.Fit(GetScreenWidth(), GetScreenHeight(), world.Screen.width, world.Screen.height);
             input.Poll(viewport);
+            HandleShortcuts(world);
             if (input.WasPressed(Engine.Input.Key.F3))
             {
                 overlay.Visible = !overlay.Visible;
@@ -122,7 +123,17 @@ public sealed partial class WindowHost : IDisposable
 
             var t1 = Stopwatch.GetTimestamp();
             DrawFrame(world, viewport);
+            if (drawn == 0)
+            {
+                LogFirstFrame();
+            }
+
             drawn++;
+            while (world.Screen.TryTakeScreenshotRequest(out var requested))
+            {
+                WriteScreenshot(requested);
+            }
+
             var t2 = Stopwatch.GetTimestamp();
             overlay.Record(GetFrameTime(), Stopwatch.GetElapsedTime(t0, t1).TotalSeconds, Stopwatch.GetElapsedTime(t1, t2).TotalSeconds,
                 batch, scene.DrawCalls, now);

@@ -36,10 +36,12 @@ internal static class CommandLine
         var mute = new Option<bool>("--mute") { Description = "Open no audio device at all." };
         var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays the player's fighter, match after match, printing one line per match." };
         var matches = new Option<int?>("--matches") { Description = "With --autoplay: quit after this many matches." };
+        var fuzz = new Option<bool>("--fuzz") { Description = "With --headless: play with random pointer, key and resize input (default 36000 frames, ten minutes); any exception fails the run." };
+        var screens = new Option<string?>("--screens") { Description = "Write a picture of every screen the run passes through into folder DIR (window only).", HelpName = "DIR" };
         var previewAll = new Option<string?>("--preview-all") { Description = "Write a picture of every template under Prefabs/ into folder DIR, then quit." };
         var root = new RootCommand("SpiralBrawl: ten fighters on a shrinking spiral; the last one standing wins.")
         {
-            headless, frames, seed, dataDir, screenshot, fullscreen, font, analyticsEndpoint, safeArea, preview, previewAll, autoplay, matches, mute,
+            headless, frames, seed, dataDir, screenshot, fullscreen, font, analyticsEndpoint, safeArea, preview, previewAll, autoplay, matches, mute, fuzz, screens,
         };
         root.SetAction(parse => run(new GameOptions(
             parse.GetValue(headless),
@@ -55,7 +57,9 @@ internal static class CommandLine
             parse.GetValue(previewAll),
             parse.GetValue(autoplay),
             parse.GetValue(matches),
-            parse.GetValue(mute))));
+            parse.GetValue(mute),
+            parse.GetValue(fuzz),
+            parse.GetValue(screens))));
         return root;
     }
 }

@@ -44,6 +44,12 @@ internal static class Program
             return ExitUsage;
         }
 
+        if (options.Fuzz && !options.Headless)
+        {
+            Console.Error.WriteLine("spiralbrawl: --fuzz runs only with --headless (see --help)");
+            return ExitUsage;
+        }
+
         var insets = default(SafeAreaInsets);
         if (options.SafeArea is not null && !SafeAreaInsets.TryParse(options.SafeArea, out insets, out var insetError))
         {
@@ -74,6 +80,11 @@ internal static class Program
                 return PreviewRunner.RunAll(options, log);
             }
 
+            if (options.Fuzz)
+            {
+                return FuzzRunner.Run(options, log);
+            }
+
             using var world = new World(new WorldOptions
             {
                 Seed = options.Seed,
@@ -86,6 +97,7 @@ internal static class Program
             }
 
             insets.ApplyTo(world.Screen);
+            StartupGuard.Arm(world);
             if (options.PreviewPath is not null)
             {
                 if (PreviewScene.Build(world, options.PreviewPath) is null)
@@ -99,8 +111,21 @@ internal static class Program
                 GameScene.Build(world);
                 if (options.Autoplay)
                 {
-                    Autoplay.Attach(world, options.Matches ?? 0).MatchEnded += result => Console.WriteLine(result.ToString());
+                    // headless, the soak monitor ends the run once the last match's reset is measured
+                    var soak = options.Headless;
+                    var autoplay = Autoplay.Attach(world, soak ? 0 : options.Matches ?? 0);
+                    autoplay.MatchEnded += result => Console.WriteLine(result.ToString());
+                    if (soak)
+                    {
+                        SoakMonitor.Attach(world, autoplay, options.Matches ?? 0);
+                    }
                 }
+            }
+
+            StartupGuard.DisarmAfterFirstFrame(world);
+            if (options.ScreensDirectory is not null)
+            {
+                ScreenRecorder.Attach(world, options.ScreensDirectory);
             }
 
             if (options.Headless)
@@ -129,10 +154,13 @@ internal static class Program
         }
         catch (Exception e)
         {
+            // a behaviour's failure is wrapped with the behaviour's name; the player needs the loader's own words
+            var reason = e is BehaviourException { InnerException: { } inner } ? inner : e;
+
             // the console gets one line; the trace goes to the log file only
             fileLog.WriteCrash(e);
             var where = fileLog.IsWriting ? $" (the full trace is in {logPath})" : "";
-            Console.Error.WriteLine($"spiralbrawl: {e.Message}{where}");
+            Console.Error.WriteLine($"spiralbrawl: {reason.Message}{where}");
             return ExitCrash;
         }
     }

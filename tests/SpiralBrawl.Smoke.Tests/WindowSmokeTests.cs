@@ -74,4 +74,29 @@ public sealed class WindowSmokeTests : IDisposable
         var sand = ScreenshotColours.SandShare(image, tolerance: 0.035);
         Assert.True(sand >= 0.02, $"sand platforms cover {sand:P2} of the screenshot");
     }
+
+    [XvfbFact]
+    public void An_autoplay_match_in_the_window_leaves_a_picture_of_every_screen_it_passed()
+    {
+        // kept beside the tests after the run, for a look at what the window showed
+        var screens = Path.Combine(AppContext.BaseDirectory, "screens");
+        if (Directory.Exists(screens))
+        {
+            Directory.Delete(screens, recursive: true);
+        }
+
+        var run = ProgramRunner.Run(folder, underXvfb: true,
+            "--autoplay", "--matches", "1", "--seed", "7", "--mute", "--screens", screens, "--data-dir", Path.Combine(folder, "data"));
+
+        Assert.True(run.ExitCode == 0, run.Transcript());
+        Assert.True(run.FailureLines().Count == 0, run.Transcript());
+        var pictures = Directory.GetFiles(screens, "*.png").Select(Path.GetFileName).Order().ToList();
+        Assert.Equal(["01-MainMenu.png", "02-Loading.png", "03-Ingame.png"], pictures.Take(3));
+        foreach (var picture in pictures)
+        {
+            var image = PngImage.Read(Path.Combine(screens, picture!));
+            Assert.Equal((720, 1560), (image.Width, image.Height));
+            Assert.True(ScreenshotColours.DistinctColours(image, minShare: 0.001) >= 2, $"{picture} is blank");
+        }
+    }
 }

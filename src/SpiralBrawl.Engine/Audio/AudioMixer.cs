@@ -215,7 +215,7 @@ public sealed class AudioMixer : WorldSystem
         for (var i = 0; i < sources.Count; i++)
         {
             var s = sources[i];
-            var target = s.volume;
+            var target = s.volume * s.mixGain;
             s.RampFrom = s.AppliedGain;
             s.AppliedGain = target;
             if (s.Main.IsActive)
