@@ -1,5 +1,7 @@
 using System.Numerics;
+using SpiralBrawl.Engine.Core;
 using SpiralBrawl.Engine.Navigation;
+using SpiralBrawl.Game.Arena;
 using SpiralBrawl.Game.Characters;
 
 namespace SpiralBrawl.Game.Tests.Characters;
@@ -47,5 +49,28 @@ public class CharacterNavigationTests
         var level = bot.transform.position.Y;
         Assert.False(bot.IsDestinationReachable(new Vector3(9f, level, 0f)), "the other platform is cut off");
         Assert.False(bot.IsDestinationReachable(new Vector3(4.5f, level, 0f)), "nothing stands between them");
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(11)]
+    public void In_a_real_match_the_path_finding_bots_leave_their_start_platforms(int seed)
+    {
+        using var game = GameWorlds.Create(seed);
+        game.Step();
+        var scene = game.SceneManager;
+        scene.SetupGame(MapType.Beach, 0f);
+        game.Step();
+        scene.StartGame();
+        Assert.True(game.RunUntil(() => scene.isMapReady, 300));
+        // landed by now (they drop from 50 up); the hazards begin at 4 s, the first blast no sooner than 9
+        game.StepFrames(120);
+        var pathFinders = scene.enemyPlayers.Where(b => b.isNavAgent).ToList();
+        var starts = pathFinders.Select(b => b.transform.position).ToList();
+
+        game.StepFrames(150);
+
+        var moved = pathFinders.Where((b, i) => b.IsAlive() && Vector3.Distance(starts[i], b.transform.position) > 2f).Count();
+        Assert.True(moved >= pathFinders.Count - 1, $"{moved} of {pathFinders.Count} path-finding bots moved");
     }
 }
