@@ -129,10 +129,18 @@ internal static class Program
         }
         catch (Exception e)
         {
-            // the console gets one line; the trace goes to the log file only
-            fileLog.WriteCrash(e);
-            var where = fileLog.IsWriting ? $" (the full trace is in {logPath})" : "";
-            Console.Error.WriteLine($"spiralbrawl: {e.Message}{where}");
+            // the console gets one line and the trace goes to the log file; without a log file the trace follows the line
+            if (fileLog.IsWriting)
+            {
+                fileLog.WriteCrash(e);
+                Console.Error.WriteLine($"spiralbrawl: {e.Message} (the full trace is in {logPath})");
+            }
+            else
+            {
+                Console.Error.WriteLine($"spiralbrawl: {e.Message} (no log file could be written; the trace follows)");
+                Console.Error.WriteLine(e.ToString());
+            }
+
             return ExitCrash;
         }
     }
