@@ -44,6 +44,13 @@ internal static class Program
             return ExitUsage;
         }
 
+        // found out before the run rather than after it, when the picture cannot be written
+        if (options.ScreenshotPath is { } shot && !shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            Console.Error.WriteLine("spiralbrawl: --screenshot writes a PNG: give a file name ending in .png (see --help)");
+            return ExitUsage;
+        }
+
         var insets = default(SafeAreaInsets);
         if (options.SafeArea is not null && !SafeAreaInsets.TryParse(options.SafeArea, out insets, out var insetError))
         {

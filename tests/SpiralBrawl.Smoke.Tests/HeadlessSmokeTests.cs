@@ -54,6 +54,8 @@ public sealed class HeadlessSmokeTests : IDisposable
     [InlineData("--frames", "many")]
     [InlineData("--seed", "x")]
     [InlineData("--matches", "1.5")]
+    [InlineData("--screenshot", "shot")]
+    [InlineData("--screenshot", "shot.jpg")]
     [InlineData("--no-such-option")]
     [InlineData("--analytics-endpoint", "file:///etc/passwd")]
     [InlineData("--analytics-endpoint", "not a url")]
