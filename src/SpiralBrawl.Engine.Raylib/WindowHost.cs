@@ -36,9 +36,13 @@ public sealed partial class WindowHost : IDisposable
     {
         this.options = options;
         this.log = log ?? NullLogger.Instance;
-        SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        InitWindow(options.WindowWidth, options.WindowHeight, options.Title);
+        using (DisplayCheck.EnsureDisplay())
+        {
+            SetTraceLogLevel(TraceLogLevel.Warning);
+            SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+            InitWindow(options.WindowWidth, options.WindowHeight, options.Title);
+        }
+
         if (!IsWindowReady())
         {
             throw new InvalidOperationException("Could not open a window (is a display available?).");
@@ -51,9 +55,10 @@ public sealed partial class WindowHost : IDisposable
             ToggleBorderlessWindowed();
         }
 
-        Fonts = new RaylibFonts(options.FontPath, this.log);
+        var fontPath = FontFileCheck.Usable(options.FontPath, this.log);
+        Fonts = new RaylibFonts(fontPath, this.log);
         scene = new SceneRenderer(Fonts);
-        canvas = new CanvasDrawer(options.FontPath);
+        canvas = new CanvasDrawer(fontPath);
     }
 
     /// <summary>The fonts loaded for this window.</summary>
@@ -95,6 +100,7 @@ public sealed partial class WindowHost : IDisposable
 
             var viewport = Letterbox.Fit(GetScreenWidth(), GetScreenHeight(), world.Screen.width, world.Screen.height);
             input.Poll(viewport);
+            HandleShortcuts(world);
             if (input.WasPressed(Engine.Input.Key.F3))
             {
                 overlay.Visible = !overlay.Visible;
@@ -117,7 +123,17 @@ public sealed partial class WindowHost : IDisposable
 
             var t1 = Stopwatch.GetTimestamp();
             DrawFrame(world, viewport);
+            if (drawn == 0)
+            {
+                LogFirstFrame();
+            }
+
             drawn++;
+            while (world.Screen.TryTakeScreenshotRequest(out var requested))
+            {
+                WriteScreenshot(requested);
+            }
+
             var t2 = Stopwatch.GetTimestamp();
             overlay.Record(GetFrameTime(), Stopwatch.GetElapsedTime(t0, t1).TotalSeconds, Stopwatch.GetElapsedTime(t1, t2).TotalSeconds,
                 batch, scene.DrawCalls, now);

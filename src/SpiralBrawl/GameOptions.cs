@@ -15,4 +15,6 @@ internal sealed record GameOptions(
     string? PreviewAllDirectory = null,
     bool Autoplay = false,
     int? Matches = null,
-    bool Mute = false);
+    bool Mute = false,
+    bool Fuzz = false,
+    string? ScreensDirectory = null);

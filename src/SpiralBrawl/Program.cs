@@ -44,6 +44,19 @@ internal static class Program
             return ExitUsage;
         }
 
+        if (options.Fuzz && !options.Headless)
+        {
+            Console.Error.WriteLine("spiralbrawl: --fuzz runs only with --headless (see --help)");
+            return ExitUsage;
+        }
+
+        // found out before the run rather than after it, when the picture cannot be written
+        if (options.ScreenshotPath is { } shot && !shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            Console.Error.WriteLine("spiralbrawl: --screenshot writes a PNG: give a file name ending in .png (see --help)");
+            return ExitUsage;
+        }
+
         var insets = default(SafeAreaInsets);
         if (options.SafeArea is not null && !SafeAreaInsets.TryParse(options.SafeArea, out insets, out var insetError))
         {
@@ -51,7 +64,8 @@ internal static class Program
             return ExitUsage;
         }
 
-        using var fileLog = new FileLoggerProvider(Path.Combine(options.DataDirectory, "spiralbrawl.log"));
+        var logPath = Path.Combine(options.DataDirectory, "spiralbrawl.log");
+        using var fileLog = new FileLoggerProvider(logPath);
         using var loggers = LoggerFactory.Create(b =>
         {
             b.SetMinimumLevel(LogLevel.Information);
@@ -73,6 +87,11 @@ internal static class Program
                 return PreviewRunner.RunAll(options, log);
             }
 
+            if (options.Fuzz)
+            {
+                return FuzzRunner.Run(options, log);
+            }
+
             using var world = new World(new WorldOptions
             {
                 Seed = options.Seed,
@@ -85,6 +104,7 @@ internal static class Program
             }
 
             insets.ApplyTo(world.Screen);
+            StartupGuard.Arm(world);
             if (options.PreviewPath is not null)
             {
                 if (PreviewScene.Build(world, options.PreviewPath) is null)
@@ -98,12 +118,30 @@ internal static class Program
                 GameScene.Build(world);
                 if (options.Autoplay)
                 {
-                    Autoplay.Attach(world, options.Matches ?? 0).MatchEnded += result => Console.WriteLine(result.ToString());
+                    // headless, the soak monitor ends the run once the last match's reset is measured
+                    var soak = options.Headless;
+                    var autoplay = Autoplay.Attach(world, soak ? 0 : options.Matches ?? 0);
+                    autoplay.MatchEnded += result => Console.WriteLine(result.ToString());
+                    if (soak)
+                    {
+                        SoakMonitor.Attach(world, autoplay, options.Matches ?? 0);
+                    }
                 }
+            }
+
+            StartupGuard.DisarmAfterFirstFrame(world);
+            if (options.ScreensDirectory is not null)
+            {
+                ScreenRecorder.Attach(world, options.ScreensDirectory);
             }
 
             if (options.Headless)
             {
+                if (options.ScreenshotPath is not null)
+                {
+                    log.LogWarningLine("--screenshot pictures the window's last frame; a headless run draws nothing, so none is written.");
+                }
+
                 var ran = HeadlessHost.Run(world, options.Frames);
                 log.LogInfoLine($"Ran {ran} frames headless.");
             }
@@ -123,8 +161,21 @@ internal static class Program
         }
         catch (Exception e)
         {
-            log.LogErrorLine($"Crashed: {e.GetType().Name}: {e.Message}", e);
-            Console.Error.WriteLine($"spiralbrawl: {e.Message}");
+            // a behaviour's failure is wrapped with the behaviour's name; the player needs the loader's own words
+            var reason = e is BehaviourException { InnerException: { } inner } ? inner : e;
+
+            // the console gets one line and the trace goes to the log file; without a log file the trace follows the line
+            if (fileLog.IsWriting)
+            {
+                fileLog.WriteCrash(e);
+                Console.Error.WriteLine($"spiralbrawl: {reason.Message} (the full trace is in {logPath})");
+            }
+            else
+            {
+                Console.Error.WriteLine($"spiralbrawl: {reason.Message} (no log file could be written; the trace follows)");
+                Console.Error.WriteLine(e.ToString());
+            }
+
             return ExitCrash;
         }
     }

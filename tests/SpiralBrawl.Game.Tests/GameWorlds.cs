@@ -13,8 +13,11 @@ namespace SpiralBrawl.Game.Tests;
 /// </summary>
 public sealed class GameWorlds : IDisposable
 {
-    private GameWorlds(int seed, ScriptedInput? input, bool buildScene, int screenWidth, int screenHeight)
+    private bool relaunched;
+
+    private GameWorlds(int seed, ScriptedInput? input, bool buildScene, int screenWidth, int screenHeight, string? dataDirectory = null)
     {
+        DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "spiralbrawl-game-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDirectory);
         GameComponents.Register();
         Input = input ?? new ScriptedInput();
@@ -38,12 +41,23 @@ public sealed class GameWorlds : IDisposable
     public static GameWorlds Create(int seed = 1, ScriptedInput? input = null, bool buildScene = true, int screenWidth = 720, int screenHeight = 1560) =>
         new(seed, input, buildScene, screenWidth, screenHeight);
 
+    /// <summary>
+    /// Quits this run and starts the game again on the same save folder, as a player relaunching it
+    /// would (the folder now belongs to the new run).
+    /// </summary>
+    public GameWorlds Relaunch(int seed = 1, ScriptedInput? input = null)
+    {
+        World.Dispose();
+        relaunched = true;
+        return new GameWorlds(seed, input, true, World.Screen.width, World.Screen.height, DataDirectory);
+    }
+
     public World World { get; }
 
     public ScriptedInput Input { get; }
 
     /// <summary>The run's own save folder.</summary>
-    public string DataDirectory { get; } = Path.Combine(Path.GetTempPath(), "spiralbrawl-game-" + Guid.NewGuid().ToString("N"));
+    public string DataDirectory { get; }
 
     public SceneManager SceneManager => Role<SceneManager>("SceneManager");
 
@@ -76,7 +90,7 @@ public sealed class GameWorlds : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        if (Directory.Exists(DataDirectory))
+        if (!relaunched && Directory.Exists(DataDirectory))
         {
             Directory.Delete(DataDirectory, true);
         }

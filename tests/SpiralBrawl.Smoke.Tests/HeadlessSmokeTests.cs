@@ -18,6 +18,25 @@ public sealed class HeadlessSmokeTests : IDisposable
     }
 
     [Fact]
+    public void A_seeded_autoplay_run_repeats_across_launches()
+    {
+        // one process alone cannot see what changes from launch to launch (string hashing, thread timing)
+        string[] Matches(string data)
+        {
+            var run = ProgramRunner.Run(folder, underXvfb: false,
+                "--headless", "--autoplay", "--matches", "2", "--seed", "11", "--data-dir", Path.Combine(folder, data));
+            Assert.True(run.ExitCode == 0, run.Transcript());
+            return run.Output.Where(l => l.StartsWith("match ", StringComparison.Ordinal)).ToArray();
+        }
+
+        var first = Matches("first");
+        var second = Matches("second");
+
+        Assert.Equal(2, first.Length);
+        Assert.Equal(first, second);
+    }
+
+    [Fact]
     public void A_data_folder_that_cannot_be_made_does_not_stop_the_game()
     {
         // CI runs as root, so a read-only folder would still be writable: go below a plain file
@@ -34,6 +53,9 @@ public sealed class HeadlessSmokeTests : IDisposable
     [InlineData("--frames", "-1")]
     [InlineData("--frames", "many")]
     [InlineData("--seed", "x")]
+    [InlineData("--matches", "1.5")]
+    [InlineData("--screenshot", "shot")]
+    [InlineData("--screenshot", "shot.jpg")]
     [InlineData("--no-such-option")]
     [InlineData("--analytics-endpoint", "file:///etc/passwd")]
     [InlineData("--analytics-endpoint", "not a url")]
@@ -44,5 +66,7 @@ public sealed class HeadlessSmokeTests : IDisposable
         Assert.True(run.ExitCode == 2, run.Transcript());
         var line = Assert.Single(run.Errors);
         Assert.StartsWith("spiralbrawl: ", line, StringComparison.Ordinal);
+        // the player reads the option's name, not the type the parser wanted
+        Assert.DoesNotContain("System.", line, StringComparison.Ordinal);
     }
 }

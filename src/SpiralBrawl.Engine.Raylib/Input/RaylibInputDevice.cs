@@ -41,6 +41,16 @@ internal sealed class RaylibInputDevice : IInputDevice
     /// <summary>Whether <paramref name="key"/> went down during the last <see cref="Poll"/> (host shortcuts).</summary>
     public bool WasPressed(Key key) => pressedThisPoll[(int)key];
 
+    /// <summary>Whether <paramref name="key"/> is held as of the last <see cref="Poll"/>.</summary>
+    public bool IsHeld(Key key) => pending.KeysHeld[(int)key];
+
+    /// <summary>Takes this poll's press of <paramref name="key"/> away from the game (a host shortcut used it).</summary>
+    public void Swallow(Key key)
+    {
+        pressedThisPoll[(int)key] = false;
+        pending.KeysPressed[(int)key] = false;
+    }
+
     public void Sample(InputSnapshot snapshot)
     {
         snapshot.CopyFrom(pending);

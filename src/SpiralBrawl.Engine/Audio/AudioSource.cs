@@ -37,6 +37,7 @@ public sealed class AudioSource : Component, IHasPitch
     private AudioClip? clipValue;
     private float volumeValue = 1f;
     private float pitchValue = 1f;
+    private float mixGainValue = 1f;
 
     /// <summary>The clip <see cref="Play"/> starts. Giving a different clip stops the one playing.</summary>
     public AudioClip? clip
@@ -58,6 +59,17 @@ public sealed class AudioSource : Component, IHasPitch
     {
         get => volumeValue;
         set => volumeValue = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>
+    /// A second linear gain from 0 to 1 on everything the source plays, for the player's sound
+    /// settings; kept apart from <see cref="volume"/> so that the game's fades and the settings
+    /// never overwrite each other. Clamped like the volume.
+    /// </summary>
+    public float mixGain
+    {
+        get => mixGainValue;
+        set => mixGainValue = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
     /// <summary>Playback speed and pitch together (2 = an octave up, twice as fast); clamped to [<see cref="MinPitch"/>, <see cref="MaxPitch"/>].</summary>
@@ -86,7 +98,7 @@ public sealed class AudioSource : Component, IHasPitch
         }
 
         Main.Start(clipValue, loop, 1f, this, AudioMixer.SampleRate);
-        AppliedGain = volumeValue;
+        AppliedGain = volumeValue * mixGainValue;
     }
 
     /// <summary>Stops the clip started by <see cref="Play"/>; one-shots play on to their end.</summary>
@@ -119,7 +131,7 @@ public sealed class AudioSource : Component, IHasPitch
     internal override void EngineEnable()
     {
         World!.Audio.Register(this);
-        AppliedGain = volumeValue;
+        AppliedGain = volumeValue * mixGainValue;
         if (playOnAwake)
         {
             Play();

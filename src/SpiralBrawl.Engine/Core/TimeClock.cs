@@ -63,5 +63,13 @@ public sealed class TimeClock
         FixedAccumulator += frameDeltaTime;
     }
 
+    /// <summary>A paused frame: only the frame number and the real frame time move; every clock stands.</summary>
+    internal void AdvancePaused(float realDelta)
+    {
+        frameCount++;
+        unscaledDeltaTime = Math.Clamp(realDelta, 0f, MaxUnscaledDeltaTime);
+        frameDeltaTime = 0f;
+    }
+
     internal void AdvanceFixed(float step) => fixedTime += step;
 }

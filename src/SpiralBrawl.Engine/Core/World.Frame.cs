@@ -14,6 +14,11 @@ public sealed partial class World
     public void Step(float realDeltaSeconds = 1f / 60f)
     {
         current = this;
+        if (pauseRoot is { } keepRunning)
+        {
+            StepPaused(keepRunning, realDeltaSeconds);
+            return;
+        }
 
         // 1. input
         Input.BeginFrame();
@@ -122,7 +127,8 @@ public sealed partial class World
         for (var i = 0; i < startingNow.Count; i++)
         {
             var b = startingNow[i];
-            if (b.IsDestroyed || b.gameObject.IsMarkedForDestroy)
+            // HasStarted: started already on a paused frame, under the pause overlay
+            if (b.IsDestroyed || b.gameObject.IsMarkedForDestroy || b.HasStarted)
             {
                 continue;
             }

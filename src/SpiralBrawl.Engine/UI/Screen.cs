@@ -10,6 +10,7 @@ public sealed class Screen
 {
     private float safeTop;
     private float safeBottom;
+    private readonly Queue<string> screenshotRequests = new();
 
     public Screen(int width, int height)
     {
@@ -64,4 +65,17 @@ public sealed class Screen
         safeBottom = Math.Max(0f, bottom);
         Version++;
     }
+
+    /// <summary>
+    /// Asks the window host to write a PNG of the next drawn frame to <paramref name="path"/> (headless
+    /// hosts draw nothing and drop the request). For recording the screens a run passes through.
+    /// </summary>
+    public void RequestScreenshot(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        screenshotRequests.Enqueue(path);
+    }
+
+    /// <summary>The oldest screenshot asked for and not yet taken, if any.</summary>
+    internal bool TryTakeScreenshotRequest(out string path) => screenshotRequests.TryDequeue(out path!);
 }

@@ -38,6 +38,8 @@ public static class GameScene
             Role<GestureManager>(world, "GestureManager");
 
             GameCanvas.Build(world);
+            PauseLayout.Build(world);
+            SettingsLayout.Build(world);
 
             Role<SceneManager>(world, "SceneManager");
             Role<LevelManager>(world, "LevelManager");

@@ -24,6 +24,7 @@ public static class MainMenuLayout
         BuildTitle(safe);
         ScreenWidgets.Label("LevelText", safe, Top, new Vector2(0f, -392f), new Vector2(420f, 72f), "Level 1", 54f);
         ScreenWidgets.CoinPill(safe, "CoinTextMainMenu");
+        SettingsLayout.BuildOpenButton(safe);
         BuildNameField(safe);
 
         var play = ScreenWidgets.Button("PlayButton", safe, Bottom, new Vector2(0f, 150f), new Vector2(460f, 132f), ScreenWidgets.Primary);

@@ -1,0 +1,215 @@
+using System.Diagnostics;
+using System.Globalization;
+using SpiralBrawl.Bench.Rendering;
+using SpiralBrawl.Engine.Core;
+using SpiralBrawl.Engine.Raylib;
+using SpiralBrawl.Game;
+using SpiralBrawl.Game.Bots;
+using SpiralBrawl.Game.Match;
+using SpiralBrawl.Game.Scene;
+using SpiralBrawl.Game.Services;
+
+namespace SpiralBrawl.Bench.Whole;
+
+/// <summary>
+/// The whole game's figures, measured side by side in one run (not a BenchmarkDotNet job: these are
+/// distributions over whole matches). <c>dotnet run -c Release --project bench/SpiralBrawl.Bench --
+/// whole [--matches N] [--program PATH]</c>; under <c>xvfb-run</c> it also draws, and times the
+/// start-up and the peak memory of the built program at PATH.
+/// </summary>
+internal static class WholeGameFigures
+{
+    private const int WarmUpMatches = 2;
+    private const int RenderFrames = 300;
+
+    public static void Run(string[] args)
+    {
+        var matches = IntArgument(args, "--matches", 20);
+        var program = StringArgument(args, "--program", Path.Combine("src", "SpiralBrawl", "bin", "Release", "net10.0", "SpiralBrawl"));
+        GameComponents.Register();
+        Simulation(matches);
+        if (args.Contains("--simulation-only"))
+        {
+            return;
+        }
+
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.WriteLine("No display: run under xvfb-run for the render, start-up and memory figures.");
+            return;
+        }
+
+        Rendering();
+        if (File.Exists(program))
+        {
+            StartUp(program);
+            PeakMemory(program);
+        }
+        else
+        {
+            Console.WriteLine($"No built program at {program} (build it with -c Release, or give --program): no start-up or memory figures.");
+        }
+    }
+
+    /// <summary>Autoplay matches headless, every frame timed and its allocations counted.</summary>
+    private static void Simulation(int matches)
+    {
+        using var world = new World(new WorldOptions { Seed = 5 });
+        world.MakeCurrent();
+        GameScene.Build(world);
+        var autoplay = Autoplay.Attach(world, matches + WarmUpMatches);
+        var scene = world.Find("SceneManager")!.GetComponent<SceneManager>()!;
+        var tweens = world.Find("AnimationManager")!.GetComponent<AnimationManager>()!.animations;
+        var all = new FrameSamples();
+        var quiet = new FrameSamples();
+        var busy = new FrameSamples();
+        while (!world.QuitRequested)
+        {
+            var newest = Newest(world);
+            var tweenCount = tweens.Count;
+            var a0 = GC.GetAllocatedBytesForCurrentThread();
+            var t0 = Stopwatch.GetTimestamp();
+            world.Step();
+            var ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
+            if (autoplay.MatchesPlayed < WarmUpMatches || !scene.isGameSessionActive)
+            {
+                continue;
+            }
+
+            all.Add(ms, bytes);
+            if (scene.isMapReady)
+            {
+                // a frame that made an object or registered a tween allocates what it made; every other frame nothing
+                var made = Newest(world) != newest || tweens.Count > tweenCount;
+                (made ? busy : quiet).Add(ms, bytes);
+            }
+        }
+
+        var simulatedFps = all.Count / all.TotalSeconds;
+        Console.WriteLine($"## Simulation: {matches} autoplay matches headless after {WarmUpMatches} warm-up matches, {all.Count} match frames");
+        Console.WriteLine(F($"simulated frames per second during matches: {simulatedFps:0} ({simulatedFps / 60.0:0}x real time)"));
+        Console.WriteLine(F($"cost per match frame: mean {all.MeanMs:0.000} ms, p99 {all.PercentileMs(99):0.000} ms, max {all.MaxMs:0.00} ms"));
+        Console.WriteLine(F($"arena ready, frames that made nothing: {quiet.Count}, of which {quiet.AllocatingFrames} allocated (mean {quiet.MeanBytes:0.0} B, max {quiet.MaxBytes} B)"));
+        Console.WriteLine(F($"arena ready, frames that made objects or tweens: {busy.Count}, mean {busy.MeanBytes:0} B, max {busy.MaxBytes} B"));
+    }
+
+    /// <summary>A running match frame against an empty frame (clear, floor, canvas, copy) at 720 x 1560, interleaved.</summary>
+    private static void Rendering()
+    {
+        using var host = new WindowHost(new WindowHostOptions { WindowWidth = 450, WindowHeight = 975 });
+        Raylib_cs.Raylib.SetTargetFPS(0);
+        using var empty = RenderBenchScenes.Empty();
+        using var match = new World(new WorldOptions { Seed = 9, ScreenWidth = 720, ScreenHeight = 1560 });
+        match.MakeCurrent();
+        GameScene.Build(match);
+        Autoplay.Attach(match);
+        var scene = match.Find("SceneManager")!.GetComponent<SceneManager>()!;
+        match.RunUntil(() => scene.isMapReady, 5000);
+        match.StepFrames(120);
+        var emptyFrames = new FrameSamples();
+        var matchFrames = new FrameSamples();
+        for (var i = 0; i < RenderFrames + 30; i++)
+        {
+            empty.Step();
+            var t0 = Stopwatch.GetTimestamp();
+            host.DrawOnly(empty);
+            var e = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            match.Step();
+            var t1 = Stopwatch.GetTimestamp();
+            host.DrawOnly(match);
+            var m = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
+            if (i >= 30)
+            {
+                emptyFrames.Add(e, 0);
+                matchFrames.Add(m, 0);
+            }
+        }
+
+        Console.WriteLine($"## Rendering at 720 x 1560 under Xvfb ({RenderFrames} frames each, interleaved; match still running: {scene.isGameSessionActive})");
+        Console.WriteLine(F($"empty frame (clear, floor, canvas, copy): mean {emptyFrames.MeanMs:0.00} ms, p99 {emptyFrames.PercentileMs(99):0.00} ms"));
+        Console.WriteLine(F($"match frame: mean {matchFrames.MeanMs:0.00} ms, p99 {matchFrames.PercentileMs(99):0.00} ms, {matchFrames.MeanMs / emptyFrames.MeanMs:0.00}x the empty frame"));
+    }
+
+    /// <summary>The built program's own report of its first drawn frame, with a warm clip cache (the first launch warms it).</summary>
+    private static void StartUp(string program)
+    {
+        var data = Directory.CreateTempSubdirectory("spiralbrawl-figures-").FullName;
+        var seconds = new List<double>();
+        for (var i = 0; i < 6; i++)
+        {
+            var output = RunProgram(program, ["--frames", "2", "--data-dir", data]);
+            var line = output.FirstOrDefault(l => l.Contains("First frame drawn ", StringComparison.Ordinal));
+            if (i > 0 && line is not null)
+            {
+                var number = line[(line.IndexOf("drawn ", StringComparison.Ordinal) + 6)..].Split(' ')[0];
+                seconds.Add(double.Parse(number, CultureInfo.InvariantCulture));
+            }
+        }
+
+        Directory.Delete(data, true);
+        seconds.Sort();
+        Console.WriteLine("## Start-up of the built program to its first drawn menu frame (warm cache, 5 launches)");
+        Console.WriteLine(seconds.Count == 0 ? "no launch reported its first frame" : F($"median {seconds[seconds.Count / 2]:0.000} s, slowest {seconds[^1]:0.000} s"));
+    }
+
+    /// <summary>Peak resident memory of the built program: one autoplay match in the window with sound, and 20 matches headless.</summary>
+    private static void PeakMemory(string program)
+    {
+        const string Time = "/usr/bin/time";
+        if (!File.Exists(Time))
+        {
+            Console.WriteLine("No /usr/bin/time: no peak memory figures.");
+            return;
+        }
+
+        Console.WriteLine("## Peak resident memory of the built program");
+        var data = Directory.CreateTempSubdirectory("spiralbrawl-figures-").FullName;
+        foreach (var (what, args) in new (string, string[])[]
+        {
+            ("window, one autoplay match with sound", ["--autoplay", "--matches", "1", "--seed", "7"]),
+            ("headless, 20 autoplay matches", ["--headless", "--autoplay", "--matches", "20", "--seed", "7"]),
+        })
+        {
+            var output = RunProgram(Time, ["-f", "peak-kb %M", program, .. args, "--data-dir", data]);
+            var line = output.LastOrDefault(l => l.StartsWith("peak-kb ", StringComparison.Ordinal));
+            Console.WriteLine(line is null ? $"{what}: not measured" : F($"{what}: {long.Parse(line[8..], CultureInfo.InvariantCulture) / 1024.0:0} MB"));
+        }
+
+        Directory.Delete(data, true);
+    }
+
+    private static List<string> RunProgram(string file, string[] args)
+    {
+        var start = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        using var process = Process.Start(start)!;
+        var lines = new List<string>();
+        process.OutputDataReceived += (_, e) => { if (e.Data is not null) { lock (lines) { lines.Add(e.Data); } } };
+        process.ErrorDataReceived += (_, e) => { if (e.Data is not null) { lock (lines) { lines.Add(e.Data); } } };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        process.WaitForExit();
+        return lines;
+    }
+
+    private static long Newest(World world) => world.ObjectsCreated;
+
+    private static string F(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
+
+    private static int IntArgument(string[] args, string name, int fallback)
+    {
+        var i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var v) ? v : fallback;
+    }
+
+    private static string StringArgument(string[] args, string name, string fallback)
+    {
+        var i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : fallback;
+    }
+}

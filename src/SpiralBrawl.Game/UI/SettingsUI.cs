@@ -1,0 +1,147 @@
+using SpiralBrawl.Engine.Core;
+using SpiralBrawl.Engine.Input;
+using SpiralBrawl.Engine.UI;
+using SpiralBrawl.Game.Services;
+
+namespace SpiralBrawl.Game.UI;
+
+/// <summary>
+/// The settings panel over the main menu: music and effects volume, mute, and quitting the game.
+/// Opened by the menu's settings button, closed by its done button or Escape. Every change is
+/// heard at once and stored at once; the stored settings are put on the audio at creation.
+/// </summary>
+public sealed class SettingsUI : Behaviour
+{
+    public const string SOUND_ON_TEXT = "SOUND ON";
+    public const string SOUND_OFF_TEXT = "SOUND OFF";
+
+    /// <summary>Face of the mute button while the sound is on (the secondary cyan).</summary>
+    public static readonly Color UnmutedFace = Color.FromBytes(0x31, 0xFD, 0xFF);
+
+    /// <summary>Face of the mute button while muted: a quiet grey.</summary>
+    public static readonly Color MutedFace = Color.FromBytes(0xB8, 0xBE, 0xC8);
+
+    /// <summary>The panel shown while the settings are open (wired by the layout, inactive at start).</summary>
+    public GameObject? panel;
+
+    public VolumeSlider? musicSlider;
+    public VolumeSlider? effectsSlider;
+    public Button? muteButton;
+    public TextLabel? muteLabel;
+    public Button? doneButton;
+    public Button? quitButton;
+
+    private Button? settingsButton;
+    private AudioManager? audioManager;
+    private SoundSettings? settings;
+
+    /// <summary>The player's stored sound settings.</summary>
+    public SoundSettings? Settings => settings;
+
+    /// <summary>True while the panel is up.</summary>
+    public bool IsOpen => panel is not null && panel.activeSelf;
+
+    protected override void Awake()
+    {
+        audioManager = world.Find("AudioManager")?.GetComponent<AudioManager>();
+        settingsButton = world.Find("SettingsButton")?.GetComponent<Button>();
+        settings = new SoundSettings(world.Preferences);
+        settings.ApplyTo(audioManager);
+        settingsButton?.onClick.AddListener(HandleSettingsButtonClick);
+        doneButton?.onClick.AddListener(HandleDoneButtonClick);
+        muteButton?.onClick.AddListener(HandleMuteButtonClick);
+        quitButton?.onClick.AddListener(HandleQuitButtonClick);
+        if (musicSlider is not null)
+        {
+            musicSlider.ValueChanged += OnMusicVolumeChanged;
+        }
+
+        if (effectsSlider is not null)
+        {
+            effectsSlider.ValueChanged += OnEffectsVolumeChanged;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (IsOpen && world.Input.GetKeyDown(Key.Escape))
+        {
+            Close();
+        }
+    }
+
+    /// <summary>Shows the panel with the stored values.</summary>
+    public void Open()
+    {
+        if (settings is null || panel is null)
+        {
+            return;
+        }
+
+        musicSlider?.SetValue(settings.MusicVolume);
+        effectsSlider?.SetValue(settings.EffectsVolume);
+        ShowMuted(settings.Muted);
+        panel.SetActive(true);
+    }
+
+    public void Close() => panel?.SetActive(false);
+
+    public void HandleSettingsButtonClick()
+    {
+        audioManager?.Play(UISound.Button);
+        Open();
+    }
+
+    public void HandleDoneButtonClick()
+    {
+        audioManager?.Play(UISound.Button);
+        Close();
+    }
+
+    public void HandleMuteButtonClick()
+    {
+        if (settings is null)
+        {
+            return;
+        }
+
+        settings.Muted = !settings.Muted;
+        settings.ApplyTo(audioManager);
+        ShowMuted(settings.Muted);
+        audioManager?.Play(UISound.ButtonChoice);
+    }
+
+    /// <summary>Everything is already saved as it changed, so quitting loses nothing.</summary>
+    public void HandleQuitButtonClick() => world.Quit();
+
+    private void OnMusicVolumeChanged(int volume)
+    {
+        if (settings is not null)
+        {
+            settings.MusicVolume = volume;
+            settings.ApplyTo(audioManager);
+        }
+    }
+
+    private void OnEffectsVolumeChanged(int volume)
+    {
+        if (settings is not null)
+        {
+            settings.EffectsVolume = volume;
+            settings.ApplyTo(audioManager);
+        }
+    }
+
+    private void ShowMuted(bool muted)
+    {
+        if (muteLabel is not null)
+        {
+            muteLabel.text = muted ? SOUND_OFF_TEXT : SOUND_ON_TEXT;
+        }
+
+        if (muteButton?.GetComponent<Image>() is { } face)
+        {
+            face.color = muted ? MutedFace : UnmutedFace;
+        }
+    }
+}

@@ -1,0 +1,112 @@
+using System.Globalization;
+using SpiralBrawl.Engine.Core;
+using SpiralBrawl.Game.Bots;
+using SpiralBrawl.Game.UI;
+
+namespace SpiralBrawl;
+
+/// <summary>
+/// Behind <c>--screens DIR</c>: writes a picture of every screen the run passes through — the
+/// main menu, the loading overlay, the in-match screen, the win screen, the gallery, the pause and
+/// settings panels — once it has stood still for <see cref="SettleFrames"/> frames (so fades are
+/// over), numbered in order: 01-MainMenu.png, 02-Loading.png and so on. While a screen waits for
+/// its picture the autoplay driver is held, so that even the first menu, which it would leave at
+/// once, is recorded.
+/// </summary>
+internal sealed class ScreenRecorder : Behaviour
+{
+    public const int SettleFrames = 20;
+
+    /// <summary>The overlay fading in or out: never a screen of its own.</summary>
+    private const string Fading = "Fading";
+
+    private string directory = ".";
+    private UIManager? uiManager;
+    private PauseUI? pause;
+    private SettingsUI? settings;
+    private Behaviour? autoplay;
+    private string shown = string.Empty;
+    private string recorded = string.Empty;
+    private int stableFrames;
+    private int pictures;
+
+    public static ScreenRecorder Attach(World world, string directory)
+    {
+        Directory.CreateDirectory(directory);
+        var recorder = world.CreateObject(nameof(ScreenRecorder)).AddComponent<ScreenRecorder>();
+        recorder.directory = directory;
+        return recorder;
+    }
+
+    protected override void Awake()
+    {
+        uiManager = world.Find("UIManager")?.GetComponent<UIManager>();
+        pause = world.Find("PauseUI")?.GetComponent<PauseUI>();
+        settings = world.Find("SettingsUI")?.GetComponent<SettingsUI>();
+        autoplay = world.Find("Autoplay")?.GetComponent<Autoplay>();
+
+        // held from the very first frame, or it presses play before the first menu is ever drawn
+        if (autoplay is not null)
+        {
+            autoplay.enabled = false;
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        var now = ScreenNow();
+        if (now != shown)
+        {
+            shown = now;
+            stableFrames = 0;
+        }
+
+        var waiting = now != recorded && now != Fading;
+        if (autoplay is not null)
+        {
+            autoplay.enabled = !waiting;
+        }
+
+        if (!waiting || ++stableFrames < SettleFrames)
+        {
+            return;
+        }
+
+        recorded = now;
+        if (autoplay is not null)
+        {
+            autoplay.enabled = true;
+        }
+
+        pictures++;
+        world.Screen.RequestScreenshot(Path.Combine(directory, string.Create(CultureInfo.InvariantCulture, $"{pictures:00}-{now}.png")));
+    }
+
+    // the overlay's title shows only while it covers the screen, its background also while it fades;
+    // the panels lie over the screen they opened on
+    private string ScreenNow()
+    {
+        var overlay = uiManager?.loadingUI;
+        if (overlay?.loadingText is { activeSelf: true })
+        {
+            return "Loading";
+        }
+
+        if (overlay?.background is { activeSelf: true })
+        {
+            return Fading;
+        }
+
+        if (pause is { IsPaused: true })
+        {
+            return "Paused";
+        }
+
+        if (settings is { IsOpen: true })
+        {
+            return "Settings";
+        }
+
+        return uiManager?.state.ToString() ?? "None";
+    }
+}
