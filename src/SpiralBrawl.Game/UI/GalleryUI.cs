@@ -8,12 +8,10 @@ using SpiralBrawl.Game.Services;
 namespace SpiralBrawl.Game.UI;
 
 /// <summary>The gallery screen over the carousel: coins, the shown skin's name and price, buy, select, next, previous and back.</summary>
-public sealed class GalleryUI : GameUI
+public sealed class GalleryUI : ScreenWithView
 {
     public const float DIMMED_ALPHA = 0.5f;
 
-    private Vector3? cameraPosition = new Vector3(1000f, 1005f, 1001f);
-    private Vector3? cameraRotation = new Vector3(17f, 0f, 0f);
     private GalleryManager? galleryManager;
     private AudioManager? audioManager;
     private TextLabel? coinText;
@@ -25,20 +23,13 @@ public sealed class GalleryUI : GameUI
     private Button? nextButton;
     private Button? previousButton;
 
+    public GalleryUI()
+        : base(new Vector3(1000f, 1005f, 1001f), new Vector3(17f, 0f, 0f))
+    {
+    }
+
     /// <summary>Fires when the player leaves the gallery.</summary>
     public event Action? Back;
-
-    public override Vector3? CameraPosition
-    {
-        get => cameraPosition;
-        set => cameraPosition = value;
-    }
-
-    public override Vector3? CameraRotation
-    {
-        get => cameraRotation;
-        set => cameraRotation = value;
-    }
 
     protected override void Awake()
     {

@@ -6,12 +6,9 @@ using SpiralBrawl.Game.Services;
 namespace SpiralBrawl.Game.UI;
 
 /// <summary>The main menu: level, coins, the name field, play and gallery, over the worn skin.</summary>
-public sealed class MainMenuUI : GameUI
+public sealed class MainMenuUI : ScreenWithView
 {
     public const string PLAY_LOADING_TITLE = "";
-
-    private Vector3? cameraPosition = new Vector3(500f, 0f, 0f);
-    private Vector3? cameraRotation = new Vector3(48f, 0f, 0f);
 
     private Button? playButton;
     private Button? galleryButton;
@@ -22,23 +19,16 @@ public sealed class MainMenuUI : GameUI
     private TextLabel? levelText;
     private InputField? playerNameInputField;
 
+    public MainMenuUI()
+        : base(new Vector3(500f, 0f, 0f), new Vector3(48f, 0f, 0f))
+    {
+    }
+
     /// <summary>Fires when the play transition's wait is over (the match starts).</summary>
     public event Action? GameLoadingTransitionDidEnd;
 
     /// <summary>Fires when the play transition covers the screen (the match is laid out).</summary>
     public event Action? GameLoadingTransitionDidAppear;
-
-    public override Vector3? CameraPosition
-    {
-        get => cameraPosition;
-        set => cameraPosition = value;
-    }
-
-    public override Vector3? CameraRotation
-    {
-        get => cameraRotation;
-        set => cameraRotation = value;
-    }
 
     protected override void Awake()
     {
