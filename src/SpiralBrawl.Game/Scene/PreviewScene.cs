@@ -103,6 +103,13 @@ public static class PreviewScene
         var (solidMin, solidMax) = Bounds(shown, withEffects: false);
         var radius = MathF.Max(0.5f, MathF.Max(solidMax.X - solidMin.X, solidMax.Z - solidMin.Z) * 0.5f);
         Podium(world, new Vector3(0f, solidMin.Y, 0f), radius);
+        foreach (var shadow in shown.GetComponentsInChildren<BlobShadow>())
+        {
+            // shadows fall on box tops; the round podium is not one
+            shadow.groundHeight = solidMin.Y;
+            shadow.followSurfaces = false;
+        }
+
         Frame(camera, min, max);
         return shown;
     }

@@ -28,7 +28,7 @@ public class PreviewFramingTests
 
     [Theory]
     [MemberData(nameof(Templates))]
-    public void EveryTemplateStaysInTheMiddleOfItsPicture(string path)
+    public void Every_template_stays_still_and_in_the_middle_of_its_preview_picture(string path)
     {
         using var game = GameWorlds.Create(buildScene: false);
         var world = game.World;
