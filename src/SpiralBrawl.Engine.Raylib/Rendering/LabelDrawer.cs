@@ -29,11 +29,8 @@ internal sealed class LabelDrawer : IDisposable
         }
         """;
 
-    private static readonly Vector2[] OutlineOffsets =
-    {
-        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
-        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
-    };
+    /// <summary>Sixteen directions round a circle: with fewer, the rim of a label seen up close shows corners.</summary>
+    private static readonly Vector2[] OutlineOffsets = MakeRing(16);
 
     private readonly RaylibFonts fonts;
     private readonly Shader sdf;
@@ -176,6 +173,18 @@ internal sealed class LabelDrawer : IDisposable
         var p = RenderMath.Mirror(Vector3.Transform(new Vector3(x, y, z), matrix));
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private static Vector2[] MakeRing(int count)
+    {
+        var ring = new Vector2[count];
+        for (var i = 0; i < count; i++)
+        {
+            var (sin, cos) = MathF.SinCos(i * MathF.Tau / count);
+            ring[i] = new Vector2(cos, sin);
+        }
+
+        return ring;
     }
 
     private static Core.Color Faded(Core.Color colour, float visibility) => colour.WithAlpha(colour.a * visibility);
