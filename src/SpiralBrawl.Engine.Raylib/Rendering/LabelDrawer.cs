@@ -29,8 +29,11 @@ internal sealed class LabelDrawer : IDisposable
         }
         """;
 
-    /// <summary>Sixteen directions round a circle: with fewer, the rim of a label seen up close shows corners.</summary>
-    private static readonly Vector2[] OutlineOffsets = MakeRing(16);
+    /// <summary>
+    /// Eight directions round a circle: enough at the size labels show in a match (a label seen up
+    /// close fades out); every copy is a full pass of the label's pixels in a software renderer.
+    /// </summary>
+    private static readonly Vector2[] OutlineOffsets = MakeRing(8);
 
     private readonly RaylibFonts fonts;
     private readonly Shader sdf;
