@@ -88,6 +88,8 @@ public sealed partial class WindowHost
 
         var img = LoadImageFromTexture(target.Texture);
         ImageFlipVertical(ref img);
+        // translucent 3D effects lower the texture's alpha, but the window shows it opaque: so must the picture
+        ImageFormat(ref img, PixelFormat.UncompressedR8G8B8);
         var ok = ExportImage(img, full);
         UnloadImage(img);
         if (!ok)

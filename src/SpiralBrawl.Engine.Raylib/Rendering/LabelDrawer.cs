@@ -29,11 +29,11 @@ internal sealed class LabelDrawer : IDisposable
         }
         """;
 
-    private static readonly Vector2[] OutlineOffsets =
-    {
-        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
-        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
-    };
+    /// <summary>
+    /// Eight directions round a circle: enough at the size labels show in a match (a label seen up
+    /// close fades out); every copy is a full pass of the label's pixels in a software renderer.
+    /// </summary>
+    private static readonly Vector2[] OutlineOffsets = MakeRing(8);
 
     private readonly RaylibFonts fonts;
     private readonly Shader sdf;
@@ -176,6 +176,18 @@ internal sealed class LabelDrawer : IDisposable
         var p = RenderMath.Mirror(Vector3.Transform(new Vector3(x, y, z), matrix));
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private static Vector2[] MakeRing(int count)
+    {
+        var ring = new Vector2[count];
+        for (var i = 0; i < count; i++)
+        {
+            var (sin, cos) = MathF.SinCos(i * MathF.Tau / count);
+            ring[i] = new Vector2(cos, sin);
+        }
+
+        return ring;
     }
 
     private static Core.Color Faded(Core.Color colour, float visibility) => colour.WithAlpha(colour.a * visibility);

@@ -123,7 +123,9 @@ internal static partial class ShaderSources
             float alpha = colDiffuse.a;
         #if MODE == 100
             float r = length(fragUV - vec2(0.5)) * 2.0;
-            alpha *= smoothstep(1.0, 0.15, r);
+            // a solid core to half the radius, then a soft edge: seen from above and behind,
+            // the body hides the middle, so the edge is what shows
+            alpha *= smoothstep(1.0, 0.5, r);
             vec3 c = base;
         #elif MODE == 1
             vec3 c = base;

@@ -88,6 +88,11 @@ internal static partial class SpritePainter
         }
     }
 
+    /// <summary>Fill luminance below which an arrow is rimmed light instead of dark.</summary>
+    private const float DarkArrow = 0.3f;
+
+    private static readonly Core.Color LightRim = Core.Color.FromBytes(0xF2, 0xF2, 0xF7);
+
     private static void Arrow(Rectangle box, Core.Color tint, float brightness)
     {
         var tip = new Vector2(box.X + box.Width, box.Y + (box.Height / 2f));
@@ -95,8 +100,10 @@ internal static partial class SpritePainter
         var notch = new Vector2(box.X + (box.Width * 0.3f), box.Y + (box.Height / 2f));
         var bottom = new Vector2(box.X, box.Y + box.Height);
         var edge = Math.Max(2f, Math.Min(box.Width, box.Height) * 0.09f);
-        var ink = Brush.Of(Brush.Ink, tint.a, 1f);
-        Outline(ink, edge, tip, top, notch, bottom);
+        // a dark arrow (a black or navy fighter's) gets a light rim, or it vanishes on a dark disc
+        var luminance = (0.2126f * tint.r) + (0.7152f * tint.g) + (0.0722f * tint.b);
+        var rim = luminance < DarkArrow ? Brush.Of(LightRim, tint.a, 1f) : Brush.Of(Brush.Ink, tint.a, 1f);
+        Outline(rim, edge, tip, top, notch, bottom);
         var fill = Brush.Of(tint, brightness);
         DrawTriangle(tip, top, notch, fill);
         DrawTriangle(tip, notch, bottom, fill);

@@ -28,12 +28,13 @@ public sealed class TextLabel3D : Component
 
     /// <summary>
     /// Nearer to the camera than this many world units the label fades out, gone at this distance
-    /// less <see cref="NearFadeRange"/>: a camera that moves in close (a win close-up) is not
-    /// covered by a name. 0 keeps the label at any distance.
+    /// less <see cref="NearFadeRange"/>; both grow with the label's scale, since a label twice the
+    /// size looks as big from twice as far. A camera that moves in close (a win close-up) is then
+    /// not covered by a name. 0 keeps the label at any distance.
     /// </summary>
     public float fadeNearDistance;
 
-    /// <summary>World units over which a label that comes too near fades from full to nothing.</summary>
+    /// <summary>World units (at scale 1) over which a label that comes too near fades from full to nothing.</summary>
     public const float NearFadeRange = 1.5f;
 
     /// <summary>How much of the label shows (0 to 1) to a camera at <paramref name="viewer"/>.</summary>
@@ -44,8 +45,15 @@ public sealed class TextLabel3D : Component
             return 1f;
         }
 
+        var scale = MathF.Abs(transform.lossyScale.Y);
+        if (!(scale > 0f) || !float.IsFinite(scale))
+        {
+            return 1f;
+        }
+
         var distance = System.Numerics.Vector3.Distance(viewer, transform.position);
-        return Math.Clamp((distance - (fadeNearDistance - NearFadeRange)) / NearFadeRange, 0f, 1f);
+        var range = NearFadeRange * scale;
+        return Math.Clamp((distance - ((fadeNearDistance * scale) - range)) / range, 0f, 1f);
     }
 
     /// <summary>True when a viewer at <paramref name="viewer"/> (world space) is on the label's readable side.</summary>

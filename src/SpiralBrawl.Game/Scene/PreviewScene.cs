@@ -79,14 +79,14 @@ public static class PreviewScene
             body.isKinematic = true;
         }
 
-        var (min, max) = Bounds(shown);
+        var (min, max) = PreviewFraming.Bounds(shown);
         var size = max - min;
-        if (!HasMeshes(shown))
+        if (!PreviewFraming.HasMeshes(shown))
         {
             // a pure effect: shown over a platform-sized podium in a stage of fixed size, so its
             // size can be judged against the arena's
             Podium(world, Vector3.Zero, PlatformWidePodium);
-            Frame(camera, new Vector3(-EffectStageHalfWidth, 0f, -EffectStageHalfWidth), new Vector3(EffectStageHalfWidth, EffectStageHeight, EffectStageHalfWidth));
+            PreviewFraming.Frame(camera, new Vector3(-EffectStageHalfWidth, 0f, -EffectStageHalfWidth), new Vector3(EffectStageHalfWidth, EffectStageHeight, EffectStageHalfWidth));
             return shown;
         }
 
@@ -95,15 +95,22 @@ public static class PreviewScene
             // a surface that reaches the horizon: frame a piece of its middle, without a podium
             var half = new Vector3(MaxFramedWidth * 0.5f, 0f, MaxFramedWidth * 0.5f);
             var centre = (min + max) * 0.5f;
-            Frame(camera, new Vector3(centre.X, min.Y, centre.Z) - half, new Vector3(centre.X, max.Y, centre.Z) + half);
+            PreviewFraming.Frame(camera, new Vector3(centre.X, min.Y, centre.Z) - half, new Vector3(centre.X, max.Y, centre.Z) + half);
             return shown;
         }
 
         // the podium fits what stands on it; labels and glows only widen the view
-        var (solidMin, solidMax) = Bounds(shown, withEffects: false);
+        var (solidMin, solidMax) = PreviewFraming.Bounds(shown, withEffects: false);
         var radius = MathF.Max(0.5f, MathF.Max(solidMax.X - solidMin.X, solidMax.Z - solidMin.Z) * 0.5f);
         Podium(world, new Vector3(0f, solidMin.Y, 0f), radius);
-        Frame(camera, min, max);
+        foreach (var shadow in shown.GetComponentsInChildren<BlobShadow>())
+        {
+            // shadows fall on box tops; the round podium is not one
+            shadow.groundHeight = solidMin.Y;
+            shadow.followSurfaces = false;
+        }
+
+        PreviewFraming.Frame(camera, min, max);
         return shown;
     }
 
@@ -161,69 +168,6 @@ public static class PreviewScene
         return shown;
     }
 
-    /// <summary>
-    /// World bounds of the renderers under <paramref name="root"/> and, <paramref name="withEffects"/>,
-    /// of its text labels and the room its particle emitters fill (a unit box at the origin when there are none).
-    /// </summary>
-    public static (Vector3 Min, Vector3 Max) Bounds(GameObject? root, bool withEffects = true)
-    {
-        var renderers = root?.GetComponentsInChildren<MeshRenderer>() ?? new List<MeshRenderer>();
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        if (withEffects && root is not null)
-        {
-            foreach (var emitter in root.GetComponentsInChildren<ParticleEmitter>())
-            {
-                // where the effect starts, as large as its particles grow
-                var extent = new Vector3(emitter.shapeRadius + MathF.Max(emitter.startSize, emitter.endSize));
-                min = Vector3.Min(min, emitter.transform.position - extent);
-                max = Vector3.Max(max, emitter.transform.position + extent);
-            }
-
-            foreach (var label in root.GetComponentsInChildren<TextLabel3D>())
-            {
-                // about the half width of a name and the height of a line
-                var extent = new Vector3(label.fontSize * 2.5f, label.fontSize, label.fontSize * 2.5f);
-                min = Vector3.Min(min, label.transform.position - extent);
-                max = Vector3.Max(max, label.transform.position + extent);
-            }
-        }
-
-        foreach (var r in renderers)
-        {
-            if (r.mesh == PrimitiveMesh.None || r.material is null)
-            {
-                continue;
-            }
-
-            // the box around the object's rotated unit cube
-            var half = Vector3.Abs(r.transform.lossyScale) * 0.5f;
-            var m = Matrix4x4.CreateFromQuaternion(r.transform.rotation);
-            var extent = new Vector3(
-                (MathF.Abs(m.M11) * half.X) + (MathF.Abs(m.M21) * half.Y) + (MathF.Abs(m.M31) * half.Z),
-                (MathF.Abs(m.M12) * half.X) + (MathF.Abs(m.M22) * half.Y) + (MathF.Abs(m.M32) * half.Z),
-                (MathF.Abs(m.M13) * half.X) + (MathF.Abs(m.M23) * half.Y) + (MathF.Abs(m.M33) * half.Z));
-            var centre = r.transform.position;
-            min = Vector3.Min(min, centre - extent);
-            max = Vector3.Max(max, centre + extent);
-        }
-
-        return min.X > max.X ? (new Vector3(-0.5f), new Vector3(0.5f)) : (min, max);
-    }
-
-    private static bool HasMeshes(GameObject shown)
-    {
-        foreach (var r in shown.GetComponentsInChildren<MeshRenderer>())
-        {
-            if (r.mesh != PrimitiveMesh.None && r.material is not null)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
     private static void Podium(World world, Vector3 top, float radius)
     {
         var podium = world.CreateObject("Podium");
@@ -232,22 +176,5 @@ public static class PreviewScene
         var r = podium.AddComponent<MeshRenderer>();
         r.mesh = PrimitiveMesh.Cylinder;
         r.material = new Material { name = "Podium", color = SceneryPiece.Hex("#FFFFFF"), sideColor = SceneryPiece.Hex("#9FB7C9") };
-    }
-
-    /// <summary>Places the camera in front and above, far enough for the whole box to fit with a margin.</summary>
-    private static void Frame(Camera camera, Vector3 min, Vector3 max)
-    {
-        var centre = (min + max) * 0.5f;
-        var size = max - min;
-        var aspect = camera.aspect;
-        var halfFov = camera.fieldOfView * 0.5f * Euler.Deg2Rad;
-        var fitHeight = (size.Y * 0.5f) / MathF.Tan(halfFov);
-        var fitWidth = (MathF.Max(size.X, size.Z) * 0.5f) / (MathF.Tan(halfFov) * aspect);
-        var distance = (MathF.Max(fitHeight, fitWidth) * 1.35f) + (MathF.Max(size.X, size.Z) * 0.5f);
-        // flat things (floors, rings) are seen from higher up so their top shows
-        var pitch = size.Y < 0.3f * MathF.Max(size.X, size.Z) ? 40f : 15f;
-        var rotation = Euler.ToQuaternion(pitch, 0f, 0f);
-        camera.transform.rotation = rotation;
-        camera.transform.position = centre - (Vector3.Transform(Vector3.UnitZ, rotation) * distance);
     }
 }

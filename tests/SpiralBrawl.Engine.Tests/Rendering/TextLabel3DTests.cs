@@ -33,17 +33,21 @@ public class TextLabel3DTests
     }
 
     [Theory]
-    [InlineData(0f, 20f, 1f)]
-    [InlineData(8f, 20f, 1f)]
-    [InlineData(8f, 8f, 1f)]
-    [InlineData(8f, 7.25f, 0.5f)]
-    [InlineData(8f, 6.5f, 0f)]
-    [InlineData(8f, 1f, 0f)]
-    [InlineData(0f, 0.1f, 1f)]
-    public void A_label_fades_out_as_the_camera_comes_nearer_than_its_fade_distance(float fadeNear, float distance, float expected)
+    [InlineData(0f, 1f, 20f, 1f)]
+    [InlineData(8f, 1f, 20f, 1f)]
+    [InlineData(8f, 1f, 8f, 1f)]
+    [InlineData(8f, 1f, 7.25f, 0.5f)]
+    [InlineData(8f, 1f, 6.5f, 0f)]
+    [InlineData(8f, 1f, 1f, 0f)]
+    [InlineData(0f, 1f, 0.1f, 1f)]
+    [InlineData(8f, 2f, 14.5f, 0.5f)]
+    [InlineData(8f, 2f, 8f, 0f)]
+    public void A_label_fades_out_as_the_camera_comes_nearer_than_its_fade_distance_times_its_scale(float fadeNear, float scale, float distance, float expected)
     {
         using var world = TestWorlds.Create();
-        var label = world.CreateObject("Name").AddComponent<TextLabel3D>();
+        var fighter = world.CreateObject("Fighter");
+        fighter.transform.localScale = new Vector3(scale, scale, scale);
+        var label = world.CreateObject("Name", fighter.transform).AddComponent<TextLabel3D>();
         label.transform.position = new Vector3(2f, 3f, 4f);
         label.fadeNearDistance = fadeNear;
 

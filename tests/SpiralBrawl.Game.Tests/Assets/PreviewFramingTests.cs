@@ -28,7 +28,7 @@ public class PreviewFramingTests
 
     [Theory]
     [MemberData(nameof(Templates))]
-    public void EveryTemplateStaysInTheMiddleOfItsPicture(string path)
+    public void Every_template_stays_still_and_in_the_middle_of_its_preview_picture(string path)
     {
         using var game = GameWorlds.Create(buildScene: false);
         var world = game.World;
@@ -53,7 +53,7 @@ public class PreviewFramingTests
 
         // only turned by the turntable, never dropped or flung
         Assert.True(Vector3.Distance(before, shown.transform.position) < 0.01f, $"{path} moved from {before} to {shown.transform.position}");
-        var (min, max) = PreviewScene.Bounds(shown);
+        var (min, max) = PreviewFraming.Bounds(shown);
         var centre = world.MainCamera!.WorldToScreenPoint((min + max) * 0.5f);
         Assert.InRange(centre.Z, world.MainCamera.nearClipPlane, world.MainCamera.farClipPlane * 0.5f);
         Assert.InRange(centre.X, world.Screen.width * 0.25f, world.Screen.width * 0.75f);
