@@ -107,6 +107,14 @@ internal sealed class ScreenRecorder : Behaviour
             return "Settings";
         }
 
-        return uiManager?.state.ToString() ?? "None";
+        // named without formatting: this runs every frame
+        return uiManager?.state switch
+        {
+            GameUIType.MainMenu => "MainMenu",
+            GameUIType.Ingame => "Ingame",
+            GameUIType.Win => "Win",
+            GameUIType.Gallery => "Gallery",
+            _ => "None",
+        };
     }
 }
