@@ -1,8 +1,12 @@
 #!/usr/bin/env bash
-# Builds and starts the game in a window. Installs the X and OpenGL libraries the window
-# needs when they are missing (Debian). Arguments go to the game, e.g. ./run.sh --fullscreen
+# Builds and starts the game in a window. Installs what the window, the sound and the texts
+# need when it is missing (Debian). Arguments go to the game, e.g. ./run.sh --fullscreen
 set -euo pipefail
-cd "$(dirname "$0")"
+# no cd: relative paths given to the game (--screenshot, --data-dir) stay relative to the caller
+here="$(cd "$(dirname "$0")" && pwd)"
 
-scripts/ensure-packages.sh libgl1 libgl1-mesa-dri libx11-6 libxrandr2 libxcursor1 libxi6 libxinerama1
-exec dotnet run --project src/SpiralBrawl -c Release -- "$@"
+"$here/scripts/require-dotnet.sh"
+# the window (X11, OpenGL), the sound output (PulseAudio or ALSA) and the bold sans of the texts
+"$here/scripts/ensure-packages.sh" libgl1 libgl1-mesa-dri libx11-6 libxrandr2 libxcursor1 libxi6 libxinerama1 \
+    libpulse0 libasound2 fonts-dejavu-core
+exec dotnet run --project "$here/src/SpiralBrawl" -c Release -- "$@"

@@ -5,7 +5,9 @@
 set -euo pipefail
 cd "$(dirname "$0")"
 
-scripts/ensure-packages.sh xvfb xauth pulseaudio libgl1 libgl1-mesa-dri libx11-6 libxrandr2 libxcursor1 libxi6 libxinerama1
+scripts/require-dotnet.sh
+scripts/ensure-packages.sh xvfb xauth pulseaudio libgl1 libgl1-mesa-dri libx11-6 libxrandr2 libxcursor1 libxi6 libxinerama1 \
+    fonts-dejavu-core
 
 runtime_dir=$(mktemp -d)
 pulse_pid=""

@@ -61,7 +61,8 @@ public sealed class RaylibFonts : IDisposable
                 Bold = bold;
                 ownsBold = true;
                 SourcePath = path;
-                ownsSdf = TryLoadSdf(path, codepoints, out var sdf);
+                // the labels show typed and listed names: the canvas's characters, not only ours
+                ownsSdf = TryLoadSdf(path, FontCodepoints.Names(), out var sdf);
                 Sdf = ownsSdf ? sdf : bold;
             }
         }
@@ -155,7 +156,11 @@ public sealed class RaylibFonts : IDisposable
         fixed (byte* data = bytes)
         fixed (int* cps = codepoints)
         {
+            // capitals with stacked marks (Ǟ, Ȫ, ...) are taller than a cell; raylib would warn about each
+            // at every start, and they only lose a sliver of their top marks
+            SetTraceLogLevel(TraceLogLevel.Error);
             var glyphs = LoadFontData(data, bytes.Length, SdfSize, cps, codepoints.Length, FontType.Sdf);
+            SetTraceLogLevel(TraceLogLevel.Warning);
             if (glyphs is null)
             {
                 return false;

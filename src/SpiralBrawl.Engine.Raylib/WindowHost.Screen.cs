@@ -1,5 +1,6 @@
 using Raylib_cs;
 using SpiralBrawl.Engine.Core;
+using SpiralBrawl.Engine.Hosting;
 using static Raylib_cs.Raylib;
 
 namespace SpiralBrawl.Engine.Raylib;
@@ -7,19 +8,13 @@ namespace SpiralBrawl.Engine.Raylib;
 /// <summary>The window host's render target, screen settings and screenshots.</summary>
 public sealed partial class WindowHost
 {
-    /// <summary>Render width from the options, height from the window's aspect.</summary>
+    /// <summary>Render width from the options, height from the window's aspect (portrait at least 9:16).</summary>
     private void FitResolution(World world)
     {
-        var w = GetScreenWidth();
-        var h = GetScreenHeight();
-        if (w <= 0 || h <= 0)
+        if (RenderResolution.HeightFor(options.RenderWidth, GetScreenWidth(), GetScreenHeight()) is { } height)
         {
-            // minimised: keep the last resolution
-            return;
+            world.Screen.SetResolution(options.RenderWidth, height);
         }
-
-        var height = (int)Math.Clamp(Math.Round(options.RenderWidth * (double)h / w), 1, 8192);
-        world.Screen.SetResolution(options.RenderWidth, height);
     }
 
     /// <summary>Largest render texture side made; larger resolutions are drawn at this size.</summary>

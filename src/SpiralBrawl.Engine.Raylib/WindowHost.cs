@@ -36,9 +36,13 @@ public sealed partial class WindowHost : IDisposable
     {
         this.options = options;
         this.log = log ?? NullLogger.Instance;
-        SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        InitWindow(options.WindowWidth, options.WindowHeight, options.Title);
+        using (DisplayCheck.EnsureDisplay())
+        {
+            SetTraceLogLevel(TraceLogLevel.Warning);
+            SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+            InitWindow(options.WindowWidth, options.WindowHeight, options.Title);
+        }
+
         if (!IsWindowReady())
         {
             throw new InvalidOperationException("Could not open a window (is a display available?).");
@@ -51,9 +55,10 @@ public sealed partial class WindowHost : IDisposable
             ToggleBorderlessWindowed();
         }
 
-        Fonts = new RaylibFonts(options.FontPath, this.log);
+        var fontPath = FontFileCheck.Usable(options.FontPath, this.log);
+        Fonts = new RaylibFonts(fontPath, this.log);
         scene = new SceneRenderer(Fonts);
-        canvas = new CanvasDrawer(options.FontPath);
+        canvas = new CanvasDrawer(fontPath);
     }
 
     /// <summary>The fonts loaded for this window.</summary>

@@ -22,7 +22,14 @@ internal sealed class FileLoggerProvider : ILoggerProvider
         }
     }
 
+    /// <summary>Whether the log file could be opened.</summary>
+    public bool IsWriting => writer is not null;
+
     public ILogger CreateLogger(string categoryName) => new FileLogger(this);
+
+    /// <summary>Writes the error that ended the run, with its full trace, to the file alone.</summary>
+    public void WriteCrash(Exception exception) =>
+        Write(LogLevel.Critical, $"Crashed: {exception.GetType().Name}: {exception.Message}", exception);
 
     public void Dispose() => writer?.Dispose();
 

@@ -9,7 +9,7 @@ namespace SpiralBrawl;
 /// <summary>Writes one preview picture per object template under Prefabs/, all through one window.</summary>
 internal static class PreviewRunner
 {
-    /// <summary>World frames each template turns for before its picture is taken, unless --frames says otherwise.</summary>
+    /// <summary>World frames each template turns for before its picture is taken, unless --frames says otherwise (effects are pictured sooner).</summary>
     public const int DefaultFrames = 30;
 
     /// <summary>Returns 0 when every template was pictured, 1 when some failed to load or draw.</summary>
@@ -31,8 +31,8 @@ internal static class PreviewRunner
             try
             {
                 using var world = new World(new WorldOptions { Seed = options.Seed, Logger = log });
-                PreviewScene.Build(world, path);
-                host.Run(world, options.Frames ?? DefaultFrames, file);
+                var shown = PreviewScene.Build(world, path);
+                host.Run(world, options.Frames ?? PreviewScene.PictureFrames(shown, DefaultFrames), file);
             }
             catch (Exception e) when (e is ResourceFormatException or IOException)
             {

@@ -57,7 +57,8 @@ internal static class Program
             return ExitUsage;
         }
 
-        using var fileLog = new FileLoggerProvider(Path.Combine(options.DataDirectory, "spiralbrawl.log"));
+        var logPath = Path.Combine(options.DataDirectory, "spiralbrawl.log");
+        using var fileLog = new FileLoggerProvider(logPath);
         using var loggers = LoggerFactory.Create(b =>
         {
             b.SetMinimumLevel(LogLevel.Information);
@@ -129,6 +130,11 @@ internal static class Program
 
             if (options.Headless)
             {
+                if (options.ScreenshotPath is not null)
+                {
+                    log.LogWarningLine("--screenshot pictures the window's last frame; a headless run draws nothing, so none is written.");
+                }
+
                 var ran = HeadlessHost.Run(world, options.Frames);
                 log.LogInfoLine($"Ran {ran} frames headless.");
             }
@@ -150,8 +156,11 @@ internal static class Program
         {
             // a behaviour's failure is wrapped with the behaviour's name; the player needs the loader's own words
             var reason = e is BehaviourException { InnerException: { } inner } ? inner : e;
-            log.LogErrorLine($"Crashed: {reason.GetType().Name}: {reason.Message}", e);
-            Console.Error.WriteLine($"spiralbrawl: {reason.Message}");
+
+            // the console gets one line; the trace goes to the log file only
+            fileLog.WriteCrash(e);
+            var where = fileLog.IsWriting ? $" (the full trace is in {logPath})" : "";
+            Console.Error.WriteLine($"spiralbrawl: {reason.Message}{where}");
             return ExitCrash;
         }
     }

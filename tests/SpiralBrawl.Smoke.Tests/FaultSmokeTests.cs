@@ -76,7 +76,7 @@ public sealed class FaultSmokeTests : IDisposable
     [XvfbFact]
     public void Without_a_sound_device_the_window_runs_silent()
     {
-        var noSound = new Dictionary<string, string>
+        var noSound = new Dictionary<string, string?>
         {
             ["PULSE_SERVER"] = "unix:" + Path.Combine(folder, "no-pulse-here"),
             ["ALSA_CONFIG_PATH"] = Path.Combine(folder, "no-alsa-here"),

@@ -18,6 +18,25 @@ public sealed class HeadlessSmokeTests : IDisposable
     }
 
     [Fact]
+    public void A_seeded_autoplay_run_repeats_across_launches()
+    {
+        // one process alone cannot see what changes from launch to launch (string hashing, thread timing)
+        string[] Matches(string data)
+        {
+            var run = ProgramRunner.Run(folder, underXvfb: false,
+                "--headless", "--autoplay", "--matches", "2", "--seed", "11", "--data-dir", Path.Combine(folder, data));
+            Assert.True(run.ExitCode == 0, run.Transcript());
+            return run.Output.Where(l => l.StartsWith("match ", StringComparison.Ordinal)).ToArray();
+        }
+
+        var first = Matches("first");
+        var second = Matches("second");
+
+        Assert.Equal(2, first.Length);
+        Assert.Equal(first, second);
+    }
+
+    [Fact]
     public void A_data_folder_that_cannot_be_made_does_not_stop_the_game()
     {
         // CI runs as root, so a read-only folder would still be writable: go below a plain file

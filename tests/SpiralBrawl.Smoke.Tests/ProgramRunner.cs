@@ -17,13 +17,20 @@ internal static class ProgramRunner
 
     /// <summary>Runs the program with <paramref name="args"/>, inside xvfb-run when <paramref name="underXvfb"/>.</summary>
     public static ProgramRun Run(string workingDirectory, bool underXvfb, params string[] args) =>
-        RunProgram(ProgramPath, workingDirectory, underXvfb, null, args);
+        RunProgram(ProgramPath, workingDirectory, underXvfb, new Dictionary<string, string?>(), args);
 
     /// <summary>
-    /// Runs the program at <paramref name="programPath"/> (a copy of the build, say) with
-    /// <paramref name="environment"/> added to the inherited environment.
+    /// Runs the program with <paramref name="args"/> and the environment changed by
+    /// <paramref name="environment"/> (a null value removes the variable).
     /// </summary>
-    public static ProgramRun RunProgram(string programPath, string workingDirectory, bool underXvfb, IReadOnlyDictionary<string, string>? environment, params string[] args)
+    public static ProgramRun Run(string workingDirectory, bool underXvfb, IReadOnlyDictionary<string, string?> environment, params string[] args) =>
+        RunProgram(ProgramPath, workingDirectory, underXvfb, environment, args);
+
+    /// <summary>
+    /// Runs the program at <paramref name="programPath"/> (a copy of the build, say) with the
+    /// environment changed by <paramref name="environment"/> (a null value removes the variable).
+    /// </summary>
+    public static ProgramRun RunProgram(string programPath, string workingDirectory, bool underXvfb, IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
         var start = new ProcessStartInfo
         {
@@ -33,6 +40,18 @@ internal static class ProgramRunner
             RedirectStandardInput = true,
             UseShellExecute = false,
         };
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null)
+            {
+                start.Environment.Remove(name);
+            }
+            else
+            {
+                start.Environment[name] = value;
+            }
+        }
+
         if (underXvfb)
         {
             start.FileName = FindOnPath("xvfb-run") ?? throw new InvalidOperationException("xvfb-run is not on PATH.");
@@ -44,11 +63,6 @@ internal static class ProgramRunner
         else
         {
             start.FileName = DotnetHost();
-        }
-
-        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
-        {
-            start.Environment[name] = value;
         }
 
         start.ArgumentList.Add(programPath);

@@ -6,7 +6,8 @@ namespace SpiralBrawl.Bench.Audio;
 
 /// <summary>
 /// One world frame of mixing (800 stereo frames) as the game has it: a stereo 32 kHz music loop,
-/// a stereo 24 kHz ambient loop, and an effect source with four 44.1 kHz one-shots at once.
+/// a stereo 24 kHz ambient loop, and an effect source with four 44.1 kHz one-shots at once,
+/// at the game's master volume.
 /// </summary>
 [MemoryDiagnoser]
 public class MixerBenchmark
@@ -23,6 +24,7 @@ public class MixerBenchmark
     public void Setup()
     {
         world = new World();
+        world.Audio.MasterVolume = 1.8f;
         Loop("music", 32000, 2, 0.2f);
         Loop("ambient", 24000, 2, 0.1f);
         effects = world.CreateObject("effects").AddComponent<AudioSource>();

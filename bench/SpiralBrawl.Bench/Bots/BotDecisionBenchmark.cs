@@ -22,6 +22,7 @@ public class BotDecisionBenchmark
 {
     private readonly List<DecisionTreeBot> bots = new();
     private World world = null!;
+    private FighterFooting footing = null!;
 
     [GlobalSetup]
     public void StartMatch()
@@ -55,6 +56,7 @@ public class BotDecisionBenchmark
             }
         }
 
+        footing = FighterFooting.Of(scene);
         if (bots.Count != 9 || !scene.isGameSessionActive)
         {
             throw new InvalidOperationException($"Expected nine bots in a running match, found {bots.Count}.");
@@ -66,11 +68,13 @@ public class BotDecisionBenchmark
 
     /// <summary>
     /// One frame's decisions of all nine bots. The scene stands still between calls, but the bots'
-    /// timers run on with the last frame time, so they keep passing through their states.
+    /// timers run on with the last frame time, so they keep passing through their states. The
+    /// fighters' ground probes are forgotten first, as a new frame would, so each call pays for them.
     /// </summary>
     [Benchmark]
     public void NineBotsDecide()
     {
+        footing.Forget();
         for (var i = 0; i < bots.Count; i++)
         {
             bots[i].Decide();

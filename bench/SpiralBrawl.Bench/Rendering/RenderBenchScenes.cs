@@ -1,140 +1,78 @@
 using System.Numerics;
 using SpiralBrawl.Engine.Core;
-using SpiralBrawl.Engine.Rendering;
+using SpiralBrawl.Engine.Physics;
+using SpiralBrawl.Game;
+using SpiralBrawl.Game.Arena;
+using SpiralBrawl.Game.Bots;
+using SpiralBrawl.Game.Match;
+using SpiralBrawl.Game.Scene;
 
 namespace SpiralBrawl.Bench.Rendering;
 
-/// <summary>The two scenes the render benchmark draws: an empty arena (sky, floor) and a full one.</summary>
+/// <summary>
+/// The two worlds the render benchmark draws, both a real match of the game seen from its own
+/// camera with the in-match screen: the full arena (169 platforms, three traps, ten fighters in
+/// skins with their name labels and blob shadows, a confetti burst in flight) and the same match
+/// with everything but the sky, the animated floor and the canvas switched off.
+/// </summary>
 internal static class RenderBenchScenes
 {
-    public const int GridSide = 13;
-    public const int Fighters = 10;
+    /// <summary>Height of a fighter's transform above the platform top it stands on.</summary>
+    private const float StandingHeight = 2.4f;
 
-    /// <summary>Camera, light, fog and the animated water floor: what every frame costs at least.</summary>
-    public static World Empty()
+    /// <summary>Long enough for the platform slide and the camera landing, short of the first hazard (4 s).</summary>
+    private const int SettleFrames = 200;
+
+    /// <summary>Frames the confetti flies before the picture is frozen.</summary>
+    private const int ConfettiFrames = 20;
+
+    public static World Full() => Match(keepArena: true);
+
+    public static World Empty() => Match(keepArena: false);
+
+    private static World Match(bool keepArena)
     {
-        var world = new World(new WorldOptions { Seed = 1 });
-        using (world.BeginBuild())
+        GameComponents.Register();
+        var world = new World(new WorldOptions { Seed = 17 });
+        world.MakeCurrent();
+        GameScene.Build(world);
+        world.Step();
+        var scene = world.Find("SceneManager")!.GetComponent<SceneManager>()!;
+        // every bot in a skin: the costliest fighters the game draws
+        scene.SetupGame(MapType.Beach, 1f);
+        foreach (var bot in scene.enemyPlayers)
         {
-            Basics(world);
+            bot.GetComponent<DecisionTreeSmartAI>()?.enabled = false;
+            bot.GetComponent<DecisionTreeAI>()?.enabled = false;
         }
 
         world.Step();
-        return world;
-    }
-
-    /// <summary>169 rounded-box platforms, ten capsule fighters with eyes, shadows and name labels, and a confetti burst in flight.</summary>
-    public static World Full()
-    {
-        var world = new World(new WorldOptions { Seed = 1 });
-        using (world.BeginBuild())
+        scene.StartGame();
+        foreach (var fighter in scene.allPlayers)
         {
-            Basics(world);
-            var sand = new Material { name = "Sand", color = Hex("#F2D59A"), sideColor = Hex("#C9A66B") };
-            var half = GridSide / 2;
-            for (var x = -half; x <= half; x++)
-            {
-                for (var z = -half; z <= half; z++)
-                {
-                    var p = world.CreateObject("Platform");
-                    p.transform.position = new Vector3(x * 3f, -0.6f, z * 3f);
-                    p.transform.localScale = new Vector3(2.9f, 1.2f, 2.9f);
-                    var r = p.AddComponent<MeshRenderer>();
-                    r.mesh = PrimitiveMesh.RoundedBox;
-                    r.material = sand;
-                }
-            }
+            var at = fighter.transform.position;
+            fighter.transform.position = new Vector3(at.X, scene.platformHeight + StandingHeight, at.Z);
+        }
 
-            var white = new Material { name = "Eye", color = Color.White };
-            var pupil = new Material { name = "Pupil", color = Hex("#1B1B2F") };
-            for (var i = 0; i < Fighters; i++)
-            {
-                var angle = i * MathF.Tau / Fighters;
-                Fighter(world, new Vector3(MathF.Cos(angle) * 5f, 0f, MathF.Sin(angle) * 5f + 2f), i, white, pupil);
-            }
+        scene.player!.GetComponent<Rigidbody>()!.constraints = RigidbodyConstraints.FreezeAll;
+        world.StepFrames(SettleFrames);
+        var confetti = world.Instantiate(scene.confettiPrefab!, scene.player.transform.position + new Vector3(0f, 2f, 0f), Quaternion.Identity);
+        world.StepFrames(ConfettiFrames);
+        if (!scene.isGameSessionActive || scene.platforms.Count != 169)
+        {
+            throw new InvalidOperationException("The benchmark match is not a full running arena.");
+        }
 
-            var confetti = world.CreateObject("Confetti");
-            confetti.transform.position = new Vector3(0f, 2f, 2f);
-            var e = confetti.AddComponent<ParticleEmitter>();
-            e.burstCount = 150;
-            e.maxParticles = 150;
-            e.kind = ParticleKind.Confetti;
-            e.shape = ParticleShape.Cone;
-            e.spread = 40f;
-            e.startSpeed = 7f;
-            e.lifetime = 1000f;
-            e.startSize = 0.25f;
-            e.endSize = 0.25f;
-            e.endColor = Color.White;
-            for (var i = 0; i < Fighters; i++)
+        if (!keepArena)
+        {
+            world.Find("PlatformHolder")!.SetActive(false);
+            confetti.SetActive(false);
+            foreach (var fighter in scene.allPlayers)
             {
-                e.palette.Add(Color.FromBytes((byte)(60 + (i * 19)), (byte)(220 - (i * 17)), (byte)(90 + (i * 13))));
+                fighter.gameObject.SetActive(false);
             }
         }
 
-        // let the burst fly apart before it is measured
-        world.StepFrames(20);
         return world;
     }
-
-    private static void Basics(World world)
-    {
-        var sky = Hex("#9BE7F2");
-        world.RenderSettings.fog = true;
-        world.RenderSettings.fogColor = sky;
-        world.RenderSettings.fogDensity = 0.014f;
-        var cam = world.CreateObject("Main Camera");
-        cam.tag = "MainCamera";
-        var camera = cam.AddComponent<Camera>();
-        camera.backgroundColor = sky;
-        cam.transform.position = new Vector3(0f, 13f, -11.5f);
-        cam.transform.eulerAngles = new Vector3(48f, 0f, 0f);
-        var sun = world.CreateObject("Sun");
-        sun.AddComponent<Light>();
-        sun.transform.forward = new Vector3(-0.4f, -1f, 0.3f);
-        var floor = world.CreateObject("Floor");
-        floor.transform.position = new Vector3(0f, -0.9f, 0f);
-        floor.transform.localScale = new Vector3(400f, 1f, 400f);
-        var r = floor.AddComponent<MeshRenderer>();
-        r.mesh = PrimitiveMesh.Plane;
-        r.material = new Material { name = "Water", color = Hex("#19C3D6"), shading = ShadingModel.Water };
-    }
-
-    private static void Fighter(World world, Vector3 at, int index, Material white, Material pupil)
-    {
-        var root = world.CreateObject("Fighter");
-        root.transform.position = at;
-        root.transform.eulerAngles = new Vector3(0f, 180f, 0f);
-        root.AddComponent<BlobShadow>().radius = 0.75f;
-        var body = world.CreateObject("Body", root.transform);
-        body.transform.localPosition = new Vector3(0f, 0.85f, 0f);
-        body.transform.localScale = new Vector3(1.05f, 1.45f, 1f);
-        var skin = body.AddComponent<SkinnedMeshRenderer>();
-        skin.mesh = PrimitiveMesh.Capsule;
-        skin.material = new Material { color = Color.FromBytes((byte)(40 + (index * 20)), 90, (byte)(250 - (index * 20))) };
-        for (var side = -1; side <= 1; side += 2)
-        {
-            Part(world, root, white, new Vector3(side * 0.2f, 1.12f, 0.38f), new Vector3(0.34f, 0.38f, 0.26f));
-            Part(world, root, pupil, new Vector3(side * 0.2f, 1.1f, 0.5f), new Vector3(0.17f, 0.2f, 0.1f));
-        }
-
-        var label = world.CreateObject("Name");
-        label.transform.position = at + new Vector3(0f, 2.3f, 0f);
-        label.transform.eulerAngles = new Vector3(48f, 0f, 0f);
-        var text = label.AddComponent<TextLabel3D>();
-        text.text = "Fighter " + index;
-        text.fontSize = 0.5f;
-    }
-
-    private static void Part(World world, GameObject root, Material m, Vector3 at, Vector3 size)
-    {
-        var part = world.CreateObject("Eye", root.transform);
-        part.transform.localPosition = at;
-        part.transform.localScale = size;
-        var r = part.AddComponent<MeshRenderer>();
-        r.mesh = PrimitiveMesh.Sphere;
-        r.material = m;
-    }
-
-    private static Color Hex(string hex) => Color.TryParseHex(hex, out var c) ? c : Color.White;
 }

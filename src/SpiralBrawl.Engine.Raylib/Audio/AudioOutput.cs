@@ -16,8 +16,11 @@ namespace SpiralBrawl.Engine.Raylib.Audio;
 /// </summary>
 public sealed unsafe class AudioOutput : IDisposable
 {
-    /// <summary>Frames kept queued ahead of the device (50 ms): enough to ride out a slow frame.</summary>
+    /// <summary>Frames kept queued ahead of the device at first (50 ms): enough to ride out a slow frame. The mixer adds more after a gap.</summary>
     public const int LeadFrames = AudioMixer.SampleRate / 20;
+
+    /// <summary>Frames (1.3 ms) over which a gap in the feed fades out and back in, instead of clicking.</summary>
+    private const int EdgeFadeFrames = 64;
 
     /// <summary>Frames the device asks for at a time.</summary>
     private const int DeviceChunkFrames = 512;
@@ -76,7 +79,7 @@ public sealed unsafe class AudioOutput : IDisposable
             return null;
         }
 
-        var ring = new AudioRingBuffer(RingFrames);
+        var ring = new AudioRingBuffer(RingFrames, EdgeFadeFrames);
         Volatile.Write(ref active, ring);
         SetAudioStreamCallback(stream, &Pull);
         SetAudioStreamVolume(stream, PanLawMakeUp);

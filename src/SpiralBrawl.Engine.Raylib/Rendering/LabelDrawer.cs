@@ -66,12 +66,13 @@ internal sealed class LabelDrawer : IDisposable
                 continue;
             }
 
-            if (!label.IsReadableFrom(cameraPosition))
+            var visibility = label.VisibilityFrom(cameraPosition);
+            if (!label.IsReadableFrom(cameraPosition) || visibility <= 0f)
             {
                 continue;
             }
 
-            DrawLabel(label, font);
+            DrawLabel(label, font, visibility);
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -82,7 +83,7 @@ internal sealed class LabelDrawer : IDisposable
         }
     }
 
-    private static void DrawLabel(TextLabel3D label, Font font)
+    private static void DrawLabel(TextLabel3D label, Font font, float visibility)
     {
         var pixel = label.fontSize / font.BaseSize;
         var width = MeasureLine(label.text, font) * pixel;
@@ -95,11 +96,11 @@ internal sealed class LabelDrawer : IDisposable
             var w = Math.Clamp(label.outlineWidth, 0f, 0.25f) * label.fontSize;
             for (var k = 0; k < OutlineOffsets.Length; k++)
             {
-                Glyphs(label.text, font, pixel, origin + (OutlineOffsets[k] * w), matrix, label.outlineColor, -0.002f);
+                Glyphs(label.text, font, pixel, origin + (OutlineOffsets[k] * w), matrix, Faded(label.outlineColor, visibility), -0.002f);
             }
         }
 
-        Glyphs(label.text, font, pixel, origin, matrix, label.color, -0.004f);
+        Glyphs(label.text, font, pixel, origin, matrix, Faded(label.color, visibility), -0.004f);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
@@ -176,6 +177,8 @@ internal sealed class LabelDrawer : IDisposable
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
+
+    private static Core.Color Faded(Core.Color colour, float visibility) => colour.WithAlpha(colour.a * visibility);
 
     private static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 

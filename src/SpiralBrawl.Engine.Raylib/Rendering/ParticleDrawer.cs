@@ -7,15 +7,18 @@ using static Raylib_cs.Raylib;
 namespace SpiralBrawl.Engine.Raylib.Rendering;
 
 /// <summary>
-/// Draws the world's particles in one immediate-mode batch: soft discs as camera-facing quads
-/// with a radial-falloff texture, confetti as tumbling flat boxes shaded on the CPU.
+/// Draws the world's particles in immediate-mode batches: soft discs and stars as camera-facing
+/// quads with textures made here, confetti as tumbling flat boxes shaded on the CPU.
 /// </summary>
 internal sealed class ParticleDrawer : IDisposable
 {
     private const float PieceWidth = 0.6f;
     private const float PieceThickness = 0.08f;
 
+    private const int StarTextureSize = 64;
+
     private readonly Texture2D softDisc;
+    private readonly Texture2D star;
 
     public ParticleDrawer()
     {
@@ -23,6 +26,38 @@ internal sealed class ParticleDrawer : IDisposable
         softDisc = LoadTextureFromImage(img);
         UnloadImage(img);
         SetTextureFilter(softDisc, TextureFilter.Bilinear);
+        star = MakeStar();
+    }
+
+    /// <summary>
+    /// A white four-pointed star with a round core, drawn at four times its size and scaled down
+    /// so that its thin points come out smooth.
+    /// </summary>
+    private static Texture2D MakeStar()
+    {
+        const int big = StarTextureSize * 4;
+        var img = GenImageColor(big, big, new Raylib_cs.Color(255, 255, 255, 0));
+        var white = new Raylib_cs.Color(255, 255, 255, 255);
+        var c = new Vector2(big / 2f, big / 2f);
+        var tip = big * 0.49f;
+        var waist = big * 0.085f;
+        for (var k = 0; k < 4; k++)
+        {
+            var a = k * MathF.PI / 2f;
+            var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            var side = new Vector2(-dir.Y, dir.X);
+            // drawn in both windings: the image rasteriser fills only one of them
+            ImageDrawTriangle(ref img, c + (side * waist), c + (dir * tip), c - (side * waist), white);
+            ImageDrawTriangle(ref img, c - (side * waist), c + (dir * tip), c + (side * waist), white);
+        }
+
+        ImageDrawCircle(ref img, big / 2, big / 2, (int)(big * 0.14f), white);
+        ImageResize(ref img, StarTextureSize, StarTextureSize);
+        var texture = LoadTextureFromImage(img);
+        UnloadImage(img);
+        GenTextureMipmaps(ref texture);
+        SetTextureFilter(texture, TextureFilter.Trilinear);
+        return texture;
     }
 
     /// <summary>
@@ -45,6 +80,19 @@ internal sealed class ParticleDrawer : IDisposable
             if (p.Kind == ParticleKind.Soft)
             {
                 Disc(p, right, up);
+            }
+        }
+
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(star.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        for (var i = 0; i < particles.LiveCount; i++)
+        {
+            ref readonly var p = ref particles.GetLive(i);
+            if (p.Kind == ParticleKind.Star)
+            {
+                Star(p, right, up);
             }
         }
 
@@ -75,6 +123,20 @@ internal sealed class ParticleDrawer : IDisposable
         var c = RenderMath.Mirror(p.Position);
         var r = right * (p.Size * 0.5f);
         var u = up * (p.Size * 0.5f);
+        SetColour(p.Color, 1f);
+        Corner(c - r - u, 0f, 1f);
+        Corner(c + r - u, 1f, 1f);
+        Corner(c + r + u, 1f, 0f);
+        Corner(c - r + u, 0f, 0f);
+    }
+
+    private static void Star(in Particle p, Vector3 right, Vector3 up)
+    {
+        var c = RenderMath.Mirror(p.Position);
+        var (sin, cos) = MathF.SinCos(p.Angle);
+        var half = p.Size * 0.5f;
+        var r = ((right * cos) + (up * sin)) * half;
+        var u = ((up * cos) - (right * sin)) * half;
         SetColour(p.Color, 1f);
         Corner(c - r - u, 0f, 1f);
         Corner(c + r - u, 1f, 1f);
@@ -124,5 +186,9 @@ internal sealed class ParticleDrawer : IDisposable
 
     private static byte Byte(float v) => (byte)Math.Clamp((int)(v * 255f), 0, 255);
 
-    public void Dispose() => UnloadTexture(softDisc);
+    public void Dispose()
+    {
+        UnloadTexture(softDisc);
+        UnloadTexture(star);
+    }
 }

@@ -77,7 +77,8 @@ internal sealed class CanvasFont : ITextMeasurer, IDisposable
                 continue;
             }
 
-            var font = LoadFontEx(file, AtlasSize, Codepoints(), Codepoints().Length);
+            var codepoints = FontCodepoints.Names();
+            var font = LoadFontEx(file, AtlasSize, codepoints, codepoints.Length);
             if (font.GlyphCount > 0 && font.Texture.Id != 0)
             {
                 GenTextureMipmaps(ref font.Texture);
@@ -108,45 +109,5 @@ internal sealed class CanvasFont : ITextMeasurer, IDisposable
         {
             UnloadFont(Font);
         }
-    }
-
-    private static int[]? codepoints;
-
-    private static int[] Codepoints()
-    {
-        if (codepoints is not null)
-        {
-            return codepoints;
-        }
-
-        var list = new List<int>();
-        for (var c = 32; c <= 126; c++)
-        {
-            list.Add(c);
-        }
-
-        // Latin-1, Latin Extended-A and -B, Greek and Cyrillic cover most names players type
-        for (var c = 160; c <= 0x24F; c++)
-        {
-            list.Add(c);
-        }
-
-        for (var c = 0x370; c <= 0x3FF; c++)
-        {
-            list.Add(c);
-        }
-
-        for (var c = 0x400; c <= 0x45F; c++)
-        {
-            list.Add(c);
-        }
-
-        foreach (var c in "–—‘’‚“”„†•…‰‹›€™←↑→↓↔×÷√∞≈≠≤≥★☆♥♦♣♠✓✔✗✘♪♫☺☹")
-        {
-            list.Add(c);
-        }
-
-        codepoints = list.ToArray();
-        return codepoints;
     }
 }

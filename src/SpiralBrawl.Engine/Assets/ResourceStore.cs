@@ -76,6 +76,32 @@ public sealed class ResourceStore
         }
     }
 
+    /// <summary>
+    /// Lets the loader of <typeparamref name="T"/> do ahead, in the background, the slow part of
+    /// loading the assets at <paramref name="paths"/> (synthesized audio clips are rendered into
+    /// the render cache), so that loading them later does not hold up a frame. Loads nothing into
+    /// the store; paths already loaded or without a file are passed over. The task ends when the
+    /// work is done (at once for kinds with nothing to prepare).
+    /// </summary>
+    public Task Prepare<T>(IEnumerable<string> paths)
+    {
+        if (!loaders.TryGetValue(typeof(T), out var loader) || loader is not IPreparingLoader preparing)
+        {
+            return Task.CompletedTask;
+        }
+
+        var files = new List<(string, string)>();
+        foreach (var path in paths)
+        {
+            if (!cache.ContainsKey((typeof(T), path)) && FindFile(path, loader) is { } file)
+            {
+                files.Add((file, path));
+            }
+        }
+
+        return files.Count == 0 ? Task.CompletedTask : preparing.Prepare(files, this);
+    }
+
     /// <summary>True while the asset at <paramref name="path"/> is being read (a reference to it now would loop).</summary>
     public bool IsLoading(Type kind, string path) => loading.Contains((kind, path));
 

@@ -8,10 +8,18 @@ namespace SpiralBrawl.Engine.Audio;
 /// Loads audio clips: <c>&lt;path&gt;.wav</c> as it is, or <c>&lt;path&gt;.synth.json</c> rendered by
 /// the synthesizer. Renders are cached on disk under a hash of the file and of the synthesizer's
 /// build, so a later start reads them at once. Every clip can release its samples and loads them
-/// again (from the cache, or by reading or rendering the file) when next played.
+/// again (from the cache, or by reading or rendering the file) when next played. Renders can
+/// also be made ahead in the background (<see cref="Prepare"/>), so that a clip first asked for
+/// in the middle of play is read from the cache instead of holding up a frame.
 /// </summary>
-public sealed class AudioClipLoader : IResourceLoader
+public sealed class AudioClipLoader : IPreparingLoader
 {
+    // renders ahead run one after another on one background worker, each file at most once per
+    // process however many worlds ask, so that many worlds (tests) starting at once do not swamp the machine
+    private static readonly Lock WorkerLock = new();
+    private static readonly Dictionary<string, Task> Prepared = new();
+    private static Task worker = Task.CompletedTask;
+
     private readonly ClipCache? cache;
 
     /// <summary>A loader caching renders in <paramref name="cacheDirectory"/> (null: the user's cache folder).</summary>
@@ -34,11 +42,63 @@ public sealed class AudioClipLoader : IResourceLoader
 
     public object Load(string filePath, string resourcePath, ResourceStore store)
     {
-        var display = Path.GetRelativePath(store.Root, filePath).Replace('\\', '/');
+        var display = Display(filePath, store);
         var pcm = Read(filePath, resourcePath, display, store);
         return new AudioClip(Path.GetFileName(resourcePath), pcm.Samples, pcm.Channels, pcm.Frequency,
             () => Read(filePath, resourcePath, display, store).Samples);
     }
+
+    /// <summary>Renders into the cache, in the background, the synthesizer files among <paramref name="files"/> that it does not hold yet.</summary>
+    public Task Prepare(IReadOnlyList<(string FilePath, string ResourcePath)> files, ResourceStore store)
+    {
+        if (cache is null)
+        {
+            return Task.CompletedTask;
+        }
+
+        var tasks = new List<Task>();
+        lock (WorkerLock)
+        {
+            foreach (var (file, path) in files)
+            {
+                if (!file.EndsWith(".synth.json", StringComparison.Ordinal))
+                {
+                    continue;
+                }
+
+                var key = cache.Directory + "|" + file;
+                if (!Prepared.TryGetValue(key, out var task))
+                {
+                    task = worker = worker.ContinueWith(_ => RenderAhead(file, path, store), CancellationToken.None,
+                        TaskContinuationOptions.None, TaskScheduler.Default);
+                    Prepared[key] = task;
+                }
+
+                tasks.Add(task);
+            }
+        }
+
+        return Task.WhenAll(tasks);
+    }
+
+    private void RenderAhead(string filePath, string resourcePath, ResourceStore store)
+    {
+        try
+        {
+            var bytes = File.ReadAllBytes(filePath);
+            var key = CacheKey(bytes);
+            if (!cache!.Contains(resourcePath, key))
+            {
+                cache.Write(resourcePath, key, SynthFileReader.Render(bytes, Display(filePath, store), store));
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ResourceFormatException)
+        {
+            // the load on the main thread meets the same fault and reports it there
+        }
+    }
+
+    private static string Display(string filePath, ResourceStore store) => Path.GetRelativePath(store.Root, filePath).Replace('\\', '/');
 
     private PcmData Read(string filePath, string resourcePath, string display, ResourceStore store)
     {

@@ -17,6 +17,12 @@ public sealed class AudioMixer : WorldSystem
     /// <summary>Most frames one world frame mixes (a tenth of a second and then some).</summary>
     public const int MaxFramesPerMix = 8192;
 
+    /// <summary>How much the output lead grows after a gap: 25 ms.</summary>
+    public const int LeadStepFrames = SampleRate / 40;
+
+    /// <summary>The most the output lead grows to: 150 ms.</summary>
+    public const int MaxLeadFrames = SampleRate * 3 / 20;
+
     private readonly World world;
     private readonly List<AudioSource> sources = new();
     private readonly float[] block = new float[MaxFramesPerMix * 2];
@@ -25,8 +31,12 @@ public sealed class AudioMixer : WorldSystem
     private int lastFrames;
     private double frameDebt;
     private SoftLimiter limiter = new(SampleRate);
+    private float masterVolume = 1f;
+    private float appliedMasterVolume = 1f;
     private AudioRingBuffer? output;
-    private int outputLeadFrames;
+    private int baseLeadFrames;
+    private int leadLimitFrames;
+    private long underrunSeen;
 
     internal AudioMixer(World world) => this.world = world;
 
@@ -51,6 +61,24 @@ public sealed class AudioMixer : WorldSystem
     /// <summary>The interleaved stereo frames mixed at the end of the last world frame (valid until the next one).</summary>
     public ReadOnlySpan<float> LastMix => block.AsSpan(0, lastFrames * 2);
 
+    /// <summary>
+    /// Frames kept queued ahead of the attached output now. It starts at the lead asked for, grows
+    /// by <see cref="LeadStepFrames"/> each time the device found the queue empty (a machine whose
+    /// frames stall is given more room, up to <see cref="MaxLeadFrames"/>), and shrinks back slowly
+    /// while the device is fed without gaps.
+    /// </summary>
+    public int OutputLeadFrames { get; private set; }
+
+    /// <summary>
+    /// Gain on the whole mix, applied to the sum of every source before the limiter: from 0 to 4
+    /// (values outside are clamped, NaN counts as 0). A change glides over one block.
+    /// </summary>
+    public float MasterVolume
+    {
+        get => masterVolume;
+        set => masterVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 4f);
+    }
+
     /// <summary>The limiter's gain after the last mixed frame: 1 when the sum was quiet enough to pass untouched.</summary>
     public float LimiterGain => limiter.CurrentGain;
 
@@ -72,13 +100,16 @@ public sealed class AudioMixer : WorldSystem
 
     /// <summary>
     /// Sends the mix to <paramref name="ring"/> from the next frame on. Each frame then mixes as many
-    /// frames as keep about <paramref name="leadFrames"/> frames queued ahead of the device, so the
-    /// mix follows the device's clock rather than the world's.
+    /// frames as keep about <see cref="OutputLeadFrames"/> (at first <paramref name="leadFrames"/>)
+    /// frames queued ahead of the device, so the mix follows the device's clock rather than the world's.
     /// </summary>
     public void AttachOutput(AudioRingBuffer ring, int leadFrames)
     {
         output = ring;
-        outputLeadFrames = Math.Clamp(leadFrames, 0, ring.CapacityFrames / 2);
+        baseLeadFrames = Math.Clamp(leadFrames, 0, ring.CapacityFrames / 2);
+        leadLimitFrames = Math.Max(baseLeadFrames, Math.Min(MaxLeadFrames, ring.CapacityFrames / 2));
+        OutputLeadFrames = baseLeadFrames;
+        underrunSeen = ring.UnderrunFrames;
     }
 
     /// <summary>Stops feeding <paramref name="ring"/> (if it is the attached one).</summary>
@@ -143,9 +174,11 @@ public sealed class AudioMixer : WorldSystem
         var frames = due;
         if (output is { } ring)
         {
+            AdaptLead(ring);
+
             // keep a steady lead over the device: mix more after a slow frame, less after a burst
             var queued = ring.BufferedFrames;
-            frames = Math.Clamp(outputLeadFrames + due - queued, 0, 3 * due);
+            frames = Math.Clamp(OutputLeadFrames + due - queued, 0, 3 * due);
             frames = Math.Min(frames, ring.CapacityFrames - queued);
         }
 
@@ -154,6 +187,21 @@ public sealed class AudioMixer : WorldSystem
         MixBlock(span, frames);
         lastFrames = frames;
         output?.Write(span);
+    }
+
+    private void AdaptLead(AudioRingBuffer ring)
+    {
+        var underrun = ring.UnderrunFrames;
+        if (underrun != underrunSeen)
+        {
+            underrunSeen = underrun;
+            OutputLeadFrames = Math.Min(OutputLeadFrames + LeadStepFrames, leadLimitFrames);
+        }
+        else if (OutputLeadFrames > baseLeadFrames)
+        {
+            // a frame of lead back per gap-free world frame: from the most back to the least in 80 seconds
+            OutputLeadFrames--;
+        }
     }
 
     private void MixBlock(Span<float> mix, int frames)
@@ -189,8 +237,28 @@ public sealed class AudioMixer : WorldSystem
             }
         }
 
+        ApplyMasterVolume(mix, frames);
         limiter.Process(mix, frames);
         FramesMixed += frames;
+    }
+
+    private void ApplyMasterVolume(Span<float> mix, int frames)
+    {
+        var from = appliedMasterVolume;
+        var to = masterVolume;
+        appliedMasterVolume = to;
+        if (from == 1f && to == 1f)
+        {
+            return;
+        }
+
+        var step = (to - from) / frames;
+        for (var k = 0; k < frames; k++)
+        {
+            var gain = from + step * (k + 1);
+            mix[2 * k] *= gain;
+            mix[2 * k + 1] *= gain;
+        }
     }
 
     private void RemoveOneShot(int i)

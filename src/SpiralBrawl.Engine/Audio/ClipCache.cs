@@ -36,6 +36,9 @@ internal sealed class ClipCache
         return Path.Combine(root, "clips");
     }
 
+    /// <summary>Whether an entry for this clip and key is stored (it may still turn out damaged when read).</summary>
+    public bool Contains(string clipName, string key) => File.Exists(PathOf(clipName, key));
+
     public bool TryRead(string clipName, string key, out PcmData pcm)
     {
         pcm = default;

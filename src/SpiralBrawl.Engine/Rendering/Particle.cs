@@ -27,7 +27,7 @@ public struct Particle
 
     public Color EndColor;
 
-    /// <summary>Unit axis a confetti piece tumbles about, its speed in radians per second and its angle now.</summary>
+    /// <summary>Unit axis a confetti piece tumbles about, its speed in radians per second and its angle now (a star turns by the angle in the view).</summary>
     public Vector3 SpinAxis;
 
     public float SpinSpeed;

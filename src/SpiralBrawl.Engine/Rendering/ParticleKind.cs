@@ -8,4 +8,7 @@ public enum ParticleKind
 
     /// <summary>A small flat box that tumbles as it flies (confetti).</summary>
     Confetti,
+
+    /// <summary>A four-pointed star with a bright core that faces the camera and turns as it flies (hit sparks, sparkles).</summary>
+    Star,
 }

@@ -26,6 +26,28 @@ public sealed class TextLabel3D : Component
     /// <summary>Rim thickness as a fraction of the line height (0 to 0.25).</summary>
     public float outlineWidth = 0.08f;
 
+    /// <summary>
+    /// Nearer to the camera than this many world units the label fades out, gone at this distance
+    /// less <see cref="NearFadeRange"/>: a camera that moves in close (a win close-up) is not
+    /// covered by a name. 0 keeps the label at any distance.
+    /// </summary>
+    public float fadeNearDistance;
+
+    /// <summary>World units over which a label that comes too near fades from full to nothing.</summary>
+    public const float NearFadeRange = 1.5f;
+
+    /// <summary>How much of the label shows (0 to 1) to a camera at <paramref name="viewer"/>.</summary>
+    public float VisibilityFrom(System.Numerics.Vector3 viewer)
+    {
+        if (!(fadeNearDistance > 0f))
+        {
+            return 1f;
+        }
+
+        var distance = System.Numerics.Vector3.Distance(viewer, transform.position);
+        return Math.Clamp((distance - (fadeNearDistance - NearFadeRange)) / NearFadeRange, 0f, 1f);
+    }
+
     /// <summary>True when a viewer at <paramref name="viewer"/> (world space) is on the label's readable side.</summary>
     public bool IsReadableFrom(System.Numerics.Vector3 viewer) =>
         System.Numerics.Vector3.Dot(viewer - transform.position, transform.forward) < 0f;

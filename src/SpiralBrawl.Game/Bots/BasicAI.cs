@@ -113,7 +113,7 @@ public sealed class BasicAI : SimpleBot
                 continue;
             }
 
-            if (fighter.availableTargetFocus < 1 || fighter.IsDying())
+            if (fighter.availableTargetFocus < 1 || IsDying(fighter))
             {
                 if (fighter.availableTargetFocus < 0)
                 {

@@ -60,6 +60,9 @@ public abstract class DecisionTreeBot : Behaviour
     [NotCloned]
     protected int enemyCount;
 
+    [NotCloned]
+    private FighterFooting? footing;
+
     /// <summary>The current decision state.</summary>
     public AIState State => state;
 
@@ -90,9 +93,9 @@ public abstract class DecisionTreeBot : Behaviour
     /// <summary>Counts the fighters on a platform within <paramref name="radius"/> of <paramref name="center"/>'s (x, height); true when any.</summary>
     public bool CalculateNearbyEnemies(Vector3 center, float radius)
     {
-        enemyCount = sceneManager is null || character is null
+        enemyCount = sceneManager is null || character is null || footing is null
             ? 0
-            : NearbyEnemies.Count(sceneManager.allPlayers, character, center, radius, enemies);
+            : NearbyEnemies.Count(sceneManager.allPlayers, character, center, radius, enemies, footing);
         return enemyCount > 0;
     }
 
@@ -116,6 +119,7 @@ public abstract class DecisionTreeBot : Behaviour
         }
 
         sceneManager = world.Find("SceneManager")?.GetComponent<SceneManager>();
+        footing = sceneManager is null ? null : FighterFooting.Of(sceneManager);
         stateTimer = Random.Range(0f, 1f);
         enemies = new Character[Math.Max(0, (sceneManager?.numPlayers ?? 0) - 1)];
         enemyCount = 0;
@@ -126,7 +130,8 @@ public abstract class DecisionTreeBot : Behaviour
     /// <summary>This frame's decision: the engine's per-frame call, open so a whole crowd's decisions can be timed.</summary>
     public void Decide()
     {
-        if (character is null || sceneManager is null || !sceneManager.isGameSessionActive || !sceneManager.isMapReady || character.IsDying())
+        if (character is null || sceneManager is null || footing is null || !sceneManager.isGameSessionActive || !sceneManager.isMapReady
+            || footing.IsDying(character))
         {
             return;
         }
@@ -216,7 +221,7 @@ public abstract class DecisionTreeBot : Behaviour
             return;
         }
 
-        if (targetFocusTimer <= 0f || !targetEnemy.IsAlive() || targetEnemy!.IsDying())
+        if (targetFocusTimer <= 0f || !targetEnemy.IsAlive() || footing!.IsDying(targetEnemy!))
         {
             // the upper end is excluded, so with two or more counted the last one is never picked
             targetEnemy = enemies[Random.Range(0, enemyCount - 1)];
@@ -227,7 +232,7 @@ public abstract class DecisionTreeBot : Behaviour
             targetFocusTimer -= Time.unscaledDeltaTime;
         }
 
-        var target = targetEnemy.transform.position;
+        var target = targetEnemy!.transform.position;
         var distance = Vector3.Distance(transform.position, target);
         var angle = self.GetAngle(target);
         var aim = Random.Range(angle - AIAgent.DASH_ANGLE_TOLERANCE, angle + AIAgent.DASH_ANGLE_TOLERANCE);

@@ -84,5 +84,5 @@ public sealed class RandomAI : SimpleBot
         return null;
     }
 
-    private bool IsEligible(Character fighter) => !ReferenceEquals(fighter, character) && !fighter.IsDying();
+    private bool IsEligible(Character fighter) => !ReferenceEquals(fighter, character) && !IsDying(fighter);
 }

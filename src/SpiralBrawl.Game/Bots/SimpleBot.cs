@@ -33,6 +33,9 @@ public abstract class SimpleBot : Behaviour
     [NotCloned]
     protected float waitDuration;
 
+    [NotCloned]
+    private FighterFooting? footing;
+
     /// <summary>The fighter in focus, or null.</summary>
     public Character? FocusedCharacter => focusedCharacter;
 
@@ -46,12 +49,16 @@ public abstract class SimpleBot : Behaviour
     {
         character = GetComponent<Character>();
         sceneManager = world.Find("SceneManager")?.GetComponent<SceneManager>();
+        footing = sceneManager is null ? null : FighterFooting.Of(sceneManager);
         remainingDashCooldown = Random.Range(1f, 7f);
         waitDuration = Random.Range(0f, 1f);
     }
 
     /// <summary>Needs a new focus: the timer is spent, or the one in focus is over empty space.</summary>
-    protected bool ShouldRefocus() => timePastSinceLastFocus <= 0f || (focusedCharacter.IsAlive() && focusedCharacter!.IsDying());
+    protected bool ShouldRefocus() => timePastSinceLastFocus <= 0f || (focusedCharacter.IsAlive() && IsDying(focusedCharacter!));
+
+    /// <summary>The fighter's <see cref="Character.IsDying()"/>, shared with the other bots of the frame.</summary>
+    protected bool IsDying(Character fighter) => footing?.IsDying(fighter) ?? fighter.IsDying();
 
     /// <summary>Dashes at the focus when the cooldown is spent (then pauses), else runs at it; both within the aim error.</summary>
     protected void SteerAtFocus(Character self, Character focus)

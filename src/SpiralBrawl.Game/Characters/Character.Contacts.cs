@@ -147,9 +147,16 @@ public sealed partial class Character
         }
     }
 
+    /// <summary>
+    /// Unit vector from the middle of the fighter's body to <paramref name="point"/>. The fighter's
+    /// transform floats above its capsule (so that the fall check measures inside its band), which puts
+    /// every contact well below it; measured from there, a bump would lose most of its push to the
+    /// height that is dropped and a trap would throw the fighter straight up instead of back.
+    /// </summary>
     private Vector3 UnitTowards(Vector3 point)
     {
-        var v = point - transform.position;
+        var from = collider is not null ? transform.TransformPoint(collider.center) : transform.position;
+        var v = point - from;
         var length = v.Length();
         return length > 0f ? v / length : Vector3.Zero;
     }

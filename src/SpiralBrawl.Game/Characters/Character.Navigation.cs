@@ -24,7 +24,7 @@ public sealed partial class Character
             SetState(CharState.Move);
         }
 
-        agent.destination = destination;
+        agent.destination = GroundUnder(destination);
         return true;
     }
 
@@ -41,7 +41,14 @@ public sealed partial class Character
         }
 
         probePath ??= new NavMeshPath();
-        agent.CalculatePath(destination, probePath);
+        agent.CalculatePath(GroundUnder(destination), probePath);
         return probePath.status == NavMeshPathStatus.PathComplete;
     }
+
+    /// <summary>
+    /// The bots aim at fighters' positions and at points level with themselves, all at the height of
+    /// a fighter's transform, which floats the agent's base offset above the feet. The mesh lies under
+    /// the feet, too far below such a point to be found from it, so the agent is given the point on the ground.
+    /// </summary>
+    private Vector3 GroundUnder(Vector3 destination) => destination - new Vector3(0f, agent?.baseOffset ?? 0f, 0f);
 }

@@ -6,7 +6,7 @@ namespace SpiralBrawl.Game.Input;
 
 /// <summary>
 /// Keyboard and gamepad steering for the desktop, through the same fighter operations as the
-/// touchpad: W A S D or the arrows (or the left stick) give a screen bearing, Space (or the
+/// touchpad: W A S D or the arrows (or the d-pad, or the left stick) give a screen bearing, Space (or the
 /// gamepad's south button) dashes along the heading the keys ask for, or the way the fighter faces.
 /// </summary>
 public sealed class DesktopControls
@@ -19,31 +19,32 @@ public sealed class DesktopControls
 
     public DesktopControls(Character fighter) => this.fighter = fighter;
 
-    /// <summary>The screen direction the keys and stick ask for this frame: x right, y up; zero when none.</summary>
+    /// <summary>The screen direction the keys, the d-pad or the stick ask for this frame: x right, y up; zero when none.</summary>
     public static Vector2 SteeringVector(InputState input)
     {
+        var pad = input.gamepadConnected;
         var d = Vector2.Zero;
-        if (input.GetKey(Key.W) || input.GetKey(Key.Up))
+        if (input.GetKey(Key.W) || input.GetKey(Key.Up) || (pad && input.GetGamepadButton(GamepadButton.DpadUp)))
         {
             d.Y += 1f;
         }
 
-        if (input.GetKey(Key.S) || input.GetKey(Key.Down))
+        if (input.GetKey(Key.S) || input.GetKey(Key.Down) || (pad && input.GetGamepadButton(GamepadButton.DpadDown)))
         {
             d.Y -= 1f;
         }
 
-        if (input.GetKey(Key.D) || input.GetKey(Key.Right))
+        if (input.GetKey(Key.D) || input.GetKey(Key.Right) || (pad && input.GetGamepadButton(GamepadButton.DpadRight)))
         {
             d.X += 1f;
         }
 
-        if (input.GetKey(Key.A) || input.GetKey(Key.Left))
+        if (input.GetKey(Key.A) || input.GetKey(Key.Left) || (pad && input.GetGamepadButton(GamepadButton.DpadLeft)))
         {
             d.X -= 1f;
         }
 
-        if (d == Vector2.Zero && input.gamepadConnected && input.gamepadLeftStick.Length() >= StickDeadZone)
+        if (d == Vector2.Zero && pad && input.gamepadLeftStick.Length() >= StickDeadZone)
         {
             d = input.gamepadLeftStick;
         }

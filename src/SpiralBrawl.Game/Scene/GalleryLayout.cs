@@ -1,16 +1,20 @@
 using System.Numerics;
 using SpiralBrawl.Engine.Core;
 using SpiralBrawl.Engine.UI;
+using SpiralBrawl.Game.UI;
 
 namespace SpiralBrawl.Game.Scene;
 
 /// <summary>
 /// The gallery screen's elements over the carousel: back at the top left, coins at the top right,
 /// the shown skin's name large above it, chevrons at the sides, and buy (price with a coin) or
-/// select at the bottom, in the same place since only one of them shows at a time.
+/// select at the bottom, in the same place since only one of them shows at a time, or, on the
+/// skin worn, a badge saying so.
 /// </summary>
 public static class GalleryLayout
 {
+    public const string WORN_BADGE_TEXT = "✓ IN USE";
+
     public static void Build(Transform screenRoot)
     {
         var safe = ScreenWidgets.SafeArea(screenRoot);
@@ -37,6 +41,12 @@ public static class GalleryLayout
 
         var select = ScreenWidgets.Button("SelectSkinButton", safe, bottom, new Vector2(0f, 120f), new Vector2(420f, 136f), ScreenWidgets.Primary);
         ScreenWidgets.Caption(select.transform, "SelectSkinButtonTitle", "SELECT", 76f);
+
+        // not a button: a dark pill that tells the shown skin is the one worn
+        var badge = ScreenWidgets.Picture("WornSkinBadge", safe, bottom, new Vector2(0f, 140f), new Vector2(340f, 96f), ImageShape.RoundedRectangle, ScreenWidgets.Backing);
+        badge.cornerRadius = 48f;
+        ScreenWidgets.Label("WornSkinBadgeText", badge.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 2f), new Vector2(300f, 72f), WORN_BADGE_TEXT, 50f);
+        badge.gameObject.AddComponent<WornSkinBadge>();
     }
 
     // the chevron is the button's own image, so dimming the button dims the chevron

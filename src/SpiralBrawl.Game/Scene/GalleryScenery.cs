@@ -15,6 +15,7 @@ public static class GalleryScenery
         var carousel = world.CreateObject("GalleryManager");
         carousel.AddComponent<GalleryManager>();
         carousel.AddComponent<GalleryKeys>();
+        carousel.AddComponent<GallerySideStacks>();
         GalleryStage.Build(world);
     }
 }

@@ -7,7 +7,7 @@ namespace SpiralBrawl.Game.Scene;
 
 /// <summary>
 /// The in-match screen's elements: the enemy arrows' full-screen layer (arrows are placed in screen
-/// pixels, so it is not inset), the coin pill at the top right and the swipe hint at the bottom centre.
+/// pixels, so it is not inset, only scaled like the screens), the coin pill at the top right and the swipe hint at the bottom centre.
 /// </summary>
 public static class IngameLayout
 {
@@ -18,20 +18,29 @@ public static class IngameLayout
         var world = screenRoot.gameObject.World ?? throw new InvalidOperationException("The screen is not in a world.");
         var indicators = world.CreateObject<RectTransform>("EnemyIndicatorRenderer", screenRoot);
         ((RectTransform)indicators.transform).Stretch();
-        indicators.AddComponent<EnemyIndicatorRenderer>();
+        var renderer = indicators.AddComponent<EnemyIndicatorRenderer>();
+
+        // the arrows shrink with the rest of the screen on a short (landscape) window
+        indicators.AddComponent<SafeAreaFitter>().wholeScreen = true;
 
         var safe = ScreenWidgets.SafeArea(screenRoot);
-        ScreenWidgets.CoinPill(safe, "CoinTextIngame");
-        BuildSwipeHint(safe);
+        var coins = ScreenWidgets.CoinPill(safe, "CoinTextIngame");
+
+        // arrows go round what the player reads during a match: the counter and, while it is up, the hint's words
+        renderer.keepClear.Add((RectTransform)coins.transform.parent!);
+        renderer.keepClear.Add(BuildSwipeHint(safe));
     }
 
-    private static void BuildSwipeHint(RectTransform safe)
+    // low enough that the hand stays under the player's fighter, which the camera keeps a little
+    // below the middle of the screen, also on a 9:16 or a landscape window
+    private static RectTransform BuildSwipeHint(RectTransform safe)
     {
         var bottom = new Vector2(0.5f, 0f);
-        var hint = ScreenWidgets.Element("SwipeToDashUI", safe, bottom, new Vector2(0f, 110f), new Vector2(560f, 330f));
+        var hint = ScreenWidgets.Element("SwipeToDashUI", safe, bottom, new Vector2(0f, 90f), new Vector2(560f, 290f));
         var backing = ScreenWidgets.Picture("Backing", hint, bottom, Vector2.Zero, new Vector2(520f, 96f), ImageShape.RoundedRectangle, ScreenWidgets.Backing);
         backing.cornerRadius = 48f;
         ScreenWidgets.Label("SwipeToDashText", hint, bottom, new Vector2(0f, 8f), new Vector2(500f, 80f), SWIPE_HINT_TEXT, 58f);
-        ScreenWidgets.Picture("Hand", hint, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(420f, 220f), ImageShape.Hand, Color.White);
+        ScreenWidgets.Picture("Hand", hint, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(380f, 190f), ImageShape.Hand, Color.White);
+        return backing.rectTransform!;
     }
 }

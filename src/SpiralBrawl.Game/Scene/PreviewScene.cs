@@ -1,6 +1,8 @@
 using System.Numerics;
 using SpiralBrawl.Engine.Core;
+using SpiralBrawl.Engine.Physics;
 using SpiralBrawl.Engine.Rendering;
+using SpiralBrawl.Engine.UI;
 
 namespace SpiralBrawl.Game.Scene;
 
@@ -12,6 +14,26 @@ public static class PreviewScene
 {
     /// <summary>Angle the template is first shown at: three quarters from the front.</summary>
     public const float StartYaw = 200f;
+
+    /// <summary>Widest piece of a template that is framed whole; wider ones (the floors) show their middle this wide.</summary>
+    public const float MaxFramedWidth = 24f;
+
+    /// <summary>The child of a fighter template that the match puts the skin model under.</summary>
+    private const string FighterSkinSlot = "SkinSlot";
+
+    private const string DefaultSkinPath = "Prefabs/Skins/0";
+
+    private const int EffectPictureFrames = 9;
+
+    /// <summary>Podium radius whose podium is as wide as a platform top (2.9): the stand under an effect.</summary>
+    private const float PlatformWidePodium = 2.9f / 2.4f;
+
+    private const float EffectStageHalfWidth = 2.2f;
+
+    private const float EffectStageHeight = 3.5f;
+
+    /// <summary>Canvas elements are shown this many times their size, so that their drawing can be judged.</summary>
+    public const float CanvasZoom = 4f;
 
     /// <summary>
     /// Builds the preview of the template at <paramref name="templatePath"/>; returns the shown
@@ -37,28 +59,136 @@ public static class PreviewScene
         var turntable = world.CreateObject("Turntable");
         turntable.transform.eulerAngles = new Vector3(0f, StartYaw, 0f);
         turntable.AddComponent<PreviewTurntable>();
-        GameObject? shown = null;
-        if (template is not null)
+        if (template is null)
         {
-            shown = world.Instantiate(template, turntable.transform);
-            shown.transform.localPosition = Vector3.Zero;
-            shown.AddComponent<PreviewAnimationCycler>();
+            return null;
+        }
+
+        if (template.transform is RectTransform)
+        {
+            return OnCanvas(world, template);
+        }
+
+        var shown = world.Instantiate(template, turntable.transform);
+        shown.transform.localPosition = Vector3.Zero;
+        DressFighter(world, shown);
+        shown.AddComponent<PreviewAnimationCycler>();
+        // bodies would fall off the turntable (the coin) or be left behind by it
+        foreach (var body in shown.GetComponentsInChildren<Rigidbody>())
+        {
+            body.isKinematic = true;
         }
 
         var (min, max) = Bounds(shown);
         var size = max - min;
-        var radius = MathF.Max(0.5f, MathF.Max(size.X, size.Z) * 0.5f);
-        Podium(world, new Vector3(0f, min.Y, 0f), radius);
+        if (!HasMeshes(shown))
+        {
+            // a pure effect: shown over a platform-sized podium in a stage of fixed size, so its
+            // size can be judged against the arena's
+            Podium(world, Vector3.Zero, PlatformWidePodium);
+            Frame(camera, new Vector3(-EffectStageHalfWidth, 0f, -EffectStageHalfWidth), new Vector3(EffectStageHalfWidth, EffectStageHeight, EffectStageHalfWidth));
+            return shown;
+        }
+
+        if (MathF.Max(size.X, size.Z) > MaxFramedWidth)
+        {
+            // a surface that reaches the horizon: frame a piece of its middle, without a podium
+            var half = new Vector3(MaxFramedWidth * 0.5f, 0f, MaxFramedWidth * 0.5f);
+            var centre = (min + max) * 0.5f;
+            Frame(camera, new Vector3(centre.X, min.Y, centre.Z) - half, new Vector3(centre.X, max.Y, centre.Z) + half);
+            return shown;
+        }
+
+        // the podium fits what stands on it; labels and glows only widen the view
+        var (solidMin, solidMax) = Bounds(shown, withEffects: false);
+        var radius = MathF.Max(0.5f, MathF.Max(solidMax.X - solidMin.X, solidMax.Z - solidMin.Z) * 0.5f);
+        Podium(world, new Vector3(0f, solidMin.Y, 0f), radius);
         Frame(camera, min, max);
         return shown;
     }
 
-    /// <summary>World bounds of the renderers under <paramref name="root"/> (a unit box at the origin when there are none).</summary>
-    public static (Vector3 Min, Vector3 Max) Bounds(GameObject? root)
+    /// <summary>
+    /// World frames to run before picturing <paramref name="shown"/>: one-shot effects are over
+    /// within half a second, so they are pictured while their burst is in flight.
+    /// </summary>
+    public static int PictureFrames(GameObject? shown, int otherwise)
+    {
+        if (shown is null)
+        {
+            return otherwise;
+        }
+
+        foreach (var emitter in shown.GetComponentsInChildren<ParticleEmitter>())
+        {
+            if (!emitter.loop)
+            {
+                return EffectPictureFrames;
+            }
+        }
+
+        return otherwise;
+    }
+
+    /// <summary>A fighter template is shown as a match makes it: in the default skin, its label named.</summary>
+    private static void DressFighter(World world, GameObject shown)
+    {
+        if (shown.transform.Find(FighterSkinSlot) is not { } slot || world.Resources.Load<GameObject>(DefaultSkinPath) is not { } skin)
+        {
+            return;
+        }
+
+        world.Instantiate(skin, slot);
+        foreach (var label in shown.GetComponentsInChildren<TextLabel3D>())
+        {
+            if (string.IsNullOrEmpty(label.text))
+            {
+                label.text = shown.name;
+            }
+        }
+    }
+
+    /// <summary>A canvas element shown enlarged in the middle of the screen, over the lit podium's sky.</summary>
+    private static GameObject OnCanvas(World world, GameObject template)
+    {
+        var canvas = world.CreateObject<RectTransform>("Canvas");
+        canvas.AddComponent<Canvas>();
+        var shown = world.Instantiate(template, canvas.transform);
+        var rt = (RectTransform)shown.transform;
+        rt.anchorMin = new Vector2(0.5f, 0.5f);
+        rt.anchorMax = new Vector2(0.5f, 0.5f);
+        rt.anchoredPosition = Vector2.Zero;
+        rt.localScale = new Vector3(CanvasZoom, CanvasZoom, 1f);
+        return shown;
+    }
+
+    /// <summary>
+    /// World bounds of the renderers under <paramref name="root"/> and, <paramref name="withEffects"/>,
+    /// of its text labels and the room its particle emitters fill (a unit box at the origin when there are none).
+    /// </summary>
+    public static (Vector3 Min, Vector3 Max) Bounds(GameObject? root, bool withEffects = true)
     {
         var renderers = root?.GetComponentsInChildren<MeshRenderer>() ?? new List<MeshRenderer>();
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
+        if (withEffects && root is not null)
+        {
+            foreach (var emitter in root.GetComponentsInChildren<ParticleEmitter>())
+            {
+                // where the effect starts, as large as its particles grow
+                var extent = new Vector3(emitter.shapeRadius + MathF.Max(emitter.startSize, emitter.endSize));
+                min = Vector3.Min(min, emitter.transform.position - extent);
+                max = Vector3.Max(max, emitter.transform.position + extent);
+            }
+
+            foreach (var label in root.GetComponentsInChildren<TextLabel3D>())
+            {
+                // about the half width of a name and the height of a line
+                var extent = new Vector3(label.fontSize * 2.5f, label.fontSize, label.fontSize * 2.5f);
+                min = Vector3.Min(min, label.transform.position - extent);
+                max = Vector3.Max(max, label.transform.position + extent);
+            }
+        }
+
         foreach (var r in renderers)
         {
             if (r.mesh == PrimitiveMesh.None || r.material is null)
@@ -79,6 +209,19 @@ public static class PreviewScene
         }
 
         return min.X > max.X ? (new Vector3(-0.5f), new Vector3(0.5f)) : (min, max);
+    }
+
+    private static bool HasMeshes(GameObject shown)
+    {
+        foreach (var r in shown.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (r.mesh != PrimitiveMesh.None && r.material is not null)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static void Podium(World world, Vector3 top, float radius)

@@ -1,3 +1,4 @@
+using SpiralBrawl.Engine.Audio;
 using SpiralBrawl.Game.Arena;
 
 namespace SpiralBrawl.Game.Services;
@@ -44,6 +45,30 @@ public sealed partial class AudioManager
         AddSound(UISound.GalleryNext, "Sound/SFX/GalleryNextSound", 0.2f);
         AddSound(UISound.GalleryPrevious, "Sound/SFX/GalleryPreviousSound", 0.2f);
         AddSound(UISound.SkinUnlock, "Sound/SFX/SkinUnlocked", 0.25f);
+    }
+
+    /// <summary>
+    /// Has every looping track rendered ahead in the background, screen by screen, so that the
+    /// first request of each (a new map, the win track in the middle of the celebration) reads the
+    /// render cache instead of rendering while a frame waits.
+    /// </summary>
+    private void PrepareLoopClips()
+    {
+        var paths = new List<string>();
+        foreach (var loop in Enum.GetValues<GameLoopAudio>())
+        {
+            if (gameMusics.TryGetValue(loop, out var music))
+            {
+                paths.Add(music.clipPath);
+            }
+
+            if (ambientSounds.TryGetValue(loop, out var ambient))
+            {
+                paths.Add(ambient.clipPath);
+            }
+        }
+
+        _ = World!.Resources.Prepare<AudioClip>(paths);
     }
 
     private void AddEffect(SoundEffect effect, string path, float volume) =>

@@ -13,6 +13,14 @@ namespace SpiralBrawl.Game.Services;
 [PrefabComponent]
 public sealed partial class AudioManager : Behaviour
 {
+    /// <summary>
+    /// Gain on the whole mix (about +5 dB). At the catalogue's volumes every screen's music sits
+    /// near −30 dBFS and a busy match peaks near −7 dBFS, quieter than players expect; this lifts
+    /// music, ambience and effects alike, keeping their balance, while the loudest moments still
+    /// stay about 1 dB under the mixer's limiter.
+    /// </summary>
+    public const float MASTER_VOLUME = 1.8f;
+
     public AudioSource? musicSource;
     public AudioSource? ambientSoundSource;
     public AudioSource? soundEffectSource;
@@ -97,6 +105,7 @@ public sealed partial class AudioManager : Behaviour
     {
         LoadSounds();
         LoadAudioSources();
+        PrepareLoopClips();
     }
 
     protected override void Update()
@@ -143,6 +152,7 @@ public sealed partial class AudioManager : Behaviour
 
     private void LoadAudioSources()
     {
+        World!.Audio.MasterVolume = MASTER_VOLUME;
         musicSource = LoopingSource();
         ambientSoundSource = LoopingSource();
         soundEffectSource = gameObject.AddComponent<AudioSource>();

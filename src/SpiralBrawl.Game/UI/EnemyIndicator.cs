@@ -17,6 +17,9 @@ public sealed class EnemyIndicator : Behaviour
     /// <summary>Extra band at the bottom of the screen that counts as off screen.</summary>
     public const float BOTTOM_MARGIN = 40f;
 
+    /// <summary>Gap in pixels kept between an arrow and the screen elements it must not cover.</summary>
+    public const float KEEP_CLEAR_GAP = 8f;
+
     private const float RadToDeg = 57.29578f;
 
     /// <summary>The arrow image, pointing right at rotation 0.</summary>
@@ -25,6 +28,7 @@ public sealed class EnemyIndicator : Behaviour
     private SceneManager? sceneManager;
     private Character? enemy;
     private Vector2 arrowSize;
+    private EnemyIndicatorRenderer? owner;
 
     /// <summary>Set once the enemy has left the match; the renderer skips it from then on.</summary>
     public bool Removed { get; private set; }
@@ -35,6 +39,8 @@ public sealed class EnemyIndicator : Behaviour
         {
             arrowSize = rect.size;
         }
+
+        owner = transform.parent?.gameObject.GetComponent<EnemyIndicatorRenderer>();
     }
 
     public void Load(Character enemy, SceneManager sceneManager)
@@ -70,6 +76,7 @@ public sealed class EnemyIndicator : Behaviour
 
         var safe = world.Screen.safeArea;
         Vector2 at;
+        var onSideEdge = e.X < safe.xMin || e.X > safe.xMax;
         if (e.X < safe.xMin)
         {
             at = new Vector2(safe.xMin + arrowSize.X, FindYBetweenTwoPoints(p, e, safe.xMin, p.Y));
@@ -92,9 +99,56 @@ public sealed class EnemyIndicator : Behaviour
             return;
         }
 
-        transform.position = new Vector3(at.X, at.Y, 0f);
+        transform.position = new Vector3(KeepClear(at, onSideEdge, safe), 0f);
         RotateArrow(e);
         SetActiveIfNeed();
+    }
+
+    /// <summary>
+    /// Slides an arrow that would cover one of the renderer's keep-clear elements (the coin counter, the hint)
+    /// along its edge until it is clear, to the nearer side that stays on the safe area.
+    /// </summary>
+    private Vector2 KeepClear(Vector2 at, bool alongY, Rect safe)
+    {
+        if (owner is null || owner.keepClear.Count == 0 || transform is not RectTransform own)
+        {
+            return at;
+        }
+
+        Span<Vector3> corners = stackalloc Vector3[4];
+        own.GetWorldCorners(corners);
+        var half = new Vector2(MathF.Abs(corners[2].X - corners[0].X), MathF.Abs(corners[2].Y - corners[0].Y)) / 2f;
+        for (var i = 0; i < owner.keepClear.Count; i++)
+        {
+            var element = owner.keepClear[i];
+            if (element is null || !element.gameObject.activeInHierarchy)
+            {
+                continue;
+            }
+
+            element.GetWorldCorners(corners);
+            var min = new Vector2(MathF.Min(corners[0].X, corners[2].X), MathF.Min(corners[0].Y, corners[2].Y)) - half - new Vector2(KEEP_CLEAR_GAP);
+            var max = new Vector2(MathF.Max(corners[0].X, corners[2].X), MathF.Max(corners[0].Y, corners[2].Y)) + half + new Vector2(KEEP_CLEAR_GAP);
+            if (at.X <= min.X || at.X >= max.X || at.Y <= min.Y || at.Y >= max.Y)
+            {
+                continue;
+            }
+
+            at = alongY
+                ? new Vector2(at.X, Slide(at.Y, min.Y, max.Y, safe.yMin + half.Y, safe.yMax - half.Y))
+                : new Vector2(Slide(at.X, min.X, max.X, safe.xMin + half.X, safe.xMax - half.X), at.Y);
+        }
+
+        return at;
+    }
+
+    // out of (low, high) to the nearer end, unless only the other end stays within (first, last)
+    private static float Slide(float value, float low, float high, float first, float last)
+    {
+        var down = low >= first;
+        var up = high <= last;
+        var nearerIsLow = value - low <= high - value;
+        return (nearerIsLow && down) || !up ? low : high;
     }
 
     private Vector2 GetEnemyScreenPoint() => FindScreenPos(enemy!.transform.position);

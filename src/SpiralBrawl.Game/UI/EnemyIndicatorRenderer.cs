@@ -1,6 +1,7 @@
 using System.Numerics;
 using SpiralBrawl.Engine.Assets;
 using SpiralBrawl.Engine.Core;
+using SpiralBrawl.Engine.UI;
 using SpiralBrawl.Game.Arena;
 using SpiralBrawl.Game.Match;
 
@@ -17,6 +18,9 @@ public sealed class EnemyIndicatorRenderer : Behaviour
 
     private readonly List<EnemyIndicator> enemyIndicators = new();
     private SceneManager? sceneManager;
+
+    /// <summary>Screen elements the arrows must not cover (the coin counter, the swipe hint); an arrow that would cover one slides along its edge.</summary>
+    public readonly List<RectTransform> keepClear = new();
 
     /// <summary>The indicators of the current match (read only).</summary>
     public IReadOnlyList<EnemyIndicator> Indicators => enemyIndicators;

@@ -9,8 +9,6 @@ namespace SpiralBrawl.Game.UI;
 public sealed class MainMenuUI : GameUI
 {
     public const string PLAY_LOADING_TITLE = "";
-    public const string GALLERY_LOADING_TITLE = "Loading";
-    public const float GALLERY_LOADING_DURATION = 0.3f;
 
     private Vector3? cameraPosition = new Vector3(500f, 0f, 0f);
     private Vector3? cameraRotation = new Vector3(48f, 0f, 0f);
@@ -101,7 +99,7 @@ public sealed class MainMenuUI : GameUI
     public void GalleryButtonDidTap()
     {
         audioManager?.Play(UISound.Button);
-        uiManager?.loadingUI?.Show(GALLERY_LOADING_TITLE, GALLERY_LOADING_DURATION, ShowGallery, null);
+        uiManager?.loadingUI?.Show(UIManager.GALLERY_LOADING_TITLE, UIManager.GALLERY_LOADING_DURATION, ShowGallery, null);
     }
 
     private void ShowGallery() => uiManager?.Show(GameUIType.Gallery);

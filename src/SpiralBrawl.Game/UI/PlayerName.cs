@@ -6,7 +6,7 @@ using SpiralBrawl.Game.Services;
 
 namespace SpiralBrawl.Game.UI;
 
-/// <summary>The player's name label: shows the stored name and faces the main camera every frame.</summary>
+/// <summary>The player's name label: shows the stored name (a long one cut short) and faces the main camera every frame.</summary>
 [PrefabComponent]
 public sealed class PlayerName : Behaviour
 {
@@ -17,7 +17,7 @@ public sealed class PlayerName : Behaviour
         var label = GetComponent<TextLabel3D>();
         if (label is not null)
         {
-            label.text = PlayerPreferences.Instance.GetPlayerName();
+            label.text = NameLabelText.For(PlayerPreferences.Instance.GetPlayerName());
         }
     }
 

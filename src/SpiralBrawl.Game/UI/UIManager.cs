@@ -8,6 +8,7 @@ namespace SpiralBrawl.Game.UI;
 /// </summary>
 public sealed class UIManager : Behaviour
 {
+    /// <summary>Title and fixed wait of the overlay on the way into the gallery and back out.</summary>
     public const string GALLERY_LOADING_TITLE = "Loading";
     public const float GALLERY_LOADING_DURATION = 0.3f;
 

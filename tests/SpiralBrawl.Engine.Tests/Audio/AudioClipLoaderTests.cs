@@ -75,6 +75,28 @@ public class AudioClipLoaderTests
         uncached.Dispose();
     }
 
+    [Fact]
+    public async Task Clips_rendered_ahead_in_the_background_are_read_from_the_cache_when_loaded()
+    {
+        using var res = new TempResources();
+        res.Write("Sound/Beep.synth.json", Beep);
+        res.Write("Sound/Bad.synth.json", "{ \"kind\": \"score\",\n \"chords\": \"C Xm\" }");
+        res.Write("Sound/Tone.wav", Wav(1, 1, 22050, 16, new byte[4]));
+        await res.World.Resources.Prepare<AudioClip>(["Sound/Beep", "Sound/Bad", "Sound/Tone", "Sound/Nowhere", "Sound/Beep"]);
+
+        var entry = Assert.Single(Directory.GetFiles(res.CacheDirectory));
+        var written = File.GetLastWriteTimeUtc(entry);
+        var clip = res.Load("Sound/Beep")!;
+        Assert.Equal(written, File.GetLastWriteTimeUtc(entry));
+        using var uncached = TestWorlds.Create(resourceRoot: Path.Combine(res.Root, "Resources"));
+        uncached.Resources.RegisterLoader(AudioClipLoader.WithoutCache());
+        Assert.Equal(uncached.Resources.Load<AudioClip>("Sound/Beep")!.Samples, clip.Samples);
+
+        // a file that cannot be rendered is left for its load to report
+        var e = Assert.Throws<ResourceFormatException>(() => res.Load("Sound/Bad"));
+        Assert.Contains("'Xm' is not a chord", e.Message, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(7)]

@@ -129,6 +129,31 @@ public class AudioMixerTests
     }
 
     [Fact]
+    public void The_master_volume_scales_the_whole_sum_gliding_into_a_change_and_the_limiter_still_holds()
+    {
+        using var world = TestWorlds.Create();
+        TestClips.Source(world, TestClips.Constant(Quarter, 100_000), loop: true).Play();
+        TestClips.Source(world, TestClips.Constant(Quarter, 100_000), loop: true, volume: 0.5f).Play();
+        TestClips.MixLeft(world, 800);
+
+        world.Audio.MasterVolume = 1.5f;
+        var glide = TestClips.MixLeft(world, 800);
+        Assert.All(TestClips.MixLeft(world, 800), x => Assert.Equal(1.5f * 1.5f * QuarterLevel, x, 5));
+        for (var i = 1; i < glide.Length; i++)
+        {
+            Assert.InRange(glide[i] - glide[i - 1], 0f, 0.001f);
+        }
+
+        world.Audio.MasterVolume = 4f;
+        TestClips.MixLeft(world, 800);
+        Assert.All(TestClips.MixLeft(world, 4800), x => Assert.Equal(SoftLimiter.Ceiling, x, 4));
+
+        world.Audio.MasterVolume = float.NaN;
+        TestClips.MixLeft(world, 800);
+        Assert.All(TestClips.MixLeft(world, 800), x => Assert.Equal(0f, x));
+    }
+
+    [Fact]
     public void The_limiter_keeps_a_loud_sum_under_its_ceiling_and_lets_a_quiet_one_through()
     {
         using var world = TestWorlds.Create();

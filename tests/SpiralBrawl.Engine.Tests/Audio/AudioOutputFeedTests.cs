@@ -50,4 +50,79 @@ public class AudioOutputFeedTests
         world.StepFrames(3);
         Assert.Equal(expectedQueue, ring.BufferedFrames);
     }
+
+    [Fact]
+    public void A_ring_that_runs_dry_fades_out_waits_to_refill_and_fades_back_in()
+    {
+        var ring = new AudioRingBuffer(64, edgeFadeFrames: 4);
+        ring.Write(Frames(20, 1f));
+
+        Assert.Equal([0.2f, 0.4f, 0.6f, 0.8f, 1f, 1f, 1f, 1f], Left(ring, 8), Close);
+        Assert.Equal([1f, 1f, 1f, 1f, 1f, 1f, 0.8f, 0.6f, 0.4f, 0.2f], Left(ring, 10), Close);
+        Assert.Equal(0, ring.UnderrunFrames);
+
+        // two frames are left, not enough for a request and the reserve: silence until the ring refills
+        Assert.Equal([0f, 0f, 0f, 0f], Left(ring, 4), Close);
+        ring.Write(Frames(10, 0.5f));
+        Assert.Equal([0.2f, 0.4f, 0.3f, 0.4f, 0.5f, 0.5f, 0.5f, 0.5f], Left(ring, 8), Close);
+        Assert.Equal(4, ring.UnderrunFrames);
+    }
+
+    [Fact]
+    public void The_lead_grows_after_each_gap_up_to_its_limit_and_shrinks_back_while_the_feed_is_steady()
+    {
+        using var world = TestWorlds.Create();
+        var ring = new AudioRingBuffer(16384, edgeFadeFrames: 64);
+        // the device asking before the first frame is mixed is the start, not a gap
+        ring.Read(new float[512 * 2]);
+        world.Audio.AttachOutput(ring, 2400);
+        var frame = new float[800 * 2];
+        for (var i = 0; i < 30; i++)
+        {
+            world.Step();
+            ring.Read(frame);
+        }
+
+        Assert.Equal(0, ring.UnderrunFrames);
+        Assert.Equal(2400, world.Audio.OutputLeadFrames);
+
+        // the device goes on asking for 512 frames at a time while the game thread stalls for 250 ms
+        var chunk = new float[512 * 2];
+        var leads = new List<int>();
+        for (var i = 0; i < 8; i++)
+        {
+            for (var k = 0; k < 24; k++)
+            {
+                ring.Read(chunk);
+            }
+
+            world.Step();
+            leads.Add(world.Audio.OutputLeadFrames);
+        }
+
+        Assert.Equal([3600, 4800, 6000, 7200, 7200, 7200, 7200, 7200], leads);
+        // a refill is spread over a few frames, then the queue holds the grown lead and a frame
+        world.StepFrames(3);
+        Assert.Equal(world.Audio.OutputLeadFrames + 800, ring.BufferedFrames);
+        Assert.InRange(world.Audio.OutputLeadFrames, 7190, 7199);
+
+        for (var i = 0; i < 4800; i++)
+        {
+            world.Step();
+            ring.Read(frame);
+        }
+
+        Assert.Equal(2400, world.Audio.OutputLeadFrames);
+    }
+
+    private static readonly IEqualityComparer<float> Close = EqualityComparer<float>.Create((a, b) => Math.Abs(a - b) < 1e-5f, x => 0);
+
+    private static float[] Frames(int frames, float value) => Enumerable.Repeat(value, frames * 2).ToArray();
+
+    private static float[] Left(AudioRingBuffer ring, int frames)
+    {
+        var stereo = new float[frames * 2];
+        ring.Read(stereo);
+        return Enumerable.Range(0, frames).Select(i => stereo[2 * i]).ToArray();
+    }
 }

@@ -6,16 +6,25 @@ namespace SpiralBrawl.Engine.Tests.Physics;
 public class KinematicTests
 {
     [Theory]
-    [InlineData(-10f, 0.5f)]
-    [InlineData(-10f, 5f)]
-    [InlineData(10f, 0.5f)]
-    [InlineData(3f, 1.5f)]
-    public void A_sliding_platform_carries_its_rider_without_letting_it_through(float rise, float duration)
+    [InlineData(-10f, 0.5f, false)]
+    [InlineData(-10f, 5f, false)]
+    [InlineData(10f, 0.5f, false)]
+    [InlineData(3f, 1.5f, false)]
+    [InlineData(-10f, 0.5f, true)]
+    [InlineData(-10f, 5f, true)]
+    [InlineData(10f, 0.5f, true)]
+    [InlineData(3f, 1.5f, true)]
+    public void A_sliding_platform_carries_its_rider_without_letting_it_through(float rise, float duration, bool fighter)
     {
         using var world = TestWorlds.Create();
         var platform = PhysicsScene.Platform(world, "Platform", Vector3.Zero, kinematic: true);
         var slider = platform.AddComponent<Slider>();
         var rider = PhysicsScene.Capsule(world, "Rider", new Vector3(0.3f, 1f, -0.2f));
+        if (fighter)
+        {
+            rider.gameObject.AddComponent<FallPush>();
+        }
+
         world.StepFrames(30);
 
         slider.To = platform.transform.position + new Vector3(0f, rise, 0f);

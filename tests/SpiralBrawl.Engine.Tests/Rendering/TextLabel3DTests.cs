@@ -31,4 +31,22 @@ public class TextLabel3DTests
 
         Assert.True(label.IsReadableFrom(new Vector3(4f, 16f, -8f)));
     }
+
+    [Theory]
+    [InlineData(0f, 20f, 1f)]
+    [InlineData(8f, 20f, 1f)]
+    [InlineData(8f, 8f, 1f)]
+    [InlineData(8f, 7.25f, 0.5f)]
+    [InlineData(8f, 6.5f, 0f)]
+    [InlineData(8f, 1f, 0f)]
+    [InlineData(0f, 0.1f, 1f)]
+    public void A_label_fades_out_as_the_camera_comes_nearer_than_its_fade_distance(float fadeNear, float distance, float expected)
+    {
+        using var world = TestWorlds.Create();
+        var label = world.CreateObject("Name").AddComponent<TextLabel3D>();
+        label.transform.position = new Vector3(2f, 3f, 4f);
+        label.fadeNearDistance = fadeNear;
+
+        Assert.Equal(expected, label.VisibilityFrom(new Vector3(2f, 3f, 4f - distance)), 3);
+    }
 }

@@ -27,7 +27,7 @@ public class CharacterContactTests
         dasher.DashTowards(90f);
         var before = dasher.body!.velocity;
         // the contact lies straight ahead along the dash, so u and the dash direction agree
-        FighterRig.Touch(dasher, target.gameObject, dasher.transform.position + new Vector3(1f, 0f, 0f));
+        FighterRig.Touch(dasher, target.gameObject, FighterRig.BodyCentre(dasher) + new Vector3(1f, 0f, 0f));
 
         Assert.Equal(CharState.Dash, dasher.GetState());
         Assert.Equal(push, target.body!.velocity.X, 3);
@@ -43,7 +43,7 @@ public class CharacterContactTests
         var b = rig.Spawn(FighterRig.EnemyPath, Ground + new Vector3(1f, 0f, 0f));
         // the contact point is raised by as much as it lies ahead: u loses its height and is not
         // normalised again, so each push and recoil is 10 × √0.5
-        var point = a.transform.position + new Vector3(0.5f, 0.5f, 0f);
+        var point = FighterRig.BodyCentre(a) + new Vector3(0.5f, 0.5f, 0f);
 
         FighterRig.Touch(a, b.gameObject, point);
         FighterRig.Touch(b, a.gameObject, point);
@@ -88,7 +88,7 @@ public class CharacterContactTests
         fighter.isShowingEmoji = true;
         var trap = rig.Prop("Trap", fighter.transform.position + new Vector3(1f, 0f, 0f));
         var other = rig.Prop("Mine", fighter.transform.position + new Vector3(-5f, 0f, 0f));
-        var point = fighter.transform.position + new Vector3(1f, 0f, 0f);
+        var point = FighterRig.BodyCentre(fighter) + new Vector3(1f, 0f, 0f);
 
         FighterRig.Touch(fighter, trap, point);
         var first = fighter.body!.velocity;
@@ -103,6 +103,33 @@ public class CharacterContactTests
         Assert.Equal(first, second);
         Assert.InRange(first.X - third.X, 70f, 80f);
         Assert.Same(trap, FighterRig.Field<GameObject?>(fighter, "activeTrap"));
+    }
+
+    [Fact]
+    public void A_fighter_running_into_a_real_trap_is_thrown_back_along_the_ground()
+    {
+        using var rig = new FighterRig();
+        for (var x = -3f; x <= 6f; x += 3f)
+        {
+            rig.Platform(x, 0f);
+        }
+
+        var template = SpiralBrawl.Game.Arena.PrefabLoader.LoadPrefab("Prefabs/Traps/SmallTraps/TrapSmall1");
+        rig.World.Instantiate(template, new Vector3(3f, rig.PlatformTop + template.transform.position.Y, 0f), Quaternion.Identity);
+        var fighter = rig.Bot(new Vector3(0f, rig.PlatformTop, 0f));
+        fighter.isNavAgent = false;
+        fighter.isShowingEmoji = true;
+        fighter.RotateTo(90f, true);
+
+        var bounced = Vector3.Zero;
+        Assert.True(rig.World.RunUntil(() =>
+        {
+            bounced = fighter.body!.velocity;
+            return bounced.X < -20f || bounced.Y > 20f;
+        }, 240), "the fighter reaches the trap");
+
+        // a contact on the side of the body bounces it back, with at most a little lift
+        Assert.True(-bounced.X > 2f * bounced.Y, $"thrown back, not up: {bounced}");
     }
 
     [Fact]
@@ -162,7 +189,7 @@ public class CharacterContactTests
     {
         using var rig = new FighterRig();
         var fighter = rig.Spawn(FighterRig.EnemyPath, Ground);
-        var orb = rig.Prop("Orb", fighter.transform.position + new Vector3(0f, 1f, 1f));
+        var orb = rig.Prop("Orb", FighterRig.BodyCentre(fighter) + new Vector3(0f, 1f, 1f));
 
         FighterRig.Touch(fighter, orb, orb.transform.position);
 

@@ -107,6 +107,10 @@ internal sealed class FighterRig : IDisposable
         return fighter.GetComponent<Character>()!;
     }
 
+    /// <summary>The middle of the fighter's capsule, from which its contacts are measured.</summary>
+    public static Vector3 BodyCentre(Character fighter) =>
+        fighter.transform.TransformPoint(fighter.GetComponent<CapsuleCollider>()!.center);
+
     /// <summary>Runs the fighter's contact-begin step against <paramref name="other"/> touched at <paramref name="point"/>.</summary>
     public static void Touch(Character fighter, GameObject other, Vector3 point) =>
         Call(fighter, "OnCollisionEnter", new Collision(other.GetComponent<Collider>()!, point));

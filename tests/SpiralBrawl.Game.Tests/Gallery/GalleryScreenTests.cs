@@ -21,6 +21,7 @@ public class GalleryScreenTests
 
         Assert.Equal(buyShown, rig.World.Find("BuySkinButton") is not null);
         Assert.Equal(selectShown, rig.World.Find("SelectSkinButton") is not null);
+        Assert.Equal(worn == shown, rig.World.Find("WornSkinBadge") is not null);
         Assert.Equal(shown > 0, rig.Element<Button>("PreviousSkinButton").IsInteractive);
         Assert.Equal(previousAlpha, rig.Element<Image>("PreviousSkinButton").color.a, 4);
         Assert.Equal(nextReacts, rig.Element<Button>("NextSkinButton").IsInteractive);
@@ -44,10 +45,11 @@ public class GalleryScreenTests
         Assert.Equal(buyAlpha, rig.Element<Image>("BuySkinButton").color.a, 4);
         Assert.True(rig.Element<Button>("BuySkinButton").IsInteractive);
         Assert.Null(rig.World.Find("SelectSkinButton"));
+        Assert.Null(rig.World.Find("WornSkinBadge"));
     }
 
     [Fact]
-    public void After_a_purchase_the_coins_drop_by_the_price_and_neither_buy_nor_select_shows()
+    public void After_a_purchase_the_coins_drop_by_the_price_and_the_skin_shows_as_worn()
     {
         using var rig = new GalleryRig(coins: 40);
         rig.Carousel.ShowCar(4);
@@ -60,6 +62,7 @@ public class GalleryScreenTests
         Assert.Equal("Rudolf", rig.Element<TextLabel>("SkinName").text);
         Assert.Null(rig.World.Find("BuySkinButton"));
         Assert.Null(rig.World.Find("SelectSkinButton"));
+        Assert.NotNull(rig.World.Find("WornSkinBadge"));
     }
 
     [Fact]

@@ -46,6 +46,24 @@ public sealed class DesktopControlsTests
         }
     }
 
+    /// <summary>The d-pad steers like the arrows and, being digital, wins over a stick pushed elsewhere.</summary>
+    [Theory]
+    [InlineData(new[] { GamepadButton.DpadRight }, 90f)]
+    [InlineData(new[] { GamepadButton.DpadUp, GamepadButton.DpadLeft }, 315f)]
+    [InlineData(new[] { GamepadButton.DpadDown }, 180f)]
+    public void DpadAsksForTheScreenBearing(GamepadButton[] buttons, float bearing)
+    {
+        var input = new ScriptedInput().Stick(1, new Vector2(0f, 1f));
+        foreach (var button in buttons)
+        {
+            input.Button(1, button, true);
+        }
+
+        using var rig = new ControlRig(input);
+        rig.World.Step();
+        Assert.Equal(bearing, TouchListener.Bearing(DesktopControls.SteeringVector(rig.World.Input)), 3);
+    }
+
     [Theory]
     [InlineData(Key.Space, false)]
     [InlineData(Key.None, true)]

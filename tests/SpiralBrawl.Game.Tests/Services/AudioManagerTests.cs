@@ -213,7 +213,56 @@ public class AudioManagerTests
 
         Assert.Equal(Enum.GetValues<SoundEffect>().Length, m.soundEffects.Count);
         Assert.Equal(Enum.GetValues<UISound>().Length, m.uiSounds.Count);
-        Assert.All(m.soundEffects.Values.Select(a => a.clip).Concat(m.uiSounds.Values.Select(a => a.clip)),
-            c => Assert.InRange(c.length, 0.03f, 2f));
+    }
+
+    [Fact]
+    public void Every_looping_track_loads_lasts_30_to_60_seconds_and_loops_without_a_jump()
+    {
+        using var scene = AudioManagerScene.WithGameClips();
+        var m = scene.Manager;
+        foreach (var entry in m.gameMusics.Values.Concat(m.ambientSounds.Values).DistinctBy(e => e.clipPath))
+        {
+            var clip = entry.GetClip();
+            Assert.InRange(clip.length, 30f, 60f);
+            AssertPeakBetween(clip, -30f, -1f);
+
+            // the step from the last frame back to the first is no larger than steps inside the clip
+            var s = clip.Samples;
+            var c = clip.channels;
+            for (var ch = 0; ch < c; ch++)
+            {
+                var largest = 0;
+                for (var i = c + ch; i < s.Length; i += c)
+                {
+                    largest = Math.Max(largest, Math.Abs(s[i] - s[i - c]));
+                }
+
+                Assert.True(Math.Abs(s[ch] - s[s.Length - c + ch]) <= largest, $"{entry.clipPath} jumps at its loop point");
+            }
+        }
+    }
+
+    [Fact]
+    public void Effects_and_interface_sounds_are_short_and_peak_under_minus_1_dBFS()
+    {
+        using var scene = AudioManagerScene.WithGameClips();
+        var m = scene.Manager;
+        foreach (var clip in m.soundEffects.Values.Select(a => a.clip).Concat(m.uiSounds.Values.Select(a => a.clip)))
+        {
+            Assert.InRange(clip.length, 0.03f, 2f);
+            AssertPeakBetween(clip, -20f, -1f);
+        }
+    }
+
+    private static void AssertPeakBetween(AudioClip clip, float lowestDb, float highestDb)
+    {
+        var peak = 0;
+        foreach (var x in clip.Samples)
+        {
+            peak = Math.Max(peak, Math.Abs((int)x));
+        }
+
+        var db = 20 * Math.Log10(peak / 32768.0);
+        Assert.True(db >= lowestDb && db <= highestDb + 0.01, $"{clip.name} peaks at {db:F2} dBFS");
     }
 }

@@ -5,7 +5,9 @@ namespace SpiralBrawl.Game.Tests.UI;
 
 public class EnemyIndicatorTests
 {
-    private const float ArrowSize = 48f;
+    // the arrow's layout rectangle in the template: how far in from each edge the indicator sits
+    private const float ArrowWidth = 56f;
+    private const float ArrowHeight = 44f;
 
     [Theory]
     [InlineData(4f, 4f)]     // well inside
@@ -32,10 +34,10 @@ public class EnemyIndicatorTests
 
     // x, z of the enemy; the edge inset expected on x or y (NaN: not that axis); the arrow's angle
     [Theory]
-    [InlineData(-20f, 0f, ArrowSize, float.NaN, 180f)]                   // left, level with the player
-    [InlineData(20f, 0f, 720f - ArrowSize, float.NaN, 0f)]               // right
-    [InlineData(0f, -22f, float.NaN, IndicatorRig.SafeBottom + ArrowSize, 270f)] // below the safe area
-    [InlineData(0f, 20f, float.NaN, IndicatorRig.SafeTop - ArrowSize, 90f)]      // above it
+    [InlineData(-20f, 0f, ArrowWidth, float.NaN, 180f)]                   // left, level with the player
+    [InlineData(20f, 0f, 720f - ArrowWidth, float.NaN, 0f)]               // right
+    [InlineData(0f, -22f, float.NaN, IndicatorRig.SafeBottom + ArrowHeight, 270f)] // below the safe area
+    [InlineData(0f, 20f, float.NaN, IndicatorRig.SafeTop - ArrowHeight, 90f)]      // above it
     public void An_enemy_out_of_view_is_marked_on_the_edge_it_lies_beyond_pointing_at_it(float x, float z, float edgeX, float edgeY, float angle)
     {
         using var rig = new IndicatorRig();
@@ -61,7 +63,7 @@ public class EnemyIndicatorTests
         var p = rig.PlayerPoint;
         var e = rig.Project(new Vector3(-10f, 2.5f, 18.5f));
         Assert.True(rig.Shown);
-        Assert.Equal(ArrowSize, rig.At.X, 2);
+        Assert.Equal(ArrowWidth, rig.At.X, 2);
         Assert.True(rig.At.Y > IndicatorRig.SafeTop, $"y {rig.At.Y} should lie above the safe area");
 
         // the crossing lies on the line from the player to the enemy, taken at the edge itself
@@ -110,9 +112,55 @@ public class EnemyIndicatorTests
         rig.Indicator.Refresh(p);
 
         Assert.True(rig.Shown);
-        Assert.Equal(ArrowSize, rig.At.X, 2);
+        Assert.Equal(ArrowWidth, rig.At.X, 2);
         Assert.Equal(p.Y, rig.At.Y, 2);
         Assert.True(float.IsFinite(rig.ArrowAngle));
+    }
+
+    // enemies all round the safe area's top right corner, where the coin counter sits
+    [Theory]
+    [InlineData(20f)]
+    [InlineData(35f)]
+    [InlineData(45f)]
+    [InlineData(50f)]  // on the right edge, just under the counter
+    [InlineData(55f)]
+    [InlineData(65f)]
+    [InlineData(75f)]
+    [InlineData(85f)]
+    public void An_arrow_slides_along_its_edge_off_the_coin_counter_and_still_points_at_the_enemy(float degrees)
+    {
+        using var rig = new IndicatorRig(withCounter: true);
+        var toward = new Vector3(MathF.Cos(degrees * MathF.PI / 180f), 0f, MathF.Sin(degrees * MathF.PI / 180f)) * 20f;
+        rig.LoadEnemy(toward);
+
+        rig.Refresh();
+
+        Assert.True(rig.Shown);
+        var disc = ScreensRig.Corners(rig.Indicator.gameObject);
+        var counter = new Vector3[4];
+        rig.Counter!.GetWorldCorners(counter);
+        var apart = disc[2].X <= counter[0].X || disc[0].X >= counter[2].X || disc[2].Y <= counter[0].Y || disc[0].Y >= counter[2].Y;
+        Assert.True(apart, $"the arrow at {rig.At} covers the counter");
+        var onRight = MathF.Abs(rig.At.X - (720f - ArrowWidth)) < 0.01f;
+        var onTop = MathF.Abs(rig.At.Y - (IndicatorRig.SafeTop - ArrowHeight)) < 0.01f;
+        Assert.True(onRight || onTop, $"the arrow at {rig.At} left its edge");
+        var e = rig.Project(toward with { Y = 2.5f });
+        var expected = MathF.Atan2(e.Y - rig.At.Y, e.X - rig.At.X) * 180f / MathF.PI;
+        Assert.Equal((expected + 360f) % 360f, rig.ArrowAngle, 1);
+    }
+
+    [Fact]
+    public void An_arrow_clear_of_the_counter_stays_where_the_line_leaves_the_screen()
+    {
+        using var plain = new IndicatorRig();
+        using var guarded = new IndicatorRig(withCounter: true);
+        plain.LoadEnemy(new Vector3(20f, 0f, 2f));
+        guarded.LoadEnemy(new Vector3(20f, 0f, 2f));
+
+        plain.Refresh();
+        guarded.Refresh();
+
+        Assert.Equal(plain.At, guarded.At);
     }
 
     [Theory]

@@ -13,14 +13,16 @@ namespace SpiralBrawl.Game.Tests.UI;
 /// One edge arrow from the real template on a canvas, a camera looking straight down at the player
 /// at the origin, and the match controller and fighters as inert stand-ins that only hold positions,
 /// so screen x follows world x and screen y follows world z. The screen is 720 × 1280 with a
-/// simulated notch of 100 and home bar of 200 pixels: the safe area spans y 200 to 1180.
+/// simulated notch of 100 and home bar of 200 pixels: the safe area spans y 200 to 1180. With a
+/// counter, the arrow sits in a renderer's layer that keeps clear of a coin-counter-sized element
+/// at the safe area's top right, where the in-match screen has its coins.
 /// </summary>
 internal sealed class IndicatorRig : IDisposable
 {
     public const float SafeBottom = 200f;
     public const float SafeTop = 1180f;
 
-    public IndicatorRig(float cameraHeight = 32.5f)
+    public IndicatorRig(float cameraHeight = 32.5f, bool withCounter = false)
     {
         GameComponents.Register();
         World = new World(new WorldOptions { RethrowExceptions = true, ScreenWidth = 720, ScreenHeight = 1280 });
@@ -38,7 +40,19 @@ internal sealed class IndicatorRig : IDisposable
         canvas.AddComponent<Canvas>();
         Scene = GameObject.CreateTemplate("SceneManager").AddComponent<SceneManager>();
         Scene.player = Fighter("Player", Vector3.Zero, "#3161FF");
-        var copy = World.Instantiate(PrefabLoader.LoadPrefab(EnemyIndicatorRenderer.INDICATOR_PATH), canvas.transform);
+        var layer = canvas.transform;
+        if (withCounter)
+        {
+            var renderer = World.CreateObject<RectTransform>("EnemyIndicatorRenderer", canvas.transform);
+            ((RectTransform)renderer.transform).Stretch();
+            var counter = (RectTransform)World.CreateObject<RectTransform>("Counter", canvas.transform).transform;
+            counter.Place(new Vector2(1f, 1f), new Vector2(-24f, -(1280f - SafeTop) - 24f), new Vector2(210f, 76f));
+            renderer.AddComponent<EnemyIndicatorRenderer>().keepClear.Add(counter);
+            Counter = counter;
+            layer = renderer.transform;
+        }
+
+        var copy = World.Instantiate(PrefabLoader.LoadPrefab(EnemyIndicatorRenderer.INDICATOR_PATH), layer);
         Indicator = copy.GetComponent<EnemyIndicator>()!;
         Arrow = Indicator.arrow!;
     }
@@ -52,6 +66,9 @@ internal sealed class IndicatorRig : IDisposable
     public EnemyIndicator Indicator { get; }
 
     public GameObject Arrow { get; }
+
+    /// <summary>The element the arrow keeps clear of, when the rig has one.</summary>
+    public RectTransform? Counter { get; }
 
     public Character Enemy { get; private set; } = null!;
 

@@ -48,6 +48,23 @@ public class NameLabelTests
         Assert.Equal("ReDFoX", bot.transform.Find("EnemyName")!.gameObject.GetComponent<TextLabel3D>()!.text);
     }
 
+    [Theory]
+    [InlineData("ABCDEFGHIJKLMNOP", "ABCDEFGHIJKLMNOP")]                 // sixteen fit
+    [InlineData("ABCDEFGHIJKLMNOPQ", "ABCDEFGHIJKLMNO…")]                // one more is cut
+    [InlineData("😀😀😀😀😀😀😀😀😀😀😀😀😀😀😀😀😀😀", "😀😀😀😀😀😀😀😀😀😀😀😀😀😀😀…")] // whole emoji, never half of one
+    [InlineData("Zed\nRay\r\nJr", "Zed Ray Jr")]                         // one line
+    public void A_long_or_broken_name_shows_cut_on_one_line_while_the_stored_name_stays_as_typed(string typed, string shown)
+    {
+        using var game = GameWorlds.Create(buildScene: false);
+        game.Preferences.UpdatePlayerName(typed);
+        var player = game.World.Instantiate(PrefabLoader.LoadPrefab("Prefabs/Character/PlayerBlue"), Vector3.Zero, Quaternion.Identity);
+
+        game.Step();
+
+        Assert.Equal(shown, player.transform.Find("PlayerName")!.gameObject.GetComponent<TextLabel3D>()!.text);
+        Assert.Equal(typed, game.Preferences.GetPlayerName());
+    }
+
     [Fact]
     public void The_player_label_falls_back_to_the_default_name()
     {
