@@ -50,6 +50,13 @@ internal static class Program
             return ExitUsage;
         }
 
+        // found out before the run rather than after it, when the picture cannot be written
+        if (options.ScreenshotPath is { } shot && !shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            Console.Error.WriteLine("spiralbrawl: --screenshot writes a PNG: give a file name ending in .png (see --help)");
+            return ExitUsage;
+        }
+
         var insets = default(SafeAreaInsets);
         if (options.SafeArea is not null && !SafeAreaInsets.TryParse(options.SafeArea, out insets, out var insetError))
         {
@@ -159,10 +166,18 @@ internal static class Program
             // a behaviour's failure is wrapped with the behaviour's name; the player needs the loader's own words
             var reason = e is BehaviourException { InnerException: { } inner } ? inner : e;
 
-            // the console gets one line; the trace goes to the log file only
-            fileLog.WriteCrash(e);
-            var where = fileLog.IsWriting ? $" (the full trace is in {logPath})" : "";
-            Console.Error.WriteLine($"spiralbrawl: {reason.Message}{where}");
+            // the console gets one line and the trace goes to the log file; without a log file the trace follows the line
+            if (fileLog.IsWriting)
+            {
+                fileLog.WriteCrash(e);
+                Console.Error.WriteLine($"spiralbrawl: {reason.Message} (the full trace is in {logPath})");
+            }
+            else
+            {
+                Console.Error.WriteLine($"spiralbrawl: {reason.Message} (no log file could be written; the trace follows)");
+                Console.Error.WriteLine(e.ToString());
+            }
+
             return ExitCrash;
         }
     }

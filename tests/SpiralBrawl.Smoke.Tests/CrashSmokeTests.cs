@@ -30,6 +30,23 @@ public sealed class CrashSmokeTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_log_file_the_trace_of_a_crash_goes_to_stderr_after_its_line()
+    {
+        // CI runs as root, so an unwritable data folder is made below a plain file
+        var file = Path.Combine(folder, "not-a-folder");
+        File.WriteAllText(file, "x");
+        var environment = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+
+        var run = ProgramRunner.Run(folder, underXvfb: false, environment, "--frames", "5", "--mute", "--data-dir", Path.Combine(file, "data"));
+
+        Assert.True(run.ExitCode == 1, run.Transcript());
+        var crash = run.Errors.SkipWhile(l => !l.StartsWith("spiralbrawl: ", StringComparison.Ordinal)).ToList();
+        Assert.True(crash.Count > 2, run.Transcript());
+        Assert.EndsWith("(no log file could be written; the trace follows)", crash[0], StringComparison.Ordinal);
+        Assert.Contains(crash, l => l.Contains("   at SpiralBrawl.Engine.Raylib.DisplayCheck", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_crash_names_the_log_that_holds_its_trace()
     {
         var data = Path.Combine(folder, "data");

@@ -53,6 +53,9 @@ public sealed class HeadlessSmokeTests : IDisposable
     [InlineData("--frames", "-1")]
     [InlineData("--frames", "many")]
     [InlineData("--seed", "x")]
+    [InlineData("--matches", "1.5")]
+    [InlineData("--screenshot", "shot")]
+    [InlineData("--screenshot", "shot.jpg")]
     [InlineData("--no-such-option")]
     [InlineData("--analytics-endpoint", "file:///etc/passwd")]
     [InlineData("--analytics-endpoint", "not a url")]
@@ -63,5 +66,7 @@ public sealed class HeadlessSmokeTests : IDisposable
         Assert.True(run.ExitCode == 2, run.Transcript());
         var line = Assert.Single(run.Errors);
         Assert.StartsWith("spiralbrawl: ", line, StringComparison.Ordinal);
+        // the player reads the option's name, not the type the parser wanted
+        Assert.DoesNotContain("System.", line, StringComparison.Ordinal);
     }
 }

@@ -1,12 +1,9 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using SpiralBrawl.Engine.Core;
-using SpiralBrawl.Engine.Physics;
-using SpiralBrawl.Game;
-using SpiralBrawl.Game.Arena;
+using SpiralBrawl.Bench.Match;
 using SpiralBrawl.Game.Bots;
 using SpiralBrawl.Game.Match;
-using SpiralBrawl.Game.Scene;
 
 namespace SpiralBrawl.Bench.Bots;
 
@@ -27,25 +24,10 @@ public class BotDecisionBenchmark
     [GlobalSetup]
     public void StartMatch()
     {
-        GameComponents.Register();
-        world = new World(new WorldOptions { Seed = 23 });
-        world.MakeCurrent();
-        GameScene.Build(world);
-        world.Step();
-        var scene = world.Find("SceneManager")!.GetComponent<SceneManager>()!;
-        scene.SetupGame(MapType.Beach, 0f);
-        world.Step();
-        scene.StartGame();
+        (world, var scene) = BenchMatch.Start(seed: 23, idleBots: false);
 
         // the player's fighter hangs where it was made, so that running off the edge cannot end the match
-        var held = new List<Behaviour>();
-        scene.player!.gameObject.GetComponents(held);
-        foreach (var behaviour in held)
-        {
-            behaviour.enabled = false;
-        }
-
-        scene.player.GetComponent<Rigidbody>()!.constraints = RigidbodyConstraints.FreezeAll;
+        BenchMatch.HoldInPlace(scene.player!);
         world.RunUntil(() => scene.isMapReady, 60 * 20);
         world.StepFrames(2 * 60);
         foreach (var fighter in scene.enemyPlayers)

@@ -2,13 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using SpiralBrawl.Engine.Core;
-using SpiralBrawl.Engine.Physics;
-using SpiralBrawl.Game;
-using SpiralBrawl.Game.Arena;
-using SpiralBrawl.Game.Bots;
-using SpiralBrawl.Game.Characters;
 using SpiralBrawl.Game.Match;
-using SpiralBrawl.Game.Scene;
 
 namespace SpiralBrawl.Bench.Match;
 
@@ -35,28 +29,14 @@ public class MatchSimulationBenchmark
     [IterationSetup]
     public void StartMatch()
     {
-        GameComponents.Register();
-        world = new World(new WorldOptions { Seed = 17 });
-        world.MakeCurrent();
-        GameScene.Build(world);
-        world.Step();
-        scene = world.Find("SceneManager")!.GetComponent<SceneManager>()!;
-        scene.SetupGame(MapType.Beach, 0f);
-        foreach (var bot in scene.enemyPlayers)
-        {
-            bot.GetComponent<DecisionTreeSmartAI>()?.enabled = false;
-            bot.GetComponent<DecisionTreeAI>()?.enabled = false;
-        }
-
-        world.Step();
-        scene.StartGame();
+        (world, scene) = BenchMatch.Start(seed: 17, idleBots: true);
         foreach (var fighter in scene.allPlayers)
         {
             var at = fighter.transform.position;
             fighter.transform.position = new Vector3(at.X, scene.platformHeight + StandingHeight, at.Z);
         }
 
-        HoldInPlace(scene.player!);
+        BenchMatch.HoldInPlace(scene.player!);
     }
 
     /// <summary>A match that ended inside the 30 seconds would measure the menus, so the run fails instead.</summary>
@@ -69,18 +49,6 @@ public class MatchSimulationBenchmark
         {
             throw new InvalidOperationException("The match ended within its first 30 seconds.");
         }
-    }
-
-    private static void HoldInPlace(Character fighter)
-    {
-        var behaviours = new List<Behaviour>();
-        fighter.gameObject.GetComponents(behaviours);
-        foreach (var behaviour in behaviours)
-        {
-            behaviour.enabled = false;
-        }
-
-        fighter.GetComponent<Rigidbody>()!.constraints = RigidbodyConstraints.FreezeAll;
     }
 
     /// <summary>Reported per frame.</summary>

@@ -13,14 +13,7 @@ public sealed class BoxCollider : Collider
     public Vector3 size
     {
         get => extents;
-        set
-        {
-            if (extents != value)
-            {
-                extents = value;
-                MarkShapeDirty();
-            }
-        }
+        set => SetShapeField(ref extents, value);
     }
 
     internal override ShapeRecipe Describe(Vector3 worldScale)

@@ -18,28 +18,14 @@ public sealed class CapsuleCollider : Collider
     public float radius
     {
         get => r;
-        set
-        {
-            if (r != value)
-            {
-                r = value;
-                MarkShapeDirty();
-            }
-        }
+        set => SetShapeField(ref r, value);
     }
 
     /// <summary>Total height from tip to tip, in local units.</summary>
     public float height
     {
         get => h;
-        set
-        {
-            if (h != value)
-            {
-                h = value;
-                MarkShapeDirty();
-            }
-        }
+        set => SetShapeField(ref h, value);
     }
 
     internal override ShapeRecipe Describe(Vector3 worldScale)

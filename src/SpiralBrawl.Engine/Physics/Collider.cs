@@ -19,28 +19,14 @@ public abstract class Collider : Component
     public bool isTrigger
     {
         get => trigger;
-        set
-        {
-            if (trigger != value)
-            {
-                trigger = value;
-                MarkShapeDirty();
-            }
-        }
+        set => SetShapeField(ref trigger, value);
     }
 
     /// <summary>Centre of the shape in the object's local space (scaled with the object).</summary>
     public Vector3 center
     {
         get => centre;
-        set
-        {
-            if (centre != value)
-            {
-                centre = value;
-                MarkShapeDirty();
-            }
-        }
+        set => SetShapeField(ref centre, value);
     }
 
     /// <summary>The body this collider is part of (a static one when no <see cref="Rigidbody"/> owns it); null while not in a physics world.</summary>
@@ -78,12 +64,23 @@ public abstract class Collider : Component
         }
     }
 
-    /// <summary>Derived setters call this so that the physics world rebuilds the shape.</summary>
-    private protected void MarkShapeDirty()
+    /// <summary>Has the physics world rebuild the shape at its next step or query.</summary>
+    private void MarkShapeDirty()
     {
         if (Registered && !ShapeDirty)
         {
             World?.Physics.MarkShapeDirty(this);
+        }
+    }
+
+    /// <summary>Setters of shape fields call this: a changed value stores and has the shape rebuilt; the same value does nothing.</summary>
+    private protected void SetShapeField<T>(ref T field, T value)
+        where T : IEquatable<T>
+    {
+        if (!field.Equals(value))
+        {
+            field = value;
+            MarkShapeDirty();
         }
     }
 

@@ -13,14 +13,7 @@ public sealed class SphereCollider : Collider
     public float radius
     {
         get => r;
-        set
-        {
-            if (r != value)
-            {
-                r = value;
-                MarkShapeDirty();
-            }
-        }
+        set => SetShapeField(ref r, value);
     }
 
     internal override ShapeRecipe Describe(Vector3 worldScale)

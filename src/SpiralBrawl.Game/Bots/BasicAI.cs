@@ -26,20 +26,8 @@ public sealed class BasicAI : SimpleBot
     [NotCloned]
     private Vector2 lastPosition;
 
-    protected override void Update()
+    protected override void Steer(Character self, float dt)
     {
-        if (character is null)
-        {
-            return;
-        }
-
-        var dt = Time.unscaledDeltaTime;
-        if (waitDuration > 0f)
-        {
-            waitDuration -= dt;
-            return;
-        }
-
         if (ShouldRefocus())
         {
             var pick = GetClosestEnemy();
@@ -72,7 +60,7 @@ public sealed class BasicAI : SimpleBot
             return;
         }
 
-        SteerAtFocus(character, focusedCharacter!);
+        SteerAtFocus(self, focusedCharacter!);
         lastPosition = Flat(transform.position);
     }
 

@@ -11,20 +11,8 @@ namespace SpiralBrawl.Game.Bots;
 [PrefabComponent]
 public sealed class RandomAI : SimpleBot
 {
-    protected override void Update()
+    protected override void Steer(Character self, float dt)
     {
-        if (character is null)
-        {
-            return;
-        }
-
-        var dt = Time.unscaledDeltaTime;
-        if (waitDuration > 0f)
-        {
-            waitDuration -= dt;
-            return;
-        }
-
         if (ShouldRefocus())
         {
             focusedCharacter = GetRandomEnemy();
@@ -45,7 +33,7 @@ public sealed class RandomAI : SimpleBot
             remainingDashCooldown -= dt;
         }
 
-        SteerAtFocus(character, focusedCharacter!);
+        SteerAtFocus(self, focusedCharacter!);
     }
 
     /// <summary>A uniformly random bot other than this one that stands on a platform; null when none.</summary>

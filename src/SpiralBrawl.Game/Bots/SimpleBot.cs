@@ -54,6 +54,27 @@ public abstract class SimpleBot : Behaviour
         waitDuration = Random.Range(0f, 1f);
     }
 
+    /// <summary>Gives no order while the pause after a dash lasts; otherwise <see cref="Steer"/> decides.</summary>
+    protected sealed override void Update()
+    {
+        if (character is null)
+        {
+            return;
+        }
+
+        var dt = Time.unscaledDeltaTime;
+        if (waitDuration > 0f)
+        {
+            waitDuration -= dt;
+            return;
+        }
+
+        Steer(character, dt);
+    }
+
+    /// <summary>One frame's choice of focus and order for <paramref name="self"/>; <paramref name="dt"/> is real frame time.</summary>
+    protected abstract void Steer(Character self, float dt);
+
     /// <summary>Needs a new focus: the timer is spent, or the one in focus is over empty space.</summary>
     protected bool ShouldRefocus() => timePastSinceLastFocus <= 0f || (focusedCharacter.IsAlive() && IsDying(focusedCharacter!));
 

@@ -15,7 +15,6 @@ public static class GalleryScenery
         var carousel = world.CreateObject("GalleryManager");
         carousel.AddComponent<GalleryManager>();
         carousel.AddComponent<GalleryKeys>();
-        carousel.AddComponent<GallerySideStacks>();
         GalleryStage.Build(world);
     }
 }

@@ -18,9 +18,6 @@ public static class GalleryStage
     /// <summary>Radius of the podium's top, wide enough for the widest skin at the display scale.</summary>
     public const float PODIUM_RADIUS = 3.4f;
 
-    /// <summary>How far the carousel's side slots stand left and right of the middle one.</summary>
-    public const float SIDE_SLOT_OFFSET = 14f;
-
     public static GameObject Build(World world)
     {
         var root = world.CreateObject("GalleryStage");
@@ -50,12 +47,6 @@ public static class GalleryStage
         SceneryPiece.Put(world, "Podium", t, PrimitiveMesh.Cylinder, podium, new Vector3(0f, -0.4f, 0f), new Vector3(PODIUM_RADIUS * 2f, 0.8f, PODIUM_RADIUS * 2f));
         SceneryPiece.Put(world, "PodiumRim", t, PrimitiveMesh.Torus, gold, new Vector3(0f, -0.05f, 0f), new Vector3(PODIUM_RADIUS * 2.05f, 0.25f, PODIUM_RADIUS * 2.05f));
         SceneryPiece.Put(world, "PodiumShadow", t, PrimitiveMesh.Sphere, shadow, new Vector3(0f, 0.02f, 0f), new Vector3(3.6f, 0.02f, 2.6f));
-
-        // the side slots, seen only from a wide window, get plain stands of their own so the waiting skins do not hover
-        foreach (var side in new[] { -SIDE_SLOT_OFFSET, SIDE_SLOT_OFFSET })
-        {
-            SceneryPiece.Put(world, "SidePodium", t, PrimitiveMesh.Cylinder, podiumBase, new Vector3(side, -0.75f, 0f), new Vector3(PODIUM_RADIUS * 1.6f, 1.5f, PODIUM_RADIUS * 1.6f));
-        }
 
         // a soft beam from above and a glow behind the model read as the shop's spotlight
         SceneryPiece.Put(world, "Beam", t, PrimitiveMesh.Cone, beam, new Vector3(0f, 6f, 0f), new Vector3(PODIUM_RADIUS * 2.2f, 12f, PODIUM_RADIUS * 2.2f));

@@ -56,15 +56,12 @@ public static class GameCanvas
         image.color = OverlayColor;
         image.cornerRadius = 0f;
 
-        // the icon and title keep to the safe area and shrink on a short window; the background covers everything
-        var content = world.CreateObject<RectTransform>("LoadingContent", root.transform);
-        content.AddComponent<SafeAreaFitter>();
-        var icon = world.CreateObject<RectTransform>("LoadingIcon", content.transform);
+        var icon = world.CreateObject<RectTransform>("LoadingIcon", root.transform);
         ((RectTransform)icon.transform).Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(120f, 120f));
         BuildSpinnerDots(world, icon.transform);
         icon.AddComponent<Spinner>();
 
-        var text = world.CreateObject<RectTransform>("LoadingText", content.transform);
+        var text = world.CreateObject<RectTransform>("LoadingText", root.transform);
         ((RectTransform)text.transform).Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(680f, 140f));
         var label = text.AddComponent<TextLabel>();
         label.fontSize = 56f;

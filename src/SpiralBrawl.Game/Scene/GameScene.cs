@@ -1,10 +1,12 @@
 using System.Numerics;
 using SpiralBrawl.Engine.Core;
 using SpiralBrawl.Engine.Rendering;
+using SpiralBrawl.Engine.UI;
 using SpiralBrawl.Game.Arena;
 using SpiralBrawl.Game.Input;
 using SpiralBrawl.Game.Match;
 using SpiralBrawl.Game.Services;
+using SpiralBrawl.Game.UI;
 
 namespace SpiralBrawl.Game.Scene;
 
@@ -38,7 +40,13 @@ public static class GameScene
             Role<GestureManager>(world, "GestureManager");
 
             GameCanvas.Build(world);
-            PauseLayout.Build(world);
+            var pause = PauseLayout.Build(world);
+
+            // the enemy arrows go round the pause button at the top left as they go round the coins at the top right
+            if (pause.pauseButton?.transform is RectTransform pauseButton)
+            {
+                world.Find("EnemyIndicatorRenderer")?.GetComponent<EnemyIndicatorRenderer>()?.keepClear.Add(pauseButton);
+            }
             SettingsLayout.Build(world);
 
             Role<SceneManager>(world, "SceneManager");

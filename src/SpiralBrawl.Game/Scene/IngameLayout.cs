@@ -7,7 +7,7 @@ namespace SpiralBrawl.Game.Scene;
 
 /// <summary>
 /// The in-match screen's elements: the enemy arrows' full-screen layer (arrows are placed in screen
-/// pixels, so it is not inset, only scaled like the screens), the coin pill at the top right and the swipe hint at the bottom centre.
+/// pixels, so it is not inset), the coin pill at the top right and the swipe hint at the bottom centre.
 /// </summary>
 public static class IngameLayout
 {
@@ -20,9 +20,6 @@ public static class IngameLayout
         ((RectTransform)indicators.transform).Stretch();
         var renderer = indicators.AddComponent<EnemyIndicatorRenderer>();
 
-        // the arrows shrink with the rest of the screen on a short (landscape) window
-        indicators.AddComponent<SafeAreaFitter>().wholeScreen = true;
-
         var safe = ScreenWidgets.SafeArea(screenRoot);
         var coins = ScreenWidgets.CoinPill(safe, "CoinTextIngame");
 
@@ -32,7 +29,7 @@ public static class IngameLayout
     }
 
     // low enough that the hand stays under the player's fighter, which the camera keeps a little
-    // below the middle of the screen, also on a 9:16 or a landscape window
+    // below the middle of the screen, also on the short 9:16 shape
     private static RectTransform BuildSwipeHint(RectTransform safe)
     {
         var bottom = new Vector2(0.5f, 0f);

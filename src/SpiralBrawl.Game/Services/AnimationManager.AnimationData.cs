@@ -34,62 +34,43 @@ public sealed partial class AnimationManager
 
         /// <summary>Plain position, scale or rotation.</summary>
         public AnimationData(GameObject? animatedObject, Vector3 startValues, Vector3 targetValues, float duration, AnimationType animationType, Action? doAfterEnd, bool isTimeIrrelevant)
+            : this(duration, animationType, doAfterEnd, isTimeIrrelevant)
         {
             this.animatedObject = animatedObject;
             this.startValues = startValues;
             this.targetValues = targetValues;
-            this.duration = duration;
-            this.animationType = animationType;
-            this.doAfterEnd = doAfterEnd;
-            this.isTimeIrrelevant = isTimeIrrelevant;
         }
 
         /// <summary>Position following <paramref name="targetObject"/> plus <paramref name="offset"/>.</summary>
         public AnimationData(GameObject? animatedObject, GameObject? targetObject, Vector3 startValues, Vector3 offset, float duration, AnimationType animationType, Action? doAfterEnd, bool isTimeIrrelevant)
+            : this(duration, animationType, doAfterEnd, isTimeIrrelevant)
         {
             this.animatedObject = animatedObject;
             this.targetObject = targetObject;
             this.startValues = startValues;
             this.offset = offset;
-            this.duration = duration;
-            this.animationType = animationType;
-            this.doAfterEnd = doAfterEnd;
-            this.isTimeIrrelevant = isTimeIrrelevant;
         }
 
         /// <summary>Image or text opacity.</summary>
         public AnimationData(GameObject? animatedObject, float startValue, float targetValue, float duration, AnimationType animationType, Action? doAfterEnd, bool isTimeIrrelevant)
+            : this(startValue, targetValue, duration, animationType, doAfterEnd, isTimeIrrelevant)
         {
             this.animatedObject = animatedObject;
-            this.startValue = startValue;
-            this.targetValue = targetValue;
-            this.duration = duration;
-            this.animationType = animationType;
-            this.doAfterEnd = doAfterEnd;
-            this.isTimeIrrelevant = isTimeIrrelevant;
         }
 
         /// <summary>A scalar with nothing to drive.</summary>
         public AnimationData(float startValue, float targetValue, float duration, AnimationType animationType, Action? doAfterEnd, bool isTimeIrrelevant)
+            : this(duration, animationType, doAfterEnd, isTimeIrrelevant)
         {
             this.startValue = startValue;
             this.targetValue = targetValue;
-            this.duration = duration;
-            this.animationType = animationType;
-            this.doAfterEnd = doAfterEnd;
-            this.isTimeIrrelevant = isTimeIrrelevant;
         }
 
         /// <summary>Audio pitch.</summary>
         public AnimationData(IHasPitch? audioSource, float startValue, float targetValue, float duration, AnimationType animationType, Action? doAfterEnd, bool isTimeIrrelevant)
+            : this(startValue, targetValue, duration, animationType, doAfterEnd, isTimeIrrelevant)
         {
             this.audioSource = audioSource;
-            this.startValue = startValue;
-            this.targetValue = targetValue;
-            this.duration = duration;
-            this.animationType = animationType;
-            this.doAfterEnd = doAfterEnd;
-            this.isTimeIrrelevant = isTimeIrrelevant;
         }
 
         /// <summary>A delay: only the callback, after <paramref name="duration"/> seconds.</summary>
@@ -98,6 +79,13 @@ public sealed partial class AnimationManager
             this.duration = duration;
             this.doAfterEnd = doAfterEnd;
             this.isTimeIrrelevant = isTimeIrrelevant;
+        }
+
+        /// <summary>What every tween form shares: its length, kind, callback and clock.</summary>
+        private AnimationData(float duration, AnimationType animationType, Action? doAfterEnd, bool isTimeIrrelevant)
+            : this(duration, doAfterEnd, isTimeIrrelevant)
+        {
+            this.animationType = animationType;
         }
     }
 }

@@ -33,18 +33,13 @@ public sealed class EnemyIndicator : Behaviour
     /// <summary>Set once the enemy has left the match; the renderer skips it from then on.</summary>
     public bool Removed { get; private set; }
 
-    protected override void Awake()
-    {
-        if (arrow?.transform is RectTransform rect)
-        {
-            arrowSize = rect.size;
-        }
-
-        owner = transform.parent?.gameObject.GetComponent<EnemyIndicatorRenderer>();
-    }
+    protected override void Awake() => Measure();
 
     public void Load(Character enemy, SceneManager sceneManager)
     {
+        // the renderer makes its arrows while the in-match screen is still hidden, and an object made
+        // inactive wakes only when first shown, which is inside its first refresh: measure here too
+        Measure();
         this.enemy = enemy;
         this.sceneManager = sceneManager;
         if (Color.TryParseHex(enemy.colorHex, out var tint) && arrow?.GetComponent<Image>() is { } image)
@@ -67,7 +62,7 @@ public sealed class EnemyIndicator : Behaviour
 
     private void Relocate(Vector2 p)
     {
-        var e = GetEnemyScreenPoint();
+        var e = GetEnemyScreenPoint(p);
         if (!IsEnemyOffScreen(e))
         {
             gameObject.SetActive(false);
@@ -151,9 +146,46 @@ public sealed class EnemyIndicator : Behaviour
         return (nearerIsLow && down) || !up ? low : high;
     }
 
-    private Vector2 GetEnemyScreenPoint() => FindScreenPos(enemy!.transform.position);
+    private void Measure()
+    {
+        if (arrow?.transform is RectTransform rect)
+        {
+            arrowSize = rect.size;
+        }
 
-    private Vector2 FindScreenPos(Vector3 enemyPosition)
+        owner = transform.parent?.gameObject.GetComponent<EnemyIndicatorRenderer>();
+    }
+
+    /// <summary>
+    /// The enemy's screen point as the projection gives it, made sane where the camera's geometry
+    /// breaks it. The match camera looks down from behind the player, so an enemy far behind lies
+    /// near or behind the camera's plane: there the projection runs off to thousands of pixels, and
+    /// behind the plane it even comes back on the far side of the player, so its arrow would point
+    /// away from the enemy. The point is taken on the right side of the player and no farther than
+    /// a screen's diagonal; on the same line from the player, every crossing of an edge stays where it was.
+    /// </summary>
+    private Vector2 GetEnemyScreenPoint(Vector2 p)
+    {
+        var s = FindScreenPos(enemy!.transform.position);
+        var away = new Vector2(s.X, s.Y) - p;
+        if (s.Z < 0f)
+        {
+            away = -away;
+        }
+
+        var screen = world.Screen;
+        var reach = MathF.Sqrt((screen.width * (float)screen.width) + (screen.height * (float)screen.height));
+        var length = away.Length();
+        if (length <= reach && s.Z >= 0f)
+        {
+            return new Vector2(s.X, s.Y);
+        }
+
+        return length > 0f ? p + (away / length * reach) : new Vector2(p.X, p.Y - reach);
+    }
+
+    /// <summary>The projection of the enemy's position, raised to the indicator height and brought within reach of the player; z is the depth in front of the camera.</summary>
+    private Vector3 FindScreenPos(Vector3 enemyPosition)
     {
         var target = new Vector3(enemyPosition.X, EnemyIndicatorRenderer.INDICATOR_HEIGHT, enemyPosition.Z);
         var playerPosition = sceneManager!.player!.transform.position;
@@ -166,11 +198,10 @@ public sealed class EnemyIndicator : Behaviour
         var cam = world.MainCamera;
         if (cam is null)
         {
-            return Vector2.Zero;
+            return Vector3.Zero;
         }
 
-        var s = cam.WorldToScreenPoint(target);
-        return new Vector2(s.X, s.Y);
+        return cam.WorldToScreenPoint(target);
     }
 
     private bool IsEnemyOffScreen(Vector2 e)

@@ -113,11 +113,7 @@ public class CoroutineTests
     public void StopAllCoroutines_stops_only_the_routines_of_that_behaviour()
     {
         using var world = TestWorlds.Create();
-        var log = new CallLog();
-        var a = Probe.Create(world, log, "a");
-        var b = Probe.Create(world, log, "b");
-        var a1 = a.StartCoroutine(Steps(a, 10));
-        var a2 = a.StartCoroutine(Steps(a, 10));
+        var (a, b, a1, a2) = ProbeAWithTwoRoutines(world);
         var b1 = b.StartCoroutine(Steps(b, 10));
         world.Step();
 
@@ -134,11 +130,7 @@ public class CoroutineTests
     public void StopCoroutine_stops_one_routine_and_ignores_routines_of_others()
     {
         using var world = TestWorlds.Create();
-        var log = new CallLog();
-        var a = Probe.Create(world, log, "a");
-        var b = Probe.Create(world, log, "b");
-        var a1 = a.StartCoroutine(Steps(a, 10));
-        var a2 = a.StartCoroutine(Steps(a, 10));
+        var (a, b, a1, a2) = ProbeAWithTwoRoutines(world);
 
         b.StopCoroutine(a1);
         Assert.False(a1.IsDone);
@@ -214,6 +206,15 @@ public class CoroutineTests
             yield return null;
             throw new InvalidOperationException("boom");
         }
+    }
+
+    /// <summary>Probes "a" and "b" in the world, "a" running two routines of ten steps.</summary>
+    private static (Probe A, Probe B, Coroutine A1, Coroutine A2) ProbeAWithTwoRoutines(World world)
+    {
+        var log = new CallLog();
+        var a = Probe.Create(world, log, "a");
+        var b = Probe.Create(world, log, "b");
+        return (a, b, a.StartCoroutine(Steps(a, 10)), a.StartCoroutine(Steps(a, 10)));
     }
 
     private static IEnumerator Steps(Probe p, int count)

@@ -48,18 +48,13 @@ public class NavMeshAgentTests
         arena.RemoveColumn(0);
         arena.World.StepFrames(1);
         arena.AddPlatform(NavArena.On(0, 0));
-        arena.Surface.BuildNavMesh();
-        var agent = arena.AddAgent(NavArena.On(-4, 0));
-        arena.World.StepFrames(1);
-        var goal = NavArena.On(4, 0);
-        Assert.True(agent.SetDestination(goal));
-        arena.World.StepFrames(20);
+        var agent = WalkingEast(arena, frames: 20);
 
         // the only way across is the middle platform: a push sideways lands behind the gap
         agent.transform.position += new Vector3(pushX, 0f, pushZ);
 
-        Assert.True(arena.World.RunUntil(() => agent.remainingDistance < 0.1f, Patience));
-        Assert.True(Ground(agent.transform.position - goal) < 0.1f);
+        Assert.True(Arrives(arena, agent));
+        Assert.True(Ground(agent.transform.position - East) < 0.1f);
     }
 
     [Theory]
@@ -108,7 +103,7 @@ public class NavMeshAgentTests
 
         Assert.True(agent.SetDestination(NavArena.On(5, 0)));
         Assert.Equal(NavMeshPathStatus.PathPartial, agent.pathStatus);
-        Assert.True(arena.World.RunUntil(() => agent.remainingDistance < 0.1f, Patience));
+        Assert.True(Arrives(arena, agent));
         Assert.InRange(agent.transform.position.X, 3f, 4.45f - arena.Surface.agentRadius + 0.01f);
         Assert.False(agent.IsReachable(NavArena.On(5, 0)));
     }
@@ -117,12 +112,7 @@ public class NavMeshAgentTests
     public void A_rebake_that_cuts_the_path_sends_the_agent_round_the_hole()
     {
         using var arena = new NavArena(traps: false);
-        arena.Surface.BuildNavMesh();
-        var agent = arena.AddAgent(NavArena.On(-4, 0));
-        arena.World.StepFrames(1);
-        var goal = NavArena.On(4, 0);
-        agent.SetDestination(goal);
-        arena.World.StepFrames(10);
+        var agent = WalkingEast(arena, frames: 10);
 
         arena.World.Destroy(arena.Platform(0, 0));
         arena.World.Destroy(arena.Platform(0, 1));
@@ -142,11 +132,7 @@ public class NavMeshAgentTests
     public void A_stopped_agent_holds_its_place_and_resumes_its_path()
     {
         using var arena = new NavArena(traps: false);
-        arena.Surface.BuildNavMesh();
-        var agent = arena.AddAgent(NavArena.On(-4, 0));
-        arena.World.StepFrames(1);
-        agent.SetDestination(NavArena.On(4, 0));
-        arena.World.StepFrames(20);
+        var agent = WalkingEast(arena, frames: 20);
 
         agent.isStopped = true;
         arena.World.StepFrames(20);
@@ -156,19 +142,14 @@ public class NavMeshAgentTests
         Assert.Equal(held, agent.transform.position);
         Assert.True(agent.hasPath);
         agent.isStopped = false;
-        Assert.True(arena.World.RunUntil(() => agent.remainingDistance < 0.1f, Patience));
+        Assert.True(Arrives(arena, agent));
     }
 
     [Fact]
     public void With_updatePosition_off_the_agent_leaves_its_object_alone_and_resumes_from_where_it_is()
     {
         using var arena = new NavArena(traps: false);
-        arena.Surface.BuildNavMesh();
-        var agent = arena.AddAgent(NavArena.On(-4, 0));
-        arena.World.StepFrames(1);
-        var goal = NavArena.On(4, 0);
-        agent.SetDestination(goal);
-        arena.World.StepFrames(20);
+        var agent = WalkingEast(arena, frames: 20);
 
         agent.updatePosition = false;
         var thrown = NavArena.On(-1, 5);
@@ -177,8 +158,8 @@ public class NavMeshAgentTests
 
         Assert.Equal(thrown, agent.transform.position);
         agent.updatePosition = true;
-        Assert.True(arena.World.RunUntil(() => agent.remainingDistance < 0.1f, Patience));
-        Assert.True(Ground(agent.transform.position - goal) < 0.1f);
+        Assert.True(Arrives(arena, agent));
+        Assert.True(Ground(agent.transform.position - East) < 0.1f);
     }
 
     [Theory]
@@ -281,6 +262,23 @@ public class NavMeshAgentTests
         Assert.Equal(0f, agent.remainingDistance);
         Assert.Equal(NavArena.On(0, 0), agent.transform.position);
     }
+
+    /// <summary>Where the agents that cross the arena head for.</summary>
+    private static readonly Vector3 East = NavArena.On(4, 0);
+
+    /// <summary>Bakes the arena as it stands and has an agent walk <paramref name="frames"/> frames from the west side towards <see cref="East"/>.</summary>
+    private static NavMeshAgent WalkingEast(NavArena arena, int frames)
+    {
+        arena.Surface.BuildNavMesh();
+        var agent = arena.AddAgent(NavArena.On(-4, 0));
+        arena.World.StepFrames(1);
+        Assert.True(agent.SetDestination(East));
+        arena.World.StepFrames(frames);
+        return agent;
+    }
+
+    /// <summary>Runs frames until the agent is within a tenth of its destination; false if it has not arrived within the patience.</summary>
+    private static bool Arrives(NavArena arena, NavMeshAgent agent) => arena.World.RunUntil(() => agent.remainingDistance < 0.1f, Patience);
 
     private static float Ground(Vector3 v) => new Vector2(v.X, v.Z).Length();
 }

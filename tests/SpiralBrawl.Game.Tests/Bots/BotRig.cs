@@ -1,11 +1,10 @@
 using System.Numerics;
 using System.Reflection;
 using SpiralBrawl.Engine.Core;
-using SpiralBrawl.Engine.Physics;
 using SpiralBrawl.Game.Arena;
 using SpiralBrawl.Game.Characters;
 using SpiralBrawl.Game.Match;
-using SpiralBrawl.Game.Services;
+using SpiralBrawl.Game.Tests.Characters;
 using SpiralBrawl.Game.Tests.Services;
 
 namespace SpiralBrawl.Game.Tests.Bots;
@@ -19,22 +18,9 @@ internal sealed class BotRig : IDisposable
 {
     public BotRig(int seed = 5)
     {
-        GameComponents.Register();
-        World = new World(new WorldOptions { Seed = seed, RethrowExceptions = true, Logger = Log });
-        World.MakeCurrent();
-
-        // the bots read only the controller's lists and flags: a match asset it cannot load must not stop these tests
-        World.RethrowExceptions = false;
-        using (World.BeginBuild())
-        {
-            World.CreateObject("AnimationManager").AddComponent<AnimationManager>();
-            Scene = World.CreateObject("SceneManager").AddComponent<SceneManager>();
-        }
-
-        World.RethrowExceptions = true;
-
-        typeof(SceneManager).GetProperty(nameof(SceneManager.isGameSessionActive))!.SetValue(Scene, true);
-        typeof(SceneManager).GetProperty(nameof(SceneManager.isMapReady))!.SetValue(Scene, true);
+        World = ControllerWorld.Create(seed, Log, out var scene);
+        Scene = scene;
+        ControllerWorld.SetPlaying(Scene, sessionActive: true, mapReady: true);
         World.Time.timeScale = 0f;
     }
 
@@ -78,10 +64,7 @@ internal sealed class BotRig : IDisposable
     {
         if (onPlatform)
         {
-            var platform = World.CreateObject("Platform");
-            platform.tag = "Platform";
-            platform.transform.position = new Vector3(x, Scene.platformHeight - 0.6f, z);
-            platform.AddComponent<BoxCollider>().size = new Vector3(2.9f, 1.2f, 2.9f);
+            ControllerWorld.Platform(World, Scene, x, z);
         }
 
         var template = PrefabLoader.LoadPrefab(path);

@@ -5,7 +5,6 @@ using SpiralBrawl.Engine.Physics;
 using SpiralBrawl.Game.Arena;
 using SpiralBrawl.Game.Characters;
 using SpiralBrawl.Game.Match;
-using SpiralBrawl.Game.Services;
 
 namespace SpiralBrawl.Game.Tests.Characters;
 
@@ -23,24 +22,12 @@ internal sealed class FighterRig : IDisposable
     public const float FeetToTransform = 2.35f;
 
     /// <summary>Edge of a platform, a little under the grid spacing of 3.</summary>
-    public const float PlatformSize = 2.9f;
+    public const float PlatformSize = ControllerWorld.PlatformSize;
 
     public FighterRig(int seed = 11)
     {
-        GameComponents.Register();
-        World = new World(new WorldOptions { Seed = seed, RethrowExceptions = true });
-        World.MakeCurrent();
-        // The fighters need only the controller's flags, lists and calls, not its match assets:
-        // an asset it cannot load must not stop these tests (its own tests cover the loading).
-        World.RethrowExceptions = false;
-        using (World.BeginBuild())
-        {
-            World.CreateObject("AnimationManager").AddComponent<AnimationManager>();
-            Scene = World.CreateObject("SceneManager").AddComponent<SceneManager>();
-        }
-
-        World.RethrowExceptions = true;
-
+        World = ControllerWorld.Create(seed, logger: null, out var scene);
+        Scene = scene;
         World.Time.timeScale = SceneManager.defaultTimeScale;
         World.Time.fixedDeltaTime = SceneManager.defaultFixedDeltaTime;
         SetPlaying(true, true);
@@ -53,21 +40,10 @@ internal sealed class FighterRig : IDisposable
     public float PlatformTop => Scene.platformHeight;
 
     /// <summary>Marks the match as running or not, as StartGame and the reset would.</summary>
-    public void SetPlaying(bool sessionActive, bool mapReady)
-    {
-        SetProperty(nameof(SceneManager.isGameSessionActive), sessionActive);
-        SetProperty(nameof(SceneManager.isMapReady), mapReady);
-    }
+    public void SetPlaying(bool sessionActive, bool mapReady) => ControllerWorld.SetPlaying(Scene, sessionActive, mapReady);
 
     /// <summary>A platform box tagged "Platform" whose top is the match's platform height.</summary>
-    public GameObject Platform(float x, float z)
-    {
-        var platform = World.CreateObject("Platform");
-        platform.tag = "Platform";
-        platform.transform.position = new Vector3(x, PlatformTop - 0.6f, z);
-        platform.AddComponent<BoxCollider>().size = new Vector3(PlatformSize, 1.2f, PlatformSize);
-        return platform;
-    }
+    public GameObject Platform(float x, float z) => ControllerWorld.Platform(World, Scene, x, z);
 
     /// <summary>The deadly floor: a wide trigger volume tagged "Floor" below the platforms.</summary>
     public GameObject Floor()
@@ -141,7 +117,4 @@ internal sealed class FighterRig : IDisposable
 
     private static void Call(Character fighter, string method, Collision collision) =>
         typeof(Character).GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic)!.Invoke(fighter, [collision]);
-
-    private void SetProperty(string name, bool value) =>
-        typeof(SceneManager).GetProperty(name)!.SetValue(Scene, value);
 }

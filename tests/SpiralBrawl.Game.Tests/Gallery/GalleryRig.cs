@@ -13,7 +13,7 @@ namespace SpiralBrawl.Game.Tests.Gallery;
 
 /// <summary>
 /// The gallery on its own: the tween engine, the audio manager, the gesture manager, the gallery
-/// screen with its real layout, the loading overlay and the carousel with its keys and side stacks, on a fresh save
+/// screen with its real layout, the loading overlay and the carousel with its keys, on a fresh save
 /// prepared before the carousel wakes. No match is built. The first frame has run and the screen is shown.
 /// </summary>
 internal sealed class GalleryRig : IDisposable
@@ -56,7 +56,6 @@ internal sealed class GalleryRig : IDisposable
             var carousel = World.CreateObject("GalleryManager");
             Carousel = carousel.AddComponent<GalleryManager>();
             carousel.AddComponent<GalleryKeys>();
-            carousel.AddComponent<GallerySideStacks>();
         }
 
         Carousel.UINeedsUpdate += m => Shown = m;

@@ -18,15 +18,9 @@ public sealed class GestureManagerTests
     [InlineData(360f, 700f, false)]
     public void OnlyAnElementThatCarriesAButtonCounts(float x, float y, bool onButton)
     {
-        GameComponents.Register();
-        using var world = new World(new WorldOptions { RethrowExceptions = true });
-        world.MakeCurrent();
-        var canvas = world.CreateObject<RectTransform>("Canvas");
-        canvas.AddComponent<Canvas>();
-        var button = Element(world, "Buy", canvas.transform, new Vector2(200f, 200f), new Vector2(120f, 60f));
-        button.gameObject.AddComponent<Button>();
+        using var world = WorldWithBuyButton(out var canvas, out var button);
         Element(world, "BuyLabel", button, new Vector2(170f, 190f), new Vector2(40f, 20f));
-        var plain = Element(world, "Panel", canvas.transform, new Vector2(500f, 200f), new Vector2(120f, 60f));
+        var plain = Element(world, "Panel", canvas, new Vector2(500f, 200f), new Vector2(120f, 60f));
         Element(world, "PanelLabel", plain, new Vector2(500f, 200f), new Vector2(40f, 20f));
         var gestures = world.CreateObject("GestureManager").AddComponent<GestureManager>();
 
@@ -36,18 +30,26 @@ public sealed class GestureManagerTests
     [Fact]
     public void ALabelInsideAButtonIsNotAButton()
     {
-        GameComponents.Register();
-        using var world = new World(new WorldOptions { RethrowExceptions = true });
-        world.MakeCurrent();
-        var canvas = world.CreateObject<RectTransform>("Canvas");
-        canvas.AddComponent<Canvas>();
-        var button = Element(world, "Buy", canvas.transform, new Vector2(200f, 200f), new Vector2(120f, 60f));
-        button.gameObject.AddComponent<Button>();
+        using var world = WorldWithBuyButton(out _, out var button);
         button.gameObject.GetComponent<Image>()!.raycastTarget = false;
         Element(world, "BuyLabel", button, new Vector2(200f, 200f), new Vector2(40f, 20f));
         var gestures = world.CreateObject("GestureManager").AddComponent<GestureManager>();
 
         Assert.False(gestures.IsPointerOverButton(new Vector2(200f, 200f)));
+    }
+
+    /// <summary>A current world whose canvas holds a "Buy" button at (200, 200), 120 by 60.</summary>
+    private static World WorldWithBuyButton(out Transform canvas, out Transform button)
+    {
+        GameComponents.Register();
+        var world = new World(new WorldOptions { RethrowExceptions = true });
+        world.MakeCurrent();
+        var canvasObject = world.CreateObject<RectTransform>("Canvas");
+        canvasObject.AddComponent<Canvas>();
+        canvas = canvasObject.transform;
+        button = Element(world, "Buy", canvas, new Vector2(200f, 200f), new Vector2(120f, 60f));
+        button.gameObject.AddComponent<Button>();
+        return world;
     }
 
     private static Transform Element(World world, string name, Transform parent, Vector2 centre, Vector2 size)

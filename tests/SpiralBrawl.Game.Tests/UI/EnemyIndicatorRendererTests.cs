@@ -18,6 +18,25 @@ public class EnemyIndicatorRendererTests
         Assert.All(renderer.Indicators, i => Assert.False(i.gameObject.activeSelf));
     }
 
+    // the arrows are made while the in-match screen is still hidden, so they wake only when first shown
+    [Theory]
+    [InlineData(-20f, 60f)]
+    [InlineData(20f, 720f - 60f)]
+    public void An_arrows_very_first_showing_is_already_set_in_from_the_edge(float dx, float x)
+    {
+        using var rig = new ArenaRig(seed: 3);
+        rig.SetUpAndStart();
+        var renderer = rig.World.Find("EnemyIndicatorRenderer")!.GetComponent<EnemyIndicatorRenderer>()!;
+        var player = rig.Scene.player!;
+        rig.Scene.enemyPlayers[0].transform.position = player.transform.position + new Vector3(dx, 0f, 0f);
+
+        rig.World.Step();
+
+        var indicator = renderer.Indicators[0];
+        Assert.True(indicator.gameObject.activeSelf);
+        Assert.Equal(x, indicator.transform.position.X, 2);
+    }
+
     [Theory]
     [InlineData(false)] // between matches the controller holds no player
     [InlineData(true)]  // the player's fighter destroyed

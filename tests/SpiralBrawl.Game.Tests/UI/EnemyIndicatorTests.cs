@@ -6,8 +6,8 @@ namespace SpiralBrawl.Game.Tests.UI;
 public class EnemyIndicatorTests
 {
     // the arrow's layout rectangle in the template: how far in from each edge the indicator sits
-    private const float ArrowWidth = 56f;
-    private const float ArrowHeight = 44f;
+    private const float ArrowWidth = 60f;
+    private const float ArrowHeight = 30f;
 
     [Theory]
     [InlineData(4f, 4f)]     // well inside
@@ -83,6 +83,26 @@ public class EnemyIndicatorTests
         rig.Refresh();
 
         Assert.Equal(shown, rig.Shown);
+    }
+
+    // from the match camera's place an enemy 14 units behind the player is in front of the camera,
+    // one 20 behind lies just in front of the camera's plane, where the projection runs off to
+    // thousands of pixels, and one 22 behind (or farther, drawn in to 24) lies behind the plane
+    [Theory]
+    [InlineData(-14f)]
+    [InlineData(-20f)]
+    [InlineData(-22f)]
+    [InlineData(-40f)]
+    public void An_enemy_far_behind_the_player_is_marked_at_the_bottom_pointing_down(float z)
+    {
+        using var rig = new IndicatorRig(matchCamera: true);
+        rig.LoadEnemy(new Vector3(1f, 0f, z));
+
+        rig.Refresh();
+
+        Assert.True(rig.Shown);
+        Assert.Equal(IndicatorRig.SafeBottom + ArrowHeight, rig.At.Y, 2);
+        Assert.InRange(rig.ArrowAngle, 225f, 315f);
     }
 
     [Fact]

@@ -12,7 +12,8 @@ namespace SpiralBrawl.Game.Tests.UI;
 /// <summary>
 /// One edge arrow from the real template on a canvas, a camera looking straight down at the player
 /// at the origin, and the match controller and fighters as inert stand-ins that only hold positions,
-/// so screen x follows world x and screen y follows world z. The screen is 720 × 1280 with a
+/// so screen x follows world x and screen y follows world z (or, on request, the match camera's
+/// place above and behind the player). The screen is 720 × 1280 with a
 /// simulated notch of 100 and home bar of 200 pixels: the safe area spans y 200 to 1180. With a
 /// counter, the arrow sits in a renderer's layer that keeps clear of a coin-counter-sized element
 /// at the safe area's top right, where the in-match screen has its coins.
@@ -22,7 +23,7 @@ internal sealed class IndicatorRig : IDisposable
     public const float SafeBottom = 200f;
     public const float SafeTop = 1180f;
 
-    public IndicatorRig(float cameraHeight = 32.5f, bool withCounter = false)
+    public IndicatorRig(float cameraHeight = 32.5f, bool withCounter = false, bool matchCamera = false)
     {
         GameComponents.Register();
         World = new World(new WorldOptions { RethrowExceptions = true, ScreenWidth = 720, ScreenHeight = 1280 });
@@ -33,8 +34,8 @@ internal sealed class IndicatorRig : IDisposable
         cam.tag = "MainCamera";
         Camera = cam.AddComponent<Camera>();
         Camera.fieldOfView = 60f;
-        cam.transform.position = new Vector3(0f, cameraHeight, 0f);
-        cam.transform.eulerAngles = new Vector3(90f, 0f, 0f);
+        cam.transform.position = matchCamera ? MatchCameraOffset : new Vector3(0f, cameraHeight, 0f);
+        cam.transform.eulerAngles = new Vector3(matchCamera ? 48f : 90f, 0f, 0f);
 
         var canvas = World.CreateObject<RectTransform>("Canvas");
         canvas.AddComponent<Canvas>();
@@ -56,6 +57,9 @@ internal sealed class IndicatorRig : IDisposable
         Indicator = copy.GetComponent<EnemyIndicator>()!;
         Arrow = Indicator.arrow!;
     }
+
+    /// <summary>Where the match camera stands from the player: above and behind, looking 48° down.</summary>
+    public static readonly Vector3 MatchCameraOffset = new(0f, 12.75f, -9.5f);
 
     public World World { get; }
 

@@ -18,8 +18,7 @@ public class ScreenLayoutTests
         { 1280, 0f, 0f },    // 9:16
         { 1560, 0f, 0f },    // 9:19.5
         { 1560, 88f, 68f },  // 9:19.5 with a notch and a home bar
-        { 405, 0f, 0f },     // a 16:9 landscape window
-        { 332, 0f, 0f },     // a wide, flat window: the layout shrinks to about a quarter
+        { 1280, 88f, 68f },  // 9:16 with a notch and a home bar
     };
 
     [Theory]
@@ -51,33 +50,17 @@ public class ScreenLayoutTests
     [InlineData("BuySkinButton", "NextSkinButton")]
     [InlineData("LevelText", "EnterYourName")]   // the top and bottom stacks of the menu
     [InlineData("SkinName", "BuySkinButton")]
-    public void Neighbouring_elements_do_not_overlap_on_the_short_screen_nor_in_landscape(string upper, string lower)
+    public void Neighbouring_elements_do_not_overlap_on_the_short_screen_even_with_a_notch(string upper, string lower)
     {
-        foreach (var height in new[] { 1280, 405 })
+        foreach (var (height, notch) in new[] { (1280, 0f), (1280, 88f) })
         {
-            using var rig = new ScreensRig(height: height);
+            using var rig = new ScreensRig(height: height, safeTop: notch, safeBottom: notch * 0.75f);
 
             var a = ScreensRig.Corners(rig.World.Find(upper)!);
             var b = ScreensRig.Corners(rig.World.Find(lower)!);
 
             var apart = a[2].X < b[0].X || b[2].X < a[0].X || a[0].Y > b[2].Y || b[0].Y > a[2].Y;
-            Assert.True(apart, $"{upper} and {lower} overlap at 720 x {height}");
-        }
-    }
-
-    [Fact]
-    public void A_landscape_window_shows_the_portrait_layout_scaled_to_its_height()
-    {
-        using var tall = new ScreensRig(height: 1280);
-        using var wide = new ScreensRig(height: 405);
-        const float Scale = 405f / 1280f;
-
-        foreach (var name in new[] { "PlayButton", "SkinName", "CoinTextIngame" })
-        {
-            var t = ScreensRig.Corners(tall.World.Find(name)!);
-            var w = ScreensRig.Corners(wide.World.Find(name)!);
-            Assert.Equal((t[2].Y - t[0].Y) * Scale, w[2].Y - w[0].Y, 1);
-            Assert.Equal(t[0].Y * Scale, w[0].Y, 1);
+            Assert.True(apart, $"{upper} and {lower} overlap at 720 x {height} with a notch of {notch}");
         }
     }
 
