@@ -118,9 +118,11 @@ internal static class Program
                 GameScene.Build(world);
                 if (options.Autoplay)
                 {
-                    // headless, the soak monitor ends the run once the last match's reset is measured
+                    // headless, the soak monitor ends the run once the last match's reset is measured;
+                    // recording screens, the recorder ends it once the last result has led back to the menu
                     var soak = options.Headless;
-                    var autoplay = Autoplay.Attach(world, soak ? 0 : options.Matches ?? 0);
+                    var recording = options.ScreensDirectory is not null;
+                    var autoplay = Autoplay.Attach(world, soak || recording ? 0 : options.Matches ?? 0);
                     autoplay.MatchEnded += result => Console.WriteLine(result.ToString());
                     if (soak)
                     {
@@ -132,7 +134,7 @@ internal static class Program
             StartupGuard.DisarmAfterFirstFrame(world);
             if (options.ScreensDirectory is not null)
             {
-                ScreenRecorder.Attach(world, options.ScreensDirectory);
+                ScreenRecorder.Attach(world, options.ScreensDirectory, options.Autoplay && !options.Headless ? options.Matches ?? 0 : 0);
             }
 
             if (options.Headless)

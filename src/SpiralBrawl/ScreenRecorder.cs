@@ -11,7 +11,8 @@ namespace SpiralBrawl;
 /// settings panels — once it has stood still for <see cref="SettleFrames"/> frames (so fades are
 /// over), numbered in order: 01-MainMenu.png, 02-Loading.png and so on. While a screen waits for
 /// its picture the autoplay driver is held, so that even the first menu, which it would leave at
-/// once, is recorded.
+/// once, is recorded. With a match limit it ends the run once the last match's result has led
+/// back to the main menu and that menu is recorded.
 /// </summary>
 internal sealed class ScreenRecorder : Behaviour
 {
@@ -29,12 +30,15 @@ internal sealed class ScreenRecorder : Behaviour
     private string recorded = string.Empty;
     private int stableFrames;
     private int pictures;
+    private int matchLimit;
 
-    public static ScreenRecorder Attach(World world, string directory)
+    /// <summary>Adds the recorder; <paramref name="matchLimit"/> above 0 quits after that many autoplay matches (the autoplay must have no limit of its own).</summary>
+    public static ScreenRecorder Attach(World world, string directory, int matchLimit = 0)
     {
         Directory.CreateDirectory(directory);
         var recorder = world.CreateObject(nameof(ScreenRecorder)).AddComponent<ScreenRecorder>();
         recorder.directory = directory;
+        recorder.matchLimit = matchLimit;
         return recorder;
     }
 
@@ -61,13 +65,14 @@ internal sealed class ScreenRecorder : Behaviour
             stableFrames = 0;
         }
 
-        var waiting = now != recorded && now != Fading;
+        // held through fades too, or it presses play on a menu still under the fading overlay
+        var waiting = now != recorded;
         if (autoplay is not null)
         {
             autoplay.enabled = !waiting;
         }
 
-        if (!waiting || ++stableFrames < SettleFrames)
+        if (!waiting || now == Fading || ++stableFrames < SettleFrames)
         {
             return;
         }
@@ -76,6 +81,11 @@ internal sealed class ScreenRecorder : Behaviour
         if (autoplay is not null)
         {
             autoplay.enabled = true;
+        }
+
+        if (matchLimit > 0 && now == "MainMenu" && autoplay is Autoplay { MatchesPlayed: var played } && played >= matchLimit)
+        {
+            world.Quit();
         }
 
         pictures++;
@@ -107,6 +117,14 @@ internal sealed class ScreenRecorder : Behaviour
             return "Settings";
         }
 
-        return uiManager?.state.ToString() ?? "None";
+        // named without formatting: this runs every frame
+        return uiManager?.state switch
+        {
+            GameUIType.MainMenu => "MainMenu",
+            GameUIType.Ingame => "Ingame",
+            GameUIType.Win => "Win",
+            GameUIType.Gallery => "Gallery",
+            _ => "None",
+        };
     }
 }

@@ -91,7 +91,10 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(run.ExitCode == 0, run.Transcript());
         Assert.True(run.FailureLines().Count == 0, run.Transcript());
         var pictures = Directory.GetFiles(screens, "*.png").Select(Path.GetFileName).Order().ToList();
+        // the menu, the trip to the map, the match, then (after a possible win screen) the result and the menu again
         Assert.Equal(["01-MainMenu.png", "02-Loading.png", "03-Ingame.png"], pictures.Take(3));
+        Assert.EndsWith("-Loading.png", pictures[^2], StringComparison.Ordinal);
+        Assert.EndsWith("-MainMenu.png", pictures[^1], StringComparison.Ordinal);
         foreach (var picture in pictures)
         {
             var image = PngImage.Read(Path.Combine(screens, picture!));

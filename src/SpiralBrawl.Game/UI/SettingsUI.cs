@@ -15,6 +15,9 @@ public sealed class SettingsUI : Behaviour
     public const string SOUND_ON_TEXT = "SOUND ON";
     public const string SOUND_OFF_TEXT = "SOUND OFF";
 
+    /// <summary>Opacity of the volume bars while the sound is off.</summary>
+    public const float MUTED_BAR_ALPHA = 0.35f;
+
     /// <summary>Face of the mute button while the sound is on (the secondary cyan).</summary>
     public static readonly Color UnmutedFace = Color.FromBytes(0x31, 0xFD, 0xFF);
 
@@ -142,6 +145,18 @@ public sealed class SettingsUI : Behaviour
         if (muteButton?.GetComponent<Image>() is { } face)
         {
             face.color = muted ? MutedFace : UnmutedFace;
+        }
+
+        // the volumes are kept while muted; their bars fade so the panel shows they are not heard
+        Fade(musicSlider, muted);
+        Fade(effectsSlider, muted);
+    }
+
+    private static void Fade(VolumeSlider? slider, bool muted)
+    {
+        if (slider?.fill?.GetComponent<Image>() is { } bar)
+        {
+            bar.color = bar.color.WithAlpha(muted ? MUTED_BAR_ALPHA : 1f);
         }
     }
 }
