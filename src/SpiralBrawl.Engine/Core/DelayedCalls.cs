@@ -17,6 +17,9 @@ public sealed class DelayedCalls
 
     public int Count => pending.Count;
 
+    /// <summary>Calls scheduled since the world started (each allocates its delegate): tells frames that scheduled one from those that did not.</summary>
+    public long Scheduled => nextSequence;
+
     internal void Add(Behaviour owner, string methodName, float delaySeconds)
     {
         var method = MethodCache.GetOrAdd((owner.GetType(), methodName), static key => Lookup(key.Item1, key.Item2));
