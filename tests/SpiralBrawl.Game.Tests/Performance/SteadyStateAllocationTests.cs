@@ -14,9 +14,9 @@ public class SteadyStateAllocationTests(ITestOutputHelper output)
     private const int SettleFrames = 300;
     private const int MeasuredFrames = 1000;
 
-    // A few quiet frames still allocate where a pool of the physics engine or of the navigation
-    // grows to a size it has not needed before in this world (a bigger island of touching bodies,
-    // a longer path): sporadic, never frame after frame. Anything an update does every frame shows
+    // A few quiet frames still allocate a few hundred bytes inside the physics engine, where its own
+    // pools grow to a size this world has not needed before (bodies turned or split off a group of
+    // touching ones): sporadic, never frame after frame. Anything an update does every frame shows
     // on nearly every quiet frame and fails this at once.
     private const int MostAllocatingQuietFramesInTwenty = 1;
 
