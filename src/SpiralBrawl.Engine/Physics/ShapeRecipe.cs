@@ -49,7 +49,7 @@ internal readonly record struct ShapeRecipe(ShapeKind Kind, Vector3 Size, Vector
     /// recipe's sizes and placement in place: a collider that grows or shrinks every step (a fighter
     /// scaled by a tween) then keeps its shape instead of allocating a new one each step. False when
     /// the shape is of another make than this recipe would build; the caller rebuilds it then. The
-    /// engine's tree learns the new bounds only when the caller updates the shape's proxy.
+    /// caller also refreshes the shape's place in the engine's tree, so that queries see the new bounds at once.
     /// </summary>
     public bool TryReshape(RigidBodyShape built)
     {
