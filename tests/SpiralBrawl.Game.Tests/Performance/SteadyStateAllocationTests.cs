@@ -29,11 +29,13 @@ public class SteadyStateAllocationTests(ITestOutputHelper output)
 
         var quietFrames = 0;
         long quietBytes = 0;
+        long spawningBytes = 0;
         var allocating = new List<string>();
         for (var i = 0; i < MeasuredFrames; i++)
         {
             if (first.Spawned[i])
             {
+                spawningBytes += Math.Min(first.Bytes[i], second.Bytes[i]);
                 continue;
             }
 
@@ -47,6 +49,7 @@ public class SteadyStateAllocationTests(ITestOutputHelper output)
         }
 
         output.WriteLine($"{quietFrames} of {MeasuredFrames} frames spawned nothing; {allocating.Count} of them allocated, {quietBytes} B in all ({(double)quietBytes / quietFrames:0.0} B per quiet frame)");
+        output.WriteLine($"the {MeasuredFrames - quietFrames} frames that spawned allocated {spawningBytes} B ({(double)spawningBytes / Math.Max(1, MeasuredFrames - quietFrames):0} B each)");
         output.WriteLine(string.Join(", ", allocating));
         Assert.True(quietFrames > MeasuredFrames / 2, $"only {quietFrames} of {MeasuredFrames} frames spawned nothing");
         Assert.True(
