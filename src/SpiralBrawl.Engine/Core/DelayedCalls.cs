@@ -18,9 +18,6 @@ public sealed class DelayedCalls
 
     public int Count => pending.Count;
 
-    /// <summary>Calls scheduled since the world started: tells frames that scheduled one from those that did not.</summary>
-    public long Scheduled => nextSequence;
-
     internal void Add(Behaviour owner, string methodName, float delaySeconds)
     {
         var caller = CallerCache.GetOrAdd((owner.GetType(), methodName), static key => Lookup(key.Item1, key.Item2) is { } m ? CallerOf(m) : null);

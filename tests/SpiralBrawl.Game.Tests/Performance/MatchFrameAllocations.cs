@@ -22,7 +22,7 @@ internal sealed class MatchFrameAllocations
     /// <summary>Bytes allocated on this thread by each measured frame.</summary>
     public long[] Bytes { get; }
 
-    /// <summary>True for a frame that created an object or registered a tween, delayed call or routine.</summary>
+    /// <summary>True for a frame that created an object or registered a tween or started a routine.</summary>
     public bool[] Spawned { get; }
 
     public static MatchFrameAllocations Measure(int seed, int settleFrames, int frames)

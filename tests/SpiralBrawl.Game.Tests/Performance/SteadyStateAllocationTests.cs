@@ -4,7 +4,7 @@ namespace SpiralBrawl.Game.Tests.Performance;
 
 /// <summary>
 /// A running match allocates nothing on a frame in which nothing is spawned: no object made, no
-/// tween, delayed call or routine registered. The same seeded match is played twice and each frame
+/// tween or routine registered. The same seeded run is played twice (in two worlds) and each frame
 /// is judged by the lesser of its two figures, since the runtime now and then allocates on the
 /// test's thread for its own ends (a method compiled anew) while a fault in the game shows in both.
 /// </summary>
