@@ -7,14 +7,19 @@ public sealed class CoroutineScheduler
 {
     private readonly World world;
     private readonly List<Coroutine> running = new();
+    private long started;
 
     internal CoroutineScheduler(World world) => this.world = world;
 
     /// <summary>Routines not yet finished.</summary>
     public int Count => running.Count;
 
+    /// <summary>Routines started since the world started (each allocates its record and its iterator): tells frames that started one from those that did not.</summary>
+    public long Started => started;
+
     internal Coroutine Start(Behaviour owner, IEnumerator routine)
     {
+        started++;
         var co = new Coroutine(owner, routine);
         if (!owner.gameObject.activeInHierarchy || !owner.IsLive)
         {

@@ -6,7 +6,8 @@ namespace SpiralBrawl.Engine.Core;
 /// <summary>Calls of a behaviour's parameterless method by name after a delay of scaled time.</summary>
 public sealed class DelayedCalls
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> MethodCache = new();
+    // one caller per behaviour type and method name, so that scheduling a call allocates nothing
+    private static readonly ConcurrentDictionary<(Type, string), Action<Behaviour>?> CallerCache = new();
 
     private readonly World world;
     private readonly List<Entry> pending = new();
@@ -19,15 +20,14 @@ public sealed class DelayedCalls
 
     internal void Add(Behaviour owner, string methodName, float delaySeconds)
     {
-        var method = MethodCache.GetOrAdd((owner.GetType(), methodName), static key => Lookup(key.Item1, key.Item2));
-        if (method is null)
+        var caller = CallerCache.GetOrAdd((owner.GetType(), methodName), static key => Lookup(key.Item1, key.Item2) is { } m ? CallerOf(m) : null);
+        if (caller is null)
         {
             world.Log.LogWarningLine($"Delayed call '{methodName}' not found on {owner.GetType().Name}.");
             return;
         }
 
-        var action = (Action)Delegate.CreateDelegate(typeof(Action), owner, method);
-        pending.Add(new Entry(owner, methodName, action, world.Time.ScaledClock + Math.Max(0f, delaySeconds), nextSequence++));
+        pending.Add(new Entry(owner, methodName, caller, world.Time.ScaledClock + Math.Max(0f, delaySeconds), nextSequence++));
     }
 
     internal void Cancel(Behaviour owner, string? methodName)
@@ -88,7 +88,7 @@ public sealed class DelayedCalls
             var removalsBefore = removals;
             try
             {
-                e.Action();
+                e.Call(e.Owner);
             }
             catch (Exception ex)
             {
@@ -117,5 +117,17 @@ public sealed class DelayedCalls
         return null;
     }
 
-    private readonly record struct Entry(Behaviour Owner, string Name, Action Action, double Due, long Sequence);
+    /// <summary>Calls the parameterless method on whichever behaviour it is handed (an open delegate: made once, not per call).</summary>
+    private static Action<Behaviour> CallerOf(MethodInfo method) =>
+        (Action<Behaviour>)typeof(DelayedCalls).GetMethod(nameof(OpenCaller), BindingFlags.NonPublic | BindingFlags.Static)!
+            .MakeGenericMethod(method.DeclaringType!)
+            .Invoke(null, [method])!;
+
+    private static Action<Behaviour> OpenCaller<T>(MethodInfo method) where T : Behaviour
+    {
+        var call = method.CreateDelegate<Action<T>>();
+        return owner => call((T)owner);
+    }
+
+    private readonly record struct Entry(Behaviour Owner, string Name, Action<Behaviour> Call, double Due, long Sequence);
 }

@@ -81,8 +81,8 @@ public sealed partial class World : IDisposable
     /// <summary>Set by <see cref="Quit"/>; hosts stop after the current frame.</summary>
     public bool QuitRequested { get; private set; }
 
-    /// <summary>Scene objects created since the world started, clones and their children included (benchmarks tell spawning frames by it).</summary>
-    internal long ObjectsCreated => nextCreationIndex;
+    /// <summary>Scene objects and components created since the world started, clones and their children included (benchmarks and tests tell spawning frames by it).</summary>
+    public long ObjectsCreated => nextCreationIndex;
 
     /// <summary>Live scene objects (not yet destroyed), in creation order. Do not modify.</summary>
     public IReadOnlyList<GameObject> Objects => objects;

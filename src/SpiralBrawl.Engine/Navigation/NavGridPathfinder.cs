@@ -148,6 +148,11 @@ internal sealed partial class NavGridPathfinder
             seen = new int[count];
             closed = new int[count];
             generation = 0;
+            // a search over the whole grid fits without growing in the middle of a match: a chain
+            // visits each cell once at most, and the heap seldom holds more entries than cells
+            heapKeys = new float[Math.Max(count, heapKeys.Length)];
+            heapCells = new int[heapKeys.Length];
+            chain = new int[Math.Max(count, chain.Length)];
         }
 
         if (generation == int.MaxValue)

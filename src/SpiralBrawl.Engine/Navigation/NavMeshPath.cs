@@ -16,7 +16,10 @@ namespace SpiralBrawl.Engine.Navigation;
 /// </remarks>
 public sealed class NavMeshPath
 {
-    private readonly List<Vector3> cornerList = new();
+    private const int InitialCorners = 16;
+
+    // room for the corners of a long path across the arena from the start, so replanning never grows it mid-match
+    private readonly List<Vector3> cornerList = new(InitialCorners);
     private NavMeshSurface? pendingSurface;
     private NavigationRequest pending;
 

@@ -41,6 +41,10 @@ public abstract class Collider : Component
     [NotCloned]
     internal ShapeRecipe BuiltRecipe;
 
+    /// <summary>Whether <see cref="Shape"/> was built as a trigger: a change needs a new shape, so that the engine forgets the contacts it keeps.</summary>
+    [NotCloned]
+    internal bool BuiltAsTrigger;
+
     /// <summary>Transform version when <see cref="BuiltRecipe"/> was last checked.</summary>
     [NotCloned]
     internal int CheckedVersion;

@@ -116,7 +116,7 @@ public sealed partial class PhysicsWorld
     {
         var go = rb.gameObject;
         var t = go.transform;
-        var body = new PhysicsBody(this, nextBodyId++, go, rb, native.CreateRigidBody());
+        var body = new PhysicsBody(this, nextBodyId++, go, rb, NativeBodyCollections.WithRoom(native.CreateRigidBody()));
         PlaceNew(body, t);
         body.ApplyAll();
         rb.TakePendingVelocities(out var linear, out var angular);
@@ -142,7 +142,7 @@ public sealed partial class PhysicsWorld
 
     private PhysicsBody CreateStatic(GameObject go)
     {
-        var body = new PhysicsBody(this, nextBodyId++, go, null, native.CreateRigidBody());
+        var body = new PhysicsBody(this, nextBodyId++, go, null, NativeBodyCollections.WithRoom(native.CreateRigidBody()));
         body.Native.MotionType = MotionType.Static;
         PlaceNew(body, go.transform);
         bodies.Add(body);

@@ -56,6 +56,7 @@ public sealed partial class PhysicsWorld
         body.Native.AddShape(shape, MassInertiaUpdateMode.Preserve);
         c.Shape = shape;
         c.BuiltRecipe = recipe;
+        c.BuiltAsTrigger = c.isTrigger;
         c.Body = body;
         c.CheckedVersion = c.transform.Version;
         c.ShapeDirty = false;
@@ -82,10 +83,25 @@ public sealed partial class PhysicsWorld
         body.ApplyMass();
     }
 
-    /// <summary>Replaces a collider's shape on the same body; the pair bookkeeping is per body, so contacts carry on.</summary>
+    /// <summary>
+    /// Brings a collider's shape on the same body up to its fields: resized in place where only its
+    /// size or placement changed and it is of the same make (no allocation, and the engine keeps its
+    /// contacts), else replaced. Either way the pair bookkeeping is per body, so contacts carry on.
+    /// </summary>
     private void RebuildShape(Collider c)
     {
         var body = c.Body!;
+        var recipe = RecipeFor(body, c);
+        if (c.Shape is { } shape && c.BuiltAsTrigger == c.isTrigger && recipe.TryReshape(shape))
+        {
+            native.DynamicTree.Update(shape);
+            c.BuiltRecipe = recipe;
+            c.CheckedVersion = c.transform.Version;
+            c.ShapeDirty = false;
+            body.ApplyMass();
+            return;
+        }
+
         DetachShape(c);
         AttachShape(body, c);
     }

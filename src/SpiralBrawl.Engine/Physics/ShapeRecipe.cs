@@ -41,15 +41,55 @@ internal readonly record struct ShapeRecipe(ShapeKind Kind, Vector3 Size, Vector
             _ => throw new InvalidOperationException("A collider described no shape."),
         };
 
-        var turned = !IsIdentity(Rotation);
-        if (Offset == Vector3.Zero && !turned)
+        return IsPlaced ? new TransformedShape(shape, Offset, Linear) : shape;
+    }
+
+    /// <summary>
+    /// Gives <paramref name="built"/>, a shape an earlier recipe of the same collider built, this
+    /// recipe's sizes and placement in place: a collider that grows or shrinks every step (a fighter
+    /// scaled by a tween) then keeps its shape instead of allocating a new one each step. False when
+    /// the shape is of another make than this recipe would build; the caller rebuilds it then. The
+    /// caller also refreshes the shape's place in the engine's tree, so that queries see the new bounds at once.
+    /// </summary>
+    public bool TryReshape(RigidBodyShape built)
+    {
+        if (built is TransformedShape placed)
         {
-            return shape;
+            if (!IsPlaced || !TryResize(placed.OriginalShape))
+            {
+                return false;
+            }
+
+            placed.Translation = Offset;
+            placed.Transformation = Linear;
+            return true;
         }
 
-        var linear = turned ? JMatrix.CreateFromQuaternion(Rotation) : JMatrix.Identity;
-        JVector offset = Offset;
-        return new TransformedShape(shape, offset, linear);
+        return !IsPlaced && TryResize(built);
+    }
+
+    private bool IsPlaced => Offset != Vector3.Zero || !IsIdentity(Rotation);
+
+    private JMatrix Linear => IsIdentity(Rotation) ? JMatrix.Identity : JMatrix.CreateFromQuaternion(Rotation);
+
+    /// <summary>The primitive <see cref="Build"/> makes, resized; false when <paramref name="primitive"/> is another one.</summary>
+    private bool TryResize(RigidBodyShape primitive)
+    {
+        switch (primitive)
+        {
+            case BoxShape box when Kind == ShapeKind.Box:
+                box.Size = Size;
+                return true;
+            case CapsuleShape capsule when Kind == ShapeKind.Capsule && Size.Y > 0f:
+                capsule.Radius = Size.X;
+                capsule.Length = Size.Y;
+                return true;
+            case SphereShape sphere when Kind == ShapeKind.Sphere || (Kind == ShapeKind.Capsule && !(Size.Y > 0f)):
+                sphere.Radius = Size.X;
+                return true;
+            default:
+                return false;
+        }
     }
 
     private static bool IsIdentity(Quaternion q) => MathF.Abs(MathF.Abs(q.W) - 1f) < 1e-6f;

@@ -25,20 +25,25 @@ public sealed partial class AnimationManager : Behaviour
     // bumped by ResetAnimations so that a walk notices when a callback emptied the list under it
     private int resets;
 
+    private long registered;
+
+    /// <summary>Tweens registered since the manager was made (each allocates its record): tells frames that registered one from those that did not.</summary>
+    public long RegisteredCount => registered;
+
     /// <summary>Slides the object's world position to <paramref name="targetPosition"/>.</summary>
     public void AnimatePosition(GameObject? animatedObject, Vector3 targetPosition, float duration, Action? doAfterEnd = null, bool isTimeIrrelevant = false) =>
-        animations.Add(new AnimationData(animatedObject, WorldPosition(animatedObject), targetPosition, duration, AnimationType.Position, doAfterEnd, isTimeIrrelevant));
+        Register(new AnimationData(animatedObject, WorldPosition(animatedObject), targetPosition, duration, AnimationType.Position, doAfterEnd, isTimeIrrelevant));
 
     /// <summary>
     /// Moves the object onto <paramref name="targetObject"/>'s world position plus <paramref name="offset"/>,
     /// closing in faster as time runs out so that it reaches a moving target, then stays on it until the end.
     /// </summary>
     public void AnimatePosition(GameObject? animatedObject, GameObject? targetObject, Vector3 offset, float duration, Action? doAfterEnd = null, bool isTimeIrrelevant = false) =>
-        animations.Add(new AnimationData(animatedObject, targetObject, WorldPosition(animatedObject), offset, duration, AnimationType.Position, doAfterEnd, isTimeIrrelevant));
+        Register(new AnimationData(animatedObject, targetObject, WorldPosition(animatedObject), offset, duration, AnimationType.Position, doAfterEnd, isTimeIrrelevant));
 
     /// <summary>Grows or shrinks the object's local scale to <paramref name="targetScale"/>.</summary>
     public void AnimateScale(GameObject? animatedObject, Vector3 targetScale, float duration, Action? doAfterEnd = null, bool isTimeIrrelevant = false) =>
-        animations.Add(new AnimationData(animatedObject, animatedObject.IsAlive() ? animatedObject!.transform.localScale : default,
+        Register(new AnimationData(animatedObject, animatedObject.IsAlive() ? animatedObject!.transform.localScale : default,
             targetScale, duration, AnimationType.Scale, doAfterEnd, isTimeIrrelevant));
 
     /// <summary>
@@ -46,24 +51,24 @@ public sealed partial class AnimationManager : Behaviour
     /// on its own and without wrapping: from 350 to 10 it turns back through 180.
     /// </summary>
     public void AnimateRotation(GameObject? animatedObject, Vector3 targetRotation, float duration, Action? doAfterEnd = null, bool isTimeIrrelevant = false) =>
-        animations.Add(new AnimationData(animatedObject, animatedObject.IsAlive() ? animatedObject!.transform.eulerAngles : default,
+        Register(new AnimationData(animatedObject, animatedObject.IsAlive() ? animatedObject!.transform.eulerAngles : default,
             targetRotation, duration, AnimationType.Rotation, doAfterEnd, isTimeIrrelevant));
 
     /// <summary>Fades the alpha of the object's image to <paramref name="targetOpacity"/> (0 to 1), linearly; its colour stays as it is.</summary>
     public void AnimateOpacity(GameObject? animatedObject, float targetOpacity, float duration, Action? doAfterEnd = null, bool isTimeIrrelevant = false) =>
-        animations.Add(new AnimationData(animatedObject, Alpha(animatedObject), targetOpacity, duration, AnimationType.Opacity, doAfterEnd, isTimeIrrelevant));
+        Register(new AnimationData(animatedObject, Alpha(animatedObject), targetOpacity, duration, AnimationType.Opacity, doAfterEnd, isTimeIrrelevant));
 
     /// <summary>Fades the alpha of the object's text label to <paramref name="targetOpacity"/>, linearly.</summary>
     public void AnimateTextOpacity(GameObject? animatedObject, float targetOpacity, float duration, Action? doAfterEnd = null, bool isTimeIrrelevant = false) =>
-        animations.Add(new AnimationData(animatedObject, Alpha(animatedObject), targetOpacity, duration, AnimationType.TextOpacity, doAfterEnd, isTimeIrrelevant));
+        Register(new AnimationData(animatedObject, Alpha(animatedObject), targetOpacity, duration, AnimationType.TextOpacity, doAfterEnd, isTimeIrrelevant));
 
     /// <summary>Bends the source's pitch to <paramref name="targetPitch"/>, linearly.</summary>
     public void AnimateSoundPitch(IHasPitch? audioSource, float targetPitch, float duration, Action? doAfterEnd = null, bool isTimeIrrelevant = false) =>
-        animations.Add(new AnimationData(audioSource, audioSource?.pitch ?? 0f, targetPitch, duration, AnimationType.Audio_Pitch, doAfterEnd, isTimeIrrelevant));
+        Register(new AnimationData(audioSource, audioSource?.pitch ?? 0f, targetPitch, duration, AnimationType.Audio_Pitch, doAfterEnd, isTimeIrrelevant));
 
     /// <summary>Runs <paramref name="doAfterEnd"/> once <paramref name="duration"/> seconds have passed (at the next walk for 0).</summary>
     public void RunAfterSomeTime(float duration, Action? doAfterEnd, bool isTimeIrrelevant = false) =>
-        animations.Add(new AnimationData(duration, doAfterEnd, isTimeIrrelevant));
+        Register(new AnimationData(duration, doAfterEnd, isTimeIrrelevant));
 
     /// <summary>Drops every tween, running or ended, without running a callback.</summary>
     public void ResetAnimations()
@@ -184,6 +189,12 @@ public sealed partial class AnimationManager : Behaviour
     private static Vector3 WorldPosition(GameObject? go) => go.IsAlive() ? go!.transform.position : default;
 
     private static float Alpha(GameObject? go) => go.IsAlive() && go!.GetComponent<IHasColor>() is { } graphic ? graphic.color.a : 0f;
+
+    private void Register(AnimationData record)
+    {
+        animations.Add(record);
+        registered++;
+    }
 
     private void Remove(int index, AnimationData record)
     {

@@ -1,0 +1,59 @@
+using SpiralBrawl.Game.Bots;
+using SpiralBrawl.Game.UI;
+
+namespace SpiralBrawl.Game.Tests.Performance;
+
+/// <summary>
+/// Seeded matches through the real scene: play pressed on the main menu, the player's fighter
+/// handed to the same bot brain the autoplay uses (so that it plays on and its own code runs too),
+/// a settling time, then the bytes each frame allocates and whether it spawned anything. A match
+/// that ends before enough frames are measured is followed by the next one, from the menu again.
+/// </summary>
+internal sealed class MatchFrameAllocations
+{
+    private const int MostMatches = 6;
+
+    private MatchFrameAllocations(long[] bytes, bool[] spawned)
+    {
+        Bytes = bytes;
+        Spawned = spawned;
+    }
+
+    /// <summary>Bytes allocated on this thread by each measured frame.</summary>
+    public long[] Bytes { get; }
+
+    /// <summary>True for a frame that created an object or registered a tween or started a routine.</summary>
+    public bool[] Spawned { get; }
+
+    public static MatchFrameAllocations Measure(int seed, int settleFrames, int frames)
+    {
+        using var game = GameWorlds.Create(seed);
+        var hands = new PlayerHands(game);
+        var bytes = new long[frames];
+        var spawned = new bool[frames];
+        var tweens = game.AnimationManager;
+        Action step = game.Step;
+        game.Step();
+        var measured = 0;
+        for (var match = 0; match < MostMatches && measured < frames; match++)
+        {
+            Assert.True(game.RunUntil(() => game.UIManager.state == GameUIType.MainMenu && OverlayIdle(game), 900), "the main menu did not come up");
+            hands.Click("PlayButton");
+            Assert.True(game.RunUntil(() => game.SceneManager.isMapReady && OverlayIdle(game), 900), "the match did not start");
+            game.SceneManager.player!.gameObject.AddComponent<BasicAI>();
+            game.StepFrames(settleFrames);
+            while (measured < frames && game.SceneManager.isGameSessionActive)
+            {
+                var before = SpawnCounters.Read(game.World, tweens);
+                bytes[measured] = Allocations.Of(step, runs: 1);
+                spawned[measured] = SpawnCounters.Read(game.World, tweens) != before;
+                measured++;
+            }
+        }
+
+        Assert.True(measured == frames, $"only {measured} frames of running matches in {MostMatches} matches");
+        return new MatchFrameAllocations(bytes, spawned);
+    }
+
+    private static bool OverlayIdle(GameWorlds game) => !game.UIManager.loadingUI!.background!.activeSelf;
+}

@@ -1,0 +1,59 @@
+using Xunit.Abstractions;
+
+namespace SpiralBrawl.Game.Tests.Performance;
+
+/// <summary>
+/// A running match allocates nothing on a frame in which nothing is spawned: no object made, no
+/// tween or routine registered. The same seeded run is played twice (in two worlds) and each frame
+/// is judged by the lesser of its two figures, since the runtime now and then allocates on the
+/// test's thread for its own ends (a method compiled anew) while a fault in the game shows in both.
+/// </summary>
+public class SteadyStateAllocationTests(ITestOutputHelper output)
+{
+    private const int Seed = 3;
+    private const int SettleFrames = 300;
+    private const int MeasuredFrames = 1000;
+
+    // A few quiet frames still allocate a few hundred bytes inside the physics engine, where its own
+    // pools grow to a size this world has not needed before (bodies turned or split off a group of
+    // touching ones): sporadic, never frame after frame. Anything an update does every frame shows
+    // on nearly every quiet frame and fails this at once.
+    private const int MostAllocatingQuietFramesInTwenty = 1;
+
+    [Fact]
+    public void A_thousand_frames_of_a_running_match_allocate_only_on_frames_that_spawn()
+    {
+        var first = MatchFrameAllocations.Measure(Seed, SettleFrames, MeasuredFrames);
+        var second = MatchFrameAllocations.Measure(Seed, SettleFrames, MeasuredFrames);
+        Assert.Equal(first.Spawned, second.Spawned);
+
+        var quietFrames = 0;
+        long quietBytes = 0;
+        long spawningBytes = 0;
+        var allocating = new List<string>();
+        for (var i = 0; i < MeasuredFrames; i++)
+        {
+            if (first.Spawned[i])
+            {
+                spawningBytes += Math.Min(first.Bytes[i], second.Bytes[i]);
+                continue;
+            }
+
+            quietFrames++;
+            var least = Math.Min(first.Bytes[i], second.Bytes[i]);
+            quietBytes += least;
+            if (least > 0)
+            {
+                allocating.Add($"frame {i}: {least} B");
+            }
+        }
+
+        output.WriteLine($"{quietFrames} of {MeasuredFrames} frames spawned nothing; {allocating.Count} of them allocated, {quietBytes} B in all ({(double)quietBytes / quietFrames:0.0} B per quiet frame)");
+        output.WriteLine($"the {MeasuredFrames - quietFrames} frames that spawned allocated {spawningBytes} B ({(double)spawningBytes / Math.Max(1, MeasuredFrames - quietFrames):0} B each)");
+        output.WriteLine(string.Join(", ", allocating));
+        Assert.True(quietFrames > MeasuredFrames / 2, $"only {quietFrames} of {MeasuredFrames} frames spawned nothing");
+        Assert.True(
+            allocating.Count * 20 <= quietFrames * MostAllocatingQuietFramesInTwenty,
+            $"{allocating.Count} of {quietFrames} frames that spawned nothing allocated: {string.Join(", ", allocating.Take(20))}");
+    }
+}
