@@ -153,34 +153,30 @@ public sealed class RaylibFonts : IDisposable
             return false;
         }
 
-        fixed (byte* data = bytes)
-        fixed (int* cps = codepoints)
+        // capitals with stacked marks (Ǟ, Ȫ, ...) are taller than a cell; raylib would warn about each
+        // at every start, and they only lose a sliver of their top marks
+        SetTraceLogLevel(TraceLogLevel.Error);
+        var glyphs = ParallelGlyphs.Load(bytes, SdfSize, codepoints, FontType.Sdf);
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        if (glyphs is null)
         {
-            // capitals with stacked marks (Ǟ, Ȫ, ...) are taller than a cell; raylib would warn about each
-            // at every start, and they only lose a sliver of their top marks
-            SetTraceLogLevel(TraceLogLevel.Error);
-            var glyphs = LoadFontData(data, bytes.Length, SdfSize, cps, codepoints.Length, FontType.Sdf);
-            SetTraceLogLevel(TraceLogLevel.Warning);
-            if (glyphs is null)
-            {
-                return false;
-            }
-
-            Rectangle* recs = null;
-            var atlas = GenImageFontAtlas(glyphs, &recs, codepoints.Length, SdfSize, 0, 1);
-            font = new Font
-            {
-                BaseSize = SdfSize,
-                GlyphCount = codepoints.Length,
-                GlyphPadding = 0,
-                Glyphs = glyphs,
-                Recs = recs,
-                Texture = LoadTextureFromImage(atlas),
-            };
-            UnloadImage(atlas);
-            SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            return true;
+            return false;
         }
+
+        Rectangle* recs = null;
+        var atlas = GenImageFontAtlas(glyphs, &recs, codepoints.Length, SdfSize, 0, 1);
+        font = new Font
+        {
+            BaseSize = SdfSize,
+            GlyphCount = codepoints.Length,
+            GlyphPadding = 0,
+            Glyphs = glyphs,
+            Recs = recs,
+            Texture = LoadTextureFromImage(atlas),
+        };
+        UnloadImage(atlas);
+        SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return true;
     }
 
     public void Dispose()

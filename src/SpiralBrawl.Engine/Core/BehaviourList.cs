@@ -48,7 +48,8 @@ internal sealed class BehaviourList
         }
     }
 
-    public void RemoveDestroyed() => items.RemoveAll(static b => b.IsDestroyed);
+    /// <summary>Takes out the behaviours of <paramref name="gone"/> (destroyed this frame).</summary>
+    public void RemoveDestroyed(List<Behaviour> gone) => CreationOrderRemoval.Remove(items, gone, static b => b.CreationIndex, static b => b.IsDestroyed);
 
     public void Clear() => items.Clear();
 }

@@ -2,6 +2,10 @@ namespace SpiralBrawl.Engine.Core;
 
 public sealed partial class World
 {
+    // what this frame's destroys took out, so the lists leave only those (see CreationOrderRemoval)
+    private readonly List<GameObject> destroyedObjects = new();
+    private readonly List<Behaviour> destroyedBehaviours = new();
+
     /// <summary>
     /// Marks <paramref name="target"/> and its children at once (<c>IsAlive()</c> turns false,
     /// <c>Find</c> skips them); they leave the world in step 9 of this frame.
@@ -90,7 +94,6 @@ public sealed partial class World
             {
                 DestroyComponentNow(c);
                 c.gameObject.RemoveComponentInternal(c);
-                destroyedSomething = true;
             }
         }
 
@@ -108,14 +111,15 @@ public sealed partial class World
         }
 
         destroyQueue.Clear();
-        if (destroyedSomething)
+        if (destroyedObjects.Count > 0 || destroyedBehaviours.Count > 0)
         {
-            destroyedSomething = false;
-            objects.RemoveAll(static o => o.IsDestroyed);
-            updateList.RemoveDestroyed();
-            fixedUpdateList.RemoveDestroyed();
-            lateUpdateList.RemoveDestroyed();
-            pendingStart.RemoveDestroyed();
+            CreationOrderRemoval.Remove(objects, destroyedObjects, static o => o.CreationIndex, static o => o.IsDestroyed);
+            updateList.RemoveDestroyed(destroyedBehaviours);
+            fixedUpdateList.RemoveDestroyed(destroyedBehaviours);
+            lateUpdateList.RemoveDestroyed(destroyedBehaviours);
+            pendingStart.RemoveDestroyed(destroyedBehaviours);
+            destroyedObjects.Clear();
+            destroyedBehaviours.Clear();
         }
     }
 
@@ -134,7 +138,7 @@ public sealed partial class World
         }
 
         go.IsDestroyed = true;
-        destroyedSomething = true;
+        destroyedObjects.Add(go);
     }
 
     private void DestroyComponentNow(Component c)
@@ -165,5 +169,9 @@ public sealed partial class World
         }
 
         c.IsDestroyed = true;
+        if (c is Behaviour destroyed)
+        {
+            destroyedBehaviours.Add(destroyed);
+        }
     }
 }

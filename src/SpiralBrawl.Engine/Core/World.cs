@@ -32,7 +32,6 @@ public sealed partial class World : IDisposable
     private readonly List<WorldSystem> systems = new();
     private int buildDepth;
     private long nextCreationIndex;
-    private bool destroyedSomething;
 
     public World(WorldOptions? options = null)
     {
