@@ -59,14 +59,13 @@ internal static class WholeGameFigures
         GameScene.Build(world);
         var autoplay = Autoplay.Attach(world, matches + WarmUpMatches);
         var scene = world.Find("SceneManager")!.GetComponent<SceneManager>()!;
-        var tweens = world.Find("AnimationManager")!.GetComponent<AnimationManager>()!.animations;
+        var tweens = world.Find("AnimationManager")!.GetComponent<AnimationManager>()!;
         var all = new FrameSamples();
         var quiet = new FrameSamples();
         var busy = new FrameSamples();
         while (!world.QuitRequested)
         {
-            var newest = Newest(world);
-            var tweenCount = tweens.Count;
+            var made0 = Made(world, tweens);
             var a0 = GC.GetAllocatedBytesForCurrentThread();
             var t0 = Stopwatch.GetTimestamp();
             world.Step();
@@ -80,8 +79,8 @@ internal static class WholeGameFigures
             all.Add(ms, bytes);
             if (scene.isMapReady)
             {
-                // a frame that made an object or registered a tween allocates what it made; every other frame nothing
-                var made = Newest(world) != newest || tweens.Count > tweenCount;
+                // a frame that made an object, registered a tween or started a routine allocates what it made; every other frame nothing
+                var made = Made(world, tweens) != made0;
                 (made ? busy : quiet).Add(ms, bytes);
             }
         }
@@ -197,7 +196,8 @@ internal static class WholeGameFigures
         return lines;
     }
 
-    private static long Newest(World world) => world.ObjectsCreated;
+    /// <summary>Everything a frame can make, summed: objects created, tweens registered, routines started (each only grows).</summary>
+    private static long Made(World world, AnimationManager tweens) => world.ObjectsCreated + tweens.RegisteredCount + world.Coroutines.Started;
 
     private static string F(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 
