@@ -48,6 +48,16 @@ public sealed partial class AudioManager
     }
 
     /// <summary>
+    /// Reads the main menu's music and ambience while the game starts, before the first frame,
+    /// so the menu opens with its music; every later track is read in the background.
+    /// </summary>
+    private void LoadFirstScreenTracks()
+    {
+        gameMusics[GameLoopAudio.MainMenu].GetClip().LoadAudioData();
+        ambientSounds[GameLoopAudio.MainMenu].GetClip().LoadAudioData();
+    }
+
+    /// <summary>
     /// Has every looping track rendered ahead in the background, screen by screen, so that the
     /// first request of each (a new map, the win track in the middle of the celebration) reads the
     /// render cache instead of rendering while a frame waits.

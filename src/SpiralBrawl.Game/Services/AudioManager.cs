@@ -8,7 +8,9 @@ namespace SpiralBrawl.Game.Services;
 /// Plays everything the player hears: a looping music track and a looping ambient track per
 /// screen and map, the match's effects and the interface sounds. A new looping track replaces
 /// the old one after a fade-out whose step is a tenth of the new track's volume per frame; the
-/// new one then starts at its full volume (there is no fade-in).
+/// new one then starts at its full volume (there is no fade-in). A track whose samples are still
+/// being read in the background starts on the first frame they are there, so no frame waits for
+/// the disk; a map's request also reads the win track ahead, for the end of the match.
 /// </summary>
 [PrefabComponent]
 public sealed partial class AudioManager : Behaviour
@@ -61,6 +63,10 @@ public sealed partial class AudioManager : Behaviour
     {
         PlayLoopAudio(type, SoundType.Music);
         PlayLoopAudio(type, SoundType.Ambient);
+        if (IsMap(type))
+        {
+            gameMusics[GameLoopAudio.Win].LoadInBackground();
+        }
     }
 
     /// <summary>Asks for a music track only; the ambience goes on.</summary>
@@ -89,13 +95,19 @@ public sealed partial class AudioManager : Behaviour
         }
 
         source.Stop();
+        var clip = waiting?.GetClip();
+        if (clip?.loadState == AudioDataLoadState.Loading)
+        {
+            return;
+        }
+
         SetFading(music, false);
         if (waiting is null)
         {
             return;
         }
 
-        ChangeClip(source, waiting.GetClip());
+        ChangeClip(source, clip!);
         source.volume = waiting.volume;
         SetWaiting(music, null);
         source.Play();
@@ -105,6 +117,7 @@ public sealed partial class AudioManager : Behaviour
     {
         LoadSounds();
         LoadAudioSources();
+        LoadFirstScreenTracks();
         PrepareLoopClips();
     }
 
@@ -118,7 +131,7 @@ public sealed partial class AudioManager : Behaviour
     {
         var music = type == SoundType.Music;
         var entry = (music ? gameMusics : ambientSounds)[loopType];
-        var clip = entry.GetClip();
+        var clip = entry.LoadInBackground();
         var source = music ? musicSource : ambientSoundSource;
         if (source is null)
         {
@@ -130,7 +143,7 @@ public sealed partial class AudioManager : Behaviour
             return;
         }
 
-        if (!source.isPlaying)
+        if (!source.isPlaying && clip.loadState != AudioDataLoadState.Loading)
         {
             ChangeClip(source, clip);
             source.volume = entry.volume;
@@ -138,16 +151,22 @@ public sealed partial class AudioManager : Behaviour
             return;
         }
 
+        // a silent source whose track is still on its way waits in the fade's last step until it is there
         SetFading(music, true);
         SetWaiting(music, entry);
     }
+
+    private static bool IsMap(GameLoopAudio type) => type is not (GameLoopAudio.MainMenu or GameLoopAudio.Gallery or GameLoopAudio.Win);
 
     /// <summary>Gives the source its new clip and releases the old one's samples (it loads again when next played).</summary>
     private static void ChangeClip(AudioSource source, AudioClip newClip)
     {
         var old = source.clip;
         source.clip = newClip;
-        old?.UnloadAudioData();
+        if (!ReferenceEquals(old, newClip))
+        {
+            old?.UnloadAudioData();
+        }
     }
 
     private void LoadAudioSources()
