@@ -62,14 +62,15 @@ public class ClipRenderBenchmark
         return store;
     }
 
+    /// <summary>Loads the clips and waits for their samples (a clip from the cache reads them in the background).</summary>
     private static long LoadAll(ResourceStore store, IEnumerable<string> paths)
     {
-        long frames = 0;
+        long values = 0;
         foreach (var path in paths)
         {
-            frames += store.Load<AudioClip>(path)!.samples;
+            values += store.Load<AudioClip>(path)!.Samples.Length;
         }
 
-        return frames;
+        return values;
     }
 }

@@ -28,8 +28,12 @@ public sealed class AudioClip
         data = samples;
     }
 
-    /// <summary>A clip of known layout whose samples are not read yet: <paramref name="reload"/> brings them.</summary>
-    internal AudioClip(string name, ClipLayout layout, Func<short[]> reload)
+    /// <summary>
+    /// A clip of known layout whose samples are not read yet: <paramref name="reload"/> brings them,
+    /// on the first use or in the background, and again after each release. It may run on any thread.
+    /// </summary>
+    /// <exception cref="ArgumentException">Channels other than 1 or 2, a frequency below 1, or fewer than 0 frames.</exception>
+    public AudioClip(string name, ClipLayout layout, Func<short[]> reload)
         : this(name, layout.Channels, layout.Frequency, layout.Frames, reload)
     {
     }

@@ -65,7 +65,7 @@ public sealed partial class AudioManager : Behaviour
         PlayLoopAudio(type, SoundType.Ambient);
         if (IsMap(type))
         {
-            gameMusics[GameLoopAudio.Win].LoadInBackground();
+            ReadWinTrackAhead();
         }
     }
 
@@ -155,6 +155,10 @@ public sealed partial class AudioManager : Behaviour
         SetFading(music, true);
         SetWaiting(music, entry);
     }
+
+    /// <summary>The win track is read while the match runs; a fault in its file is left for its own request to report.</summary>
+    private void ReadWinTrackAhead() =>
+        World!.Resources.Load<AudioClip>(gameMusics[GameLoopAudio.Win].clipPath)?.LoadAudioDataInBackground();
 
     private static bool IsMap(GameLoopAudio type) => type is not (GameLoopAudio.MainMenu or GameLoopAudio.Gallery or GameLoopAudio.Win);
 
