@@ -95,7 +95,7 @@ public sealed partial class AudioManager : Behaviour
         }
 
         source.Stop();
-        var clip = waiting?.GetClip();
+        var clip = waiting?.LoadInBackground();
         if (clip?.loadState == AudioDataLoadState.Loading)
         {
             return;
