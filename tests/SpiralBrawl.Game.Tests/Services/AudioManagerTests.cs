@@ -168,6 +168,27 @@ public class AudioManagerTests
     }
 
     [Fact]
+    public void With_the_game_clips_a_map_change_plays_the_map_track_and_releases_the_menu_track()
+    {
+        using var scene = AudioManagerScene.WithGameClips();
+        var m = scene.Manager;
+        m.PlayMusicAndAmbientSound(GameLoopAudio.MainMenu);
+        var menu = m.musicSource!.clip!;
+
+        m.PlayMusicAndAmbientSound(GameLoopAudio.Magic);
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while ((m.fadeOutMusic || m.fadeOutAmbient) && DateTime.UtcNow < deadline)
+        {
+            scene.World.Step();
+        }
+
+        Assert.Equal(("MagicTheme", 0.25f, true), (m.musicSource.clip!.name, m.musicSource.volume, m.musicSource.isPlaying));
+        Assert.Equal(("MagicAmbient", true), (m.ambientSoundSource!.clip!.name, m.ambientSoundSource.isPlaying));
+        Assert.Equal(AudioDataLoadState.Unloaded, menu.loadState);
+        Assert.NotEqual(AudioDataLoadState.Unloaded, m.gameMusics[GameLoopAudio.Win].GetClip().loadState);
+    }
+
+    [Fact]
     public void Only_a_map_has_the_win_track_read_ahead()
     {
         using var open = new ManualResetEventSlim(true);
