@@ -39,6 +39,9 @@ public sealed partial class AudioManager : Behaviour
     public readonly Dictionary<SoundEffect, GameAudio> soundEffects = new();
     public readonly Dictionary<UISound, GameAudio> uiSounds = new();
 
+    /// <summary>Each looping track's render into the cache, started at start-up, by resource path.</summary>
+    private readonly Dictionary<string, Task> rendersAhead = new();
+
     private static readonly SoundEffect[] Hits = [SoundEffect.Hit1, SoundEffect.Hit2, SoundEffect.Hit3];
 
     /// <summary>Plays the effect once over whatever the effect source plays.</summary>
@@ -95,8 +98,8 @@ public sealed partial class AudioManager : Behaviour
         }
 
         source.Stop();
-        var clip = waiting?.LoadInBackground();
-        if (clip?.loadState == AudioDataLoadState.Loading)
+        var clip = waiting is null ? null : Fetch(waiting);
+        if (waiting is not null && !HasArrived(clip))
         {
             return;
         }
@@ -131,21 +134,21 @@ public sealed partial class AudioManager : Behaviour
     {
         var music = type == SoundType.Music;
         var entry = (music ? gameMusics : ambientSounds)[loopType];
-        var clip = entry.LoadInBackground();
+        var clip = Fetch(entry);
         var source = music ? musicSource : ambientSoundSource;
         if (source is null)
         {
             return;
         }
 
-        if (!(music ? fadeOutMusic : fadeOutAmbient) && ReferenceEquals(source.clip, clip))
+        if (!(music ? fadeOutMusic : fadeOutAmbient) && clip is not null && ReferenceEquals(source.clip, clip))
         {
             return;
         }
 
-        if (!source.isPlaying && clip.loadState != AudioDataLoadState.Loading)
+        if (!source.isPlaying && HasArrived(clip))
         {
-            ChangeClip(source, clip);
+            ChangeClip(source, clip!);
             source.volume = entry.volume;
             source.Play();
             return;
@@ -156,9 +159,25 @@ public sealed partial class AudioManager : Behaviour
         SetWaiting(music, entry);
     }
 
+    /// <summary>
+    /// The entry's clip with its samples asked for in the background, or null while its render
+    /// ahead still runs (the first start, before the render cache is filled): asking the store
+    /// then would render it on this frame.
+    /// </summary>
+    private AudioClip? Fetch(GameAudioLazy entry) =>
+        rendersAhead.TryGetValue(entry.clipPath, out var render) && !render.IsCompleted ? null : entry.LoadInBackground();
+
+    private static bool HasArrived(AudioClip? clip) => clip is not null && clip.loadState != AudioDataLoadState.Loading;
+
     /// <summary>The win track is read while the match runs; a fault in its file is left for its own request to report.</summary>
-    private void ReadWinTrackAhead() =>
-        World!.Resources.Load<AudioClip>(gameMusics[GameLoopAudio.Win].clipPath)?.LoadAudioDataInBackground();
+    private void ReadWinTrackAhead()
+    {
+        var path = gameMusics[GameLoopAudio.Win].clipPath;
+        if (!rendersAhead.TryGetValue(path, out var render) || render.IsCompleted)
+        {
+            World!.Resources.Load<AudioClip>(path)?.LoadAudioDataInBackground();
+        }
+    }
 
     private static bool IsMap(GameLoopAudio type) => type is not (GameLoopAudio.MainMenu or GameLoopAudio.Gallery or GameLoopAudio.Win);
 

@@ -130,12 +130,14 @@ public class AudioManagerTests
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_track_still_being_read_starts_on_the_first_frame_it_is_there_without_a_frame_waiting(bool menuPlaying)
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    public void A_track_still_being_read_or_rendered_starts_on_the_first_frame_it_is_there_without_a_frame_waiting(bool menuPlaying, bool rendering)
     {
         using var gate = new ManualResetEventSlim();
-        var loader = new GatedClipLoader("Sound/Music/LavaTheme", gate);
+        var loader = new GatedClipLoader("Sound/Music/LavaTheme", gate, rendering);
         using var scene = AudioManagerScene.WithStandInClips(start: false);
         scene.World.Resources.RegisterLoader(loader);
         scene.Start();
@@ -151,6 +153,7 @@ public class AudioManagerTests
 
         // a frame that waited for the closed gate would come back with the track playing
         scene.World.StepFrames(20);
+        Assert.Equal(!rendering, loader.Asked.Contains("Sound/Music/LavaTheme"));
         Assert.False(m.musicSource!.isPlaying);
         Assert.True(m.fadeOutMusic);
         Assert.Equal("LavaAmbient", m.ambientSoundSource!.clip!.name);

@@ -4,10 +4,12 @@ using SpiralBrawl.Engine.Audio;
 namespace SpiralBrawl.Game.Tests.Services;
 
 /// <summary>
-/// Loads clips as the normal loader does, except that the samples of <paramref name="gatedPath"/>
-/// arrive only once the gate opens, as a slow disk would deliver them. Records every path asked for.
+/// Loads clips as the normal loader does, except that <paramref name="gatedPath"/> is held back
+/// until the gate opens, as a slow disk or a first start's render would hold it: either its
+/// samples arrive late, or (<paramref name="gateRender"/>) its render ahead ends late. Records
+/// every path loaded.
 /// </summary>
-internal sealed class GatedClipLoader(string gatedPath, ManualResetEventSlim gate) : IResourceLoader
+internal sealed class GatedClipLoader(string gatedPath, ManualResetEventSlim gate, bool gateRender = false) : IPreparingLoader
 {
     private readonly AudioClipLoader inner = AudioClipLoader.WithoutCache();
 
@@ -21,7 +23,7 @@ internal sealed class GatedClipLoader(string gatedPath, ManualResetEventSlim gat
     {
         Asked.Add(resourcePath);
         var clip = (AudioClip)inner.Load(filePath, resourcePath, store);
-        if (resourcePath != gatedPath)
+        if (resourcePath != gatedPath || gateRender)
         {
             return clip;
         }
@@ -33,4 +35,9 @@ internal sealed class GatedClipLoader(string gatedPath, ManualResetEventSlim gat
             return samples;
         });
     }
+
+    public Task Prepare(IReadOnlyList<(string FilePath, string ResourcePath)> files, ResourceStore store) =>
+        gateRender && files.Any(f => f.ResourcePath == gatedPath)
+            ? Task.Run(() => gate.Wait(TimeSpan.FromSeconds(10)))
+            : Task.CompletedTask;
 }
