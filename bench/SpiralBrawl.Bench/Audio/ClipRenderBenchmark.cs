@@ -8,7 +8,8 @@ namespace SpiralBrawl.Bench.Audio;
 
 /// <summary>
 /// Rendering the game's clips from their synthesizer files with no cache (one core), and
-/// loading what the first menu frame needs from a warm cache. Also prints the memory all
+/// loading what the first menu frame needs from a warm cache, with its samples and without
+/// waiting for them (what a frame asking for the clips pays). Also prints the memory all
 /// thirty clips take together.
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 5)]
@@ -55,6 +56,20 @@ public class ClipRenderBenchmark
     [Benchmark]
     public long LoadFirstMenuFrameFromWarmCache() => LoadAll(Store(new AudioClipLoader(cacheDirectory)), FirstMenuFrame);
 
+    /// <summary>What a frame pays to ask for the same clips: their samples come in the background.</summary>
+    [Benchmark]
+    public long AskForFirstMenuFrameFromWarmCache()
+    {
+        var store = Store(new AudioClipLoader(cacheDirectory));
+        long frames = 0;
+        foreach (var path in FirstMenuFrame)
+        {
+            frames += store.Load<AudioClip>(path)!.samples;
+        }
+
+        return frames;
+    }
+
     private static ResourceStore Store(AudioClipLoader loader)
     {
         var store = new ResourceStore(ResourceStore.DefaultRoot, NullLogger.Instance);
@@ -62,14 +77,15 @@ public class ClipRenderBenchmark
         return store;
     }
 
+    /// <summary>Loads the clips and waits for their samples (a clip from the cache reads them in the background).</summary>
     private static long LoadAll(ResourceStore store, IEnumerable<string> paths)
     {
-        long frames = 0;
+        long values = 0;
         foreach (var path in paths)
         {
-            frames += store.Load<AudioClip>(path)!.samples;
+            values += store.Load<AudioClip>(path)!.Samples.Length;
         }
 
-        return frames;
+        return values;
     }
 }

@@ -10,7 +10,9 @@ namespace SpiralBrawl.Engine.Audio;
 /// build, so a later start reads them at once. Every clip can release its samples and loads them
 /// again (from the cache, or by reading or rendering the file) when next played. Renders can
 /// also be made ahead in the background (<see cref="Prepare"/>), so that a clip first asked for
-/// in the middle of play is read from the cache instead of holding up a frame.
+/// in the middle of play is read from the cache instead of holding up a frame. A clip found in
+/// the cache comes back at once with only its layout read; its samples (megabytes for a music
+/// track) follow on a background thread, so asking for a track never waits for the disk.
 /// </summary>
 public sealed class AudioClipLoader : IPreparingLoader
 {
@@ -43,9 +45,17 @@ public sealed class AudioClipLoader : IPreparingLoader
     public object Load(string filePath, string resourcePath, ResourceStore store)
     {
         var display = Display(filePath, store);
+        var name = Path.GetFileName(resourcePath);
+        short[] Reload() => Read(filePath, resourcePath, display, store).Samples;
+        if (CachedLayout(filePath, resourcePath) is { } layout)
+        {
+            var clip = new AudioClip(name, layout, Reload);
+            clip.LoadAudioDataInBackground();
+            return clip;
+        }
+
         var pcm = Read(filePath, resourcePath, display, store);
-        return new AudioClip(Path.GetFileName(resourcePath), pcm.Samples, pcm.Channels, pcm.Frequency,
-            () => Read(filePath, resourcePath, display, store).Samples);
+        return new AudioClip(name, pcm.Samples, pcm.Channels, pcm.Frequency, Reload);
     }
 
     /// <summary>Renders into the cache, in the background, the synthesizer files among <paramref name="files"/> that it does not hold yet.</summary>
@@ -96,6 +106,16 @@ public sealed class AudioClipLoader : IPreparingLoader
         {
             // the load on the main thread meets the same fault and reports it there
         }
+    }
+
+    private ClipLayout? CachedLayout(string filePath, string resourcePath)
+    {
+        if (cache is null || !filePath.EndsWith(".synth.json", StringComparison.Ordinal))
+        {
+            return null;
+        }
+
+        return cache.TryReadLayout(resourcePath, CacheKey(File.ReadAllBytes(filePath)), out var layout) ? layout : null;
     }
 
     private static string Display(string filePath, ResourceStore store) => Path.GetRelativePath(store.Root, filePath).Replace('\\', '/');

@@ -39,40 +39,67 @@ internal sealed class ClipCache
     /// <summary>Whether an entry for this clip and key is stored (it may still turn out damaged when read).</summary>
     public bool Contains(string clipName, string key) => File.Exists(PathOf(clipName, key));
 
-    public bool TryRead(string clipName, string key, out PcmData pcm)
+    /// <summary>The layout of a stored entry from its header alone (its samples may still turn out damaged when read).</summary>
+    public bool TryReadLayout(string clipName, string key, out ClipLayout layout)
     {
-        pcm = default;
-        byte[] bytes;
+        layout = default;
         try
         {
-            bytes = File.ReadAllBytes(PathOf(clipName, key));
+            using var file = File.OpenRead(PathOf(clipName, key));
+            return TryReadHeader(file, out layout);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return false;
         }
+    }
 
-        if (bytes.Length < HeaderBytes || !bytes.AsSpan(0, 8).SequenceEqual(Magic))
+    /// <summary>Reads an entry straight into the clip's sample array (no copy of the file in between).</summary>
+    public bool TryRead(string clipName, string key, out PcmData pcm)
+    {
+        pcm = default;
+        try
+        {
+            using var file = File.OpenRead(PathOf(clipName, key));
+            if (!TryReadHeader(file, out var layout))
+            {
+                return false;
+            }
+
+            var samples = new short[layout.Frames * layout.Channels];
+            file.ReadExactly(MemoryMarshal.AsBytes(samples.AsSpan()));
+            if (!BitConverter.IsLittleEndian)
+            {
+                BinaryPrimitives.ReverseEndianness(samples, samples);
+            }
+
+            pcm = new PcmData(samples, layout.Channels, layout.Frequency);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private static bool TryReadHeader(FileStream file, out ClipLayout layout)
+    {
+        layout = default;
+        Span<byte> header = stackalloc byte[HeaderBytes];
+        if (file.Length < HeaderBytes || file.ReadAtLeast(header, HeaderBytes, false) != HeaderBytes || !header[..8].SequenceEqual(Magic))
         {
             return false;
         }
 
-        var channels = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(8));
-        var rate = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(12));
-        var count = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(16));
-        if (channels is < 1 or > 2 || rate < 1 || count < 0 || count % channels != 0 || bytes.Length != HeaderBytes + 2L * count)
+        var channels = BinaryPrimitives.ReadInt32LittleEndian(header[8..]);
+        var rate = BinaryPrimitives.ReadInt32LittleEndian(header[12..]);
+        var count = BinaryPrimitives.ReadInt32LittleEndian(header[16..]);
+        if (channels is < 1 or > 2 || rate < 1 || count < 0 || count % channels != 0 || file.Length != HeaderBytes + 2L * count)
         {
             return false;
         }
 
-        var samples = new short[count];
-        MemoryMarshal.Cast<byte, short>(bytes.AsSpan(HeaderBytes)).CopyTo(samples);
-        if (!BitConverter.IsLittleEndian)
-        {
-            BinaryPrimitives.ReverseEndianness(samples, samples);
-        }
-
-        pcm = new PcmData(samples, channels, rate);
+        layout = new ClipLayout(channels, rate, count / channels);
         return true;
     }
 

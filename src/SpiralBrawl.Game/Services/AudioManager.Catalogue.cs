@@ -48,27 +48,43 @@ public sealed partial class AudioManager
     }
 
     /// <summary>
+    /// Reads the main menu's music and ambience while the game starts, before the first frame,
+    /// so the menu opens with its music; every later track is read in the background.
+    /// </summary>
+    private void LoadFirstScreenTracks()
+    {
+        gameMusics[GameLoopAudio.MainMenu].GetClip().LoadAudioData();
+        ambientSounds[GameLoopAudio.MainMenu].GetClip().LoadAudioData();
+    }
+
+    /// <summary>
     /// Has every looping track rendered ahead in the background, screen by screen, so that the
     /// first request of each (a new map, the win track in the middle of the celebration) reads the
-    /// render cache instead of rendering while a frame waits.
+    /// render cache instead of rendering while a frame waits. A request whose track is still
+    /// rendering waits for it, silent, frame by frame.
     /// </summary>
     private void PrepareLoopClips()
     {
-        var paths = new List<string>();
         foreach (var loop in Enum.GetValues<GameLoopAudio>())
         {
             if (gameMusics.TryGetValue(loop, out var music))
             {
-                paths.Add(music.clipPath);
+                RenderAhead(music.clipPath);
             }
 
             if (ambientSounds.TryGetValue(loop, out var ambient))
             {
-                paths.Add(ambient.clipPath);
+                RenderAhead(ambient.clipPath);
             }
         }
+    }
 
-        _ = World!.Resources.Prepare<AudioClip>(paths);
+    private void RenderAhead(string path)
+    {
+        if (!rendersAhead.ContainsKey(path))
+        {
+            rendersAhead[path] = World!.Resources.Prepare<AudioClip>([path]);
+        }
     }
 
     private void AddEffect(SoundEffect effect, string path, float volume) =>

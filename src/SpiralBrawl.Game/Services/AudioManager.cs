@@ -8,7 +8,9 @@ namespace SpiralBrawl.Game.Services;
 /// Plays everything the player hears: a looping music track and a looping ambient track per
 /// screen and map, the match's effects and the interface sounds. A new looping track replaces
 /// the old one after a fade-out whose step is a tenth of the new track's volume per frame; the
-/// new one then starts at its full volume (there is no fade-in).
+/// new one then starts at its full volume (there is no fade-in). A track whose samples are still
+/// being read in the background starts on the first frame they are there, so no frame waits for
+/// the disk; a map's request also reads the win track ahead, for the end of the match.
 /// </summary>
 [PrefabComponent]
 public sealed partial class AudioManager : Behaviour
@@ -37,6 +39,9 @@ public sealed partial class AudioManager : Behaviour
     public readonly Dictionary<SoundEffect, GameAudio> soundEffects = new();
     public readonly Dictionary<UISound, GameAudio> uiSounds = new();
 
+    /// <summary>Each looping track's render into the cache, started at start-up, by resource path.</summary>
+    private readonly Dictionary<string, Task> rendersAhead = new();
+
     private static readonly SoundEffect[] Hits = [SoundEffect.Hit1, SoundEffect.Hit2, SoundEffect.Hit3];
 
     /// <summary>Plays the effect once over whatever the effect source plays.</summary>
@@ -61,6 +66,10 @@ public sealed partial class AudioManager : Behaviour
     {
         PlayLoopAudio(type, SoundType.Music);
         PlayLoopAudio(type, SoundType.Ambient);
+        if (IsMap(type))
+        {
+            ReadWinTrackAhead();
+        }
     }
 
     /// <summary>Asks for a music track only; the ambience goes on.</summary>
@@ -89,13 +98,19 @@ public sealed partial class AudioManager : Behaviour
         }
 
         source.Stop();
+        var clip = waiting is null ? null : Fetch(waiting);
+        if (waiting is not null && !HasArrived(clip))
+        {
+            return;
+        }
+
         SetFading(music, false);
         if (waiting is null)
         {
             return;
         }
 
-        ChangeClip(source, waiting.GetClip());
+        ChangeClip(source, clip!);
         source.volume = waiting.volume;
         SetWaiting(music, null);
         source.Play();
@@ -105,6 +120,7 @@ public sealed partial class AudioManager : Behaviour
     {
         LoadSounds();
         LoadAudioSources();
+        LoadFirstScreenTracks();
         PrepareLoopClips();
     }
 
@@ -118,36 +134,62 @@ public sealed partial class AudioManager : Behaviour
     {
         var music = type == SoundType.Music;
         var entry = (music ? gameMusics : ambientSounds)[loopType];
-        var clip = entry.GetClip();
+        var clip = Fetch(entry);
         var source = music ? musicSource : ambientSoundSource;
         if (source is null)
         {
             return;
         }
 
-        if (!(music ? fadeOutMusic : fadeOutAmbient) && ReferenceEquals(source.clip, clip))
+        if (!(music ? fadeOutMusic : fadeOutAmbient) && clip is not null && ReferenceEquals(source.clip, clip))
         {
             return;
         }
 
-        if (!source.isPlaying)
+        if (!source.isPlaying && HasArrived(clip))
         {
-            ChangeClip(source, clip);
+            ChangeClip(source, clip!);
             source.volume = entry.volume;
             source.Play();
             return;
         }
 
+        // a silent source whose track is still on its way waits in the fade's last step until it is there
         SetFading(music, true);
         SetWaiting(music, entry);
     }
+
+    /// <summary>
+    /// The entry's clip with its samples asked for in the background, or null while its render
+    /// ahead still runs (the first start, before the render cache is filled): asking the store
+    /// then would render it on this frame.
+    /// </summary>
+    private AudioClip? Fetch(GameAudioLazy entry) =>
+        rendersAhead.TryGetValue(entry.clipPath, out var render) && !render.IsCompleted ? null : entry.LoadInBackground();
+
+    private static bool HasArrived(AudioClip? clip) => clip is not null && clip.loadState != AudioDataLoadState.Loading;
+
+    /// <summary>The win track is read while the match runs; a fault in its file is left for its own request to report.</summary>
+    private void ReadWinTrackAhead()
+    {
+        var path = gameMusics[GameLoopAudio.Win].clipPath;
+        if (!rendersAhead.TryGetValue(path, out var render) || render.IsCompleted)
+        {
+            World!.Resources.Load<AudioClip>(path)?.LoadAudioDataInBackground();
+        }
+    }
+
+    private static bool IsMap(GameLoopAudio type) => type is not (GameLoopAudio.MainMenu or GameLoopAudio.Gallery or GameLoopAudio.Win);
 
     /// <summary>Gives the source its new clip and releases the old one's samples (it loads again when next played).</summary>
     private static void ChangeClip(AudioSource source, AudioClip newClip)
     {
         var old = source.clip;
         source.clip = newClip;
-        old?.UnloadAudioData();
+        if (!ReferenceEquals(old, newClip))
+        {
+            old?.UnloadAudioData();
+        }
     }
 
     private void LoadAudioSources()

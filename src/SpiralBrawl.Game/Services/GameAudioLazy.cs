@@ -19,4 +19,12 @@ public sealed class GameAudioLazy
 
     /// <summary>Loads the clip on every call; a clip already loaded comes back as the same object.</summary>
     public AudioClip GetClip() => PrefabLoader.LoadAudioClip(clipPath);
+
+    /// <summary>The clip, with its samples on their way in the background if they are not in memory.</summary>
+    public AudioClip LoadInBackground()
+    {
+        var clip = GetClip();
+        clip.LoadAudioDataInBackground();
+        return clip;
+    }
 }

@@ -76,6 +76,24 @@ public class AudioClipLoaderTests
     }
 
     [Fact]
+    public void A_cached_clip_comes_back_with_its_layout_and_its_samples_follow_in_the_background()
+    {
+        using var res = new TempResources();
+        res.Write("Sound/Beep.synth.json", Beep);
+        var first = res.Load("Sound/Beep")!;
+        var samples = first.Samples;
+
+        using var later = TestWorlds.Create(resourceRoot: Path.Combine(res.Root, "Resources"));
+        later.Resources.RegisterLoader(new AudioClipLoader(res.CacheDirectory));
+        var clip = later.Resources.Load<AudioClip>("Sound/Beep")!;
+
+        Assert.Equal((first.channels, first.frequency, first.samples), (clip.channels, clip.frequency, clip.samples));
+        Assert.NotEqual(AudioDataLoadState.Unloaded, clip.loadState);
+        Assert.Equal(samples, clip.Samples);
+        Assert.Equal(AudioDataLoadState.Loaded, clip.loadState);
+    }
+
+    [Fact]
     public async Task Clips_rendered_ahead_in_the_background_are_read_from_the_cache_when_loaded()
     {
         using var res = new TempResources();

@@ -129,6 +129,84 @@ public class AudioManagerTests
         Assert.Equal(0.19f, m.musicSource.volume);
     }
 
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    public void A_track_still_being_read_or_rendered_starts_on_the_first_frame_it_is_there_without_a_frame_waiting(bool menuPlaying, bool rendering)
+    {
+        using var gate = new ManualResetEventSlim();
+        var loader = new GatedClipLoader("Sound/Music/LavaTheme", gate, rendering);
+        using var scene = AudioManagerScene.WithStandInClips(start: false);
+        scene.World.Resources.RegisterLoader(loader);
+        scene.Start();
+        var m = scene.Manager;
+        if (menuPlaying)
+        {
+            m.PlayMusicAndAmbientSound(GameLoopAudio.MainMenu);
+            scene.World.StepFrames(5);
+        }
+
+        m.PlayMusicAndAmbientSound(GameLoopAudio.Lava);
+        Assert.Contains("Sound/SFX/YouWinSound1", loader.Asked);
+
+        // a frame that waited for the closed gate would come back with the track playing
+        scene.World.StepFrames(20);
+        Assert.Equal(!rendering, loader.Asked.Contains("Sound/Music/LavaTheme"));
+        Assert.False(m.musicSource!.isPlaying);
+        Assert.True(m.fadeOutMusic);
+        Assert.Equal("LavaAmbient", m.ambientSoundSource!.clip!.name);
+
+        gate.Set();
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!m.musicSource.isPlaying && DateTime.UtcNow < deadline)
+        {
+            scene.World.Step();
+        }
+
+        Assert.True(m.musicSource.isPlaying);
+        Assert.Equal(("LavaTheme", 0.75f), (m.musicSource.clip!.name, m.musicSource.volume));
+        Assert.False(m.fadeOutMusic);
+    }
+
+    [Fact]
+    public void With_the_game_clips_a_map_change_plays_the_map_track_and_releases_the_menu_track()
+    {
+        using var scene = AudioManagerScene.WithGameClips();
+        var m = scene.Manager;
+        m.PlayMusicAndAmbientSound(GameLoopAudio.MainMenu);
+        var menu = m.musicSource!.clip!;
+
+        m.PlayMusicAndAmbientSound(GameLoopAudio.Magic);
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while ((m.fadeOutMusic || m.fadeOutAmbient) && DateTime.UtcNow < deadline)
+        {
+            scene.World.Step();
+        }
+
+        Assert.Equal(("MagicTheme", 0.25f, true), (m.musicSource.clip!.name, m.musicSource.volume, m.musicSource.isPlaying));
+        Assert.Equal(("MagicAmbient", true), (m.ambientSoundSource!.clip!.name, m.ambientSoundSource.isPlaying));
+        Assert.Equal(AudioDataLoadState.Unloaded, menu.loadState);
+        Assert.NotEqual(AudioDataLoadState.Unloaded, m.gameMusics[GameLoopAudio.Win].GetClip().loadState);
+    }
+
+    [Fact]
+    public void Only_a_map_has_the_win_track_read_ahead()
+    {
+        using var open = new ManualResetEventSlim(true);
+        var loader = new GatedClipLoader("", open);
+        using var scene = AudioManagerScene.WithStandInClips(start: false);
+        scene.World.Resources.RegisterLoader(loader);
+        scene.Start();
+
+        scene.Manager.PlayMusicAndAmbientSound(GameLoopAudio.Gallery);
+        Assert.DoesNotContain("Sound/SFX/YouWinSound1", loader.Asked);
+
+        scene.Manager.PlayMusicAndAmbientSound(GameLoopAudio.Candy);
+        Assert.Contains("Sound/SFX/YouWinSound1", loader.Asked);
+    }
+
     [Fact]
     public void Hits_are_spread_evenly_over_the_three_sounds()
     {
