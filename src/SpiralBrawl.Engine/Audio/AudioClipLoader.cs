@@ -100,6 +100,11 @@ public sealed class AudioClipLoader : IPreparingLoader
             if (!cache!.Contains(resourcePath, key))
             {
                 cache.Write(resourcePath, key, SynthFileReader.Render(bytes, Display(filePath, store), store));
+
+                // a track's render leaves about a hundred megabytes of large buffers behind; a first
+                // start renders the tracks one after another, so each one's are let go (in the
+                // background, without stopping the game) before the next piles on
+                GC.Collect(2, GCCollectionMode.Forced, blocking: false);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ResourceFormatException)
