@@ -35,23 +35,7 @@ public sealed partial class World
         RunFixedSteps();
 
         // 5. updates
-        for (updateList.Cursor = 0; updateList.Cursor < updateList.Count; updateList.Cursor++)
-        {
-            var b = updateList[updateList.Cursor];
-            if (b.HasStarted && b.IsEnabledInWorld && !b.gameObject.IsMarkedForDestroy)
-            {
-                try
-                {
-                    b.CallUpdate();
-                }
-                catch (Exception e)
-                {
-                    ReportException(e, b);
-                }
-            }
-        }
-
-        updateList.Cursor = -1;
+        RunUpdates(null);
 
         // 6. delayed calls and routines whose wait is over
         DelayedCalls.Run();
@@ -65,23 +49,7 @@ public sealed partial class World
         }
 
         // 8. late updates
-        for (lateUpdateList.Cursor = 0; lateUpdateList.Cursor < lateUpdateList.Count; lateUpdateList.Cursor++)
-        {
-            var b = lateUpdateList[lateUpdateList.Cursor];
-            if (b.HasStarted && b.IsEnabledInWorld && !b.gameObject.IsMarkedForDestroy)
-            {
-                try
-                {
-                    b.CallLateUpdate();
-                }
-                catch (Exception e)
-                {
-                    ReportException(e, b);
-                }
-            }
-        }
-
-        lateUpdateList.Cursor = -1;
+        RunLateUpdates(null);
 
         // 9. destroys
         ProcessDestroys();

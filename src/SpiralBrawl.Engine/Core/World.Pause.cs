@@ -31,40 +31,8 @@ public sealed partial class World
         Input.BeginFrame();
         Time.AdvancePaused(realDeltaSeconds);
         RunStartsUnder(root.transform);
-        for (updateList.Cursor = 0; updateList.Cursor < updateList.Count; updateList.Cursor++)
-        {
-            var b = updateList[updateList.Cursor];
-            if (b.HasStarted && b.IsEnabledInWorld && !b.gameObject.IsMarkedForDestroy && IsUnder(b, root.transform))
-            {
-                try
-                {
-                    b.CallUpdate();
-                }
-                catch (Exception e)
-                {
-                    ReportException(e, b);
-                }
-            }
-        }
-
-        updateList.Cursor = -1;
-        for (lateUpdateList.Cursor = 0; lateUpdateList.Cursor < lateUpdateList.Count; lateUpdateList.Cursor++)
-        {
-            var b = lateUpdateList[lateUpdateList.Cursor];
-            if (b.HasStarted && b.IsEnabledInWorld && !b.gameObject.IsMarkedForDestroy && IsUnder(b, root.transform))
-            {
-                try
-                {
-                    b.CallLateUpdate();
-                }
-                catch (Exception e)
-                {
-                    ReportException(e, b);
-                }
-            }
-        }
-
-        lateUpdateList.Cursor = -1;
+        RunUpdates(root.transform);
+        RunLateUpdates(root.transform);
         ProcessDestroys();
         for (var i = 0; i < systems.Count; i++)
         {
