@@ -49,6 +49,11 @@ internal sealed partial class NavGrid
         var x1 = Math.Min(cx + reach, Width - 1);
         var z0 = Math.Max(cz - reach, 0);
         var z1 = Math.Min(cz + reach, Depth - 1);
+        if (x0 > x1 || z0 > z1 || WalkableIn(x0, z0, x1, z1) == 0)
+        {
+            return false;
+        }
+
         var best = maxHorizontal * maxHorizontal;
         for (var z = z0; z <= z1; z++)
         {

@@ -35,6 +35,9 @@ internal sealed partial class NavGrid
     /// <summary>Connected-region label per cell: cells with equal labels reach each other; 0 is not walkable.</summary>
     public int[] Regions { get; private set; } = [];
 
+    /// <summary>Walkable cells with x below i and z below j at index j * (Width + 1) + i, filled at the end of each bake.</summary>
+    private int[] walkableSums = [];
+
     public int RegionCount { get; set; }
 
     public int WalkableCount { get; set; }
@@ -64,7 +67,54 @@ internal sealed partial class NavGrid
         WalkableCount = 0;
     }
 
-    public void MarkBaked() => Version++;
+    /// <summary>Ends a bake: counts the walkable cells for the quick rejects of the queries and bumps the version.</summary>
+    public void MarkBaked()
+    {
+        CountWalkable();
+        Version++;
+    }
+
+    /// <summary>
+    /// Walkable cells in the rectangle of cells x0..x1 by z0..z1 (inclusive, inside the grid), in
+    /// constant time: a point off the mesh (a hole, the void beside the arena) asks for the cells
+    /// round it, and most such windows hold none.
+    /// </summary>
+    public int WalkableIn(int x0, int z0, int x1, int z1)
+    {
+        var stride = Width + 1;
+        var sums = walkableSums;
+        return sums[(z1 + 1) * stride + x1 + 1] - sums[z0 * stride + x1 + 1] - sums[(z1 + 1) * stride + x0] + sums[z0 * stride + x0];
+    }
+
+    /// <summary>Fills the table of walkable cells below and left of each cell corner (kept across bakes of the same size).</summary>
+    private void CountWalkable()
+    {
+        var stride = Width + 1;
+        var size = stride * (Depth + 1);
+        if (walkableSums.Length < size)
+        {
+            walkableSums = new int[size];
+        }
+
+        var sums = walkableSums;
+        Array.Clear(sums, 0, stride);
+        for (var z = 0; z < Depth; z++)
+        {
+            var row = 0;
+            var above = z * stride;
+            var here = above + stride;
+            sums[here] = 0;
+            for (var x = 0; x < Width; x++)
+            {
+                if (Regions[z * Width + x] != 0)
+                {
+                    row++;
+                }
+
+                sums[here + x + 1] = sums[above + x + 1] + row;
+            }
+        }
+    }
 
     public int CellX(int cell) => cell % Width;
 

@@ -18,7 +18,6 @@ internal sealed partial class NavGridBuilder
     /// <summary>Largest grid a bake makes; bigger scenes get coarser cells.</summary>
     internal const int MaxCells = 1 << 20;
 
-    private readonly List<Collider> colliders = new();
     private BakeShape[] shapes = new BakeShape[64];
     private int shapeCount;
     private BakeShape[] obstacles = new BakeShape[16];
@@ -49,41 +48,10 @@ internal sealed partial class NavGridBuilder
 
     private void CollectShapes(GameObject root, in NavBakeSettings settings)
     {
-        colliders.Clear();
-        root.GetComponentsInChildren(colliders);
         var minUpright = MathF.Cos(Math.Clamp(settings.MaxSlope, 0f, 90f) * (MathF.PI / 180f));
         shapeCount = 0;
         obstacleCount = 0;
-        for (var i = 0; i < colliders.Count; i++)
-        {
-            var c = colliders[i];
-            if (!Counts(c))
-            {
-                continue;
-            }
-
-            switch (c)
-            {
-                case BoxCollider box:
-                    var shape = BakeShape.FromBox(box, minUpright);
-                    if (shape.Kind == BakeShapeKind.LevelBox)
-                    {
-                        Add(ref shapes, ref shapeCount, shape);
-                    }
-                    else
-                    {
-                        Add(ref obstacles, ref obstacleCount, shape);
-                    }
-
-                    break;
-                case SphereCollider sphere:
-                    Add(ref obstacles, ref obstacleCount, BakeShape.FromSphere(sphere));
-                    break;
-                case CapsuleCollider capsule:
-                    Add(ref obstacles, ref obstacleCount, BakeShape.FromCapsule(capsule));
-                    break;
-            }
-        }
+        CollectUnder(root, minUpright);
 
         // level boxes come first: they are the walkable surfaces and their index is their id
         surfaceCount = shapeCount;
@@ -91,8 +59,60 @@ internal sealed partial class NavGridBuilder
         {
             Add(ref shapes, ref shapeCount, obstacles[i]);
         }
+    }
 
-        colliders.Clear();
+    /// <summary>
+    /// Takes the colliders of an object and its active children, depth first in the order
+    /// <c>GetComponentsInChildren</c> gives them. The arena holds some two thousand objects, most of
+    /// them without a collider: walking them here, without a list of every collider in between,
+    /// keeps the rebake after a platform drop short.
+    /// </summary>
+    private void CollectUnder(GameObject go, float minUpright)
+    {
+        if (!go.activeInHierarchy && go.World is not null)
+        {
+            return;
+        }
+
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider c && !c.IsDestroyed && Counts(c))
+            {
+                AddShape(c, minUpright);
+            }
+        }
+
+        var transform = go.transform;
+        for (var i = 0; i < transform.childCount; i++)
+        {
+            CollectUnder(transform.GetChild(i).gameObject, minUpright);
+        }
+    }
+
+    private void AddShape(Collider c, float minUpright)
+    {
+        switch (c)
+        {
+            case BoxCollider box:
+                var shape = BakeShape.FromBox(box, minUpright);
+                if (shape.Kind == BakeShapeKind.LevelBox)
+                {
+                    Add(ref shapes, ref shapeCount, shape);
+                }
+                else
+                {
+                    Add(ref obstacles, ref obstacleCount, shape);
+                }
+
+                break;
+            case SphereCollider sphere:
+                Add(ref obstacles, ref obstacleCount, BakeShape.FromSphere(sphere));
+                break;
+            case CapsuleCollider capsule:
+                Add(ref obstacles, ref obstacleCount, BakeShape.FromCapsule(capsule));
+                break;
+        }
     }
 
     // objects marked for destroy are already gone as far as the mesh is concerned

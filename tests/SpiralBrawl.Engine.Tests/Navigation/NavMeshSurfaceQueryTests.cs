@@ -52,6 +52,39 @@ public class NavMeshSurfaceQueryTests
     }
 
     [Theory]
+    [InlineData(0f, 0f, 1f, true)]
+    [InlineData(1.3f, 0f, 0.5f, true)]
+    [InlineData(-1.3f, 0f, 0.5f, true)]
+    [InlineData(0f, 1.3f, 0.5f, true)]
+    [InlineData(0f, -1.6f, 0.05f, false)]
+    [InlineData(0f, 3f, 1f, false)]
+    public void A_rebake_answers_for_a_platform_added_after_the_first_bake(float dx, float dz, float maxDistance, bool found)
+    {
+        // a lone platform far from the arena: before the rebake its whole neighbourhood was empty
+        using var world = TestWorlds.Create();
+        var arena = new NavArena(radius: 1, traps: false, world: world);
+        arena.Surface.BuildNavMesh();
+        var lone = new Vector3(12f, NavArena.Top, 12f);
+        arena.AddPlatform(lone);
+        arena.Surface.UpdateNavMesh();
+
+        Assert.Equal(found, arena.Surface.SamplePosition(lone + new Vector3(dx, 0f, dz), out _, maxDistance));
+    }
+
+    [Fact]
+    public void A_rebake_after_a_platform_is_removed_leaves_its_middle_off_the_mesh()
+    {
+        using var world = TestWorlds.Create();
+        var arena = new NavArena(radius: 1, traps: false, world: world);
+        arena.Surface.BuildNavMesh();
+        world.Destroy(arena.Platform(1, 1));
+        arena.Surface.UpdateNavMesh();
+
+        Assert.False(arena.Surface.SamplePosition(NavArena.On(1, 1), out _, 1f));
+        Assert.True(arena.Surface.SamplePosition(NavArena.On(1, 1), out _, 2.5f));
+    }
+
+    [Theory]
     [InlineData(nameof(NavMeshSurface.cellSize), 0f)]
     [InlineData(nameof(NavMeshSurface.cellSize), -1f)]
     [InlineData(nameof(NavMeshSurface.cellSize), float.NaN)]
