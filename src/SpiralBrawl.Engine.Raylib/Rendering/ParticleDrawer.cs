@@ -72,32 +72,8 @@ internal sealed class ParticleDrawer : IDisposable
         }
 
         Rlgl.DisableBackfaceCulling();
-        Rlgl.SetTexture(softDisc.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        for (var i = 0; i < particles.LiveCount; i++)
-        {
-            ref readonly var p = ref particles.GetLive(i);
-            if (p.Kind == ParticleKind.Soft)
-            {
-                Disc(p, right, up);
-            }
-        }
-
-        Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetTexture(star.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        for (var i = 0; i < particles.LiveCount; i++)
-        {
-            ref readonly var p = ref particles.GetLive(i);
-            if (p.Kind == ParticleKind.Star)
-            {
-                Star(p, right, up);
-            }
-        }
-
-        Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
+        Billboards(particles, ParticleKind.Soft, softDisc.Id, right, up);
+        Billboards(particles, ParticleKind.Star, star.Id, right, up);
         // confetti pieces are solid: let them hide each other properly
         Rlgl.EnableDepthMask();
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
@@ -118,22 +94,28 @@ internal sealed class ParticleDrawer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    private static void Disc(in Particle p, Vector3 right, Vector3 up)
+    /// <summary>One batch of camera-facing quads for the particles of <paramref name="kind"/>; stars turn by their spin, soft discs are round and need not.</summary>
+    private static void Billboards(ParticleSystem particles, ParticleKind kind, uint texture, Vector3 right, Vector3 up)
     {
-        var c = RenderMath.Mirror(p.Position);
-        var r = right * (p.Size * 0.5f);
-        var u = up * (p.Size * 0.5f);
-        SetColour(p.Color, 1f);
-        Corner(c - r - u, 0f, 1f);
-        Corner(c + r - u, 1f, 1f);
-        Corner(c + r + u, 1f, 0f);
-        Corner(c - r + u, 0f, 0f);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        for (var i = 0; i < particles.LiveCount; i++)
+        {
+            ref readonly var p = ref particles.GetLive(i);
+            if (p.Kind == kind)
+            {
+                Billboard(p, right, up, kind == ParticleKind.Star ? p.Angle : 0f);
+            }
+        }
+
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
     }
 
-    private static void Star(in Particle p, Vector3 right, Vector3 up)
+    private static void Billboard(in Particle p, Vector3 right, Vector3 up, float angle)
     {
         var c = RenderMath.Mirror(p.Position);
-        var (sin, cos) = MathF.SinCos(p.Angle);
+        var (sin, cos) = MathF.SinCos(angle);
         var half = p.Size * 0.5f;
         var r = ((right * cos) + (up * sin)) * half;
         var u = ((up * cos) - (right * sin)) * half;
