@@ -28,6 +28,7 @@ public sealed class AudioSmokeTests : IDisposable
         Assert.True(run.ExitCode == 0, run.Transcript());
         Assert.Single(run.Output, line => line.Contains(SilentLine, StringComparison.Ordinal));
         Assert.True(run.Errors.Count == 0, run.Transcript());
+        Assert.True(run.FailureLines().Count == 0, run.Transcript());
     }
 
     [SoundServerFact]

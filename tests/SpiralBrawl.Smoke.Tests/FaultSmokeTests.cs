@@ -73,22 +73,6 @@ public sealed class FaultSmokeTests : IDisposable
         Assert.True(new FileInfo(Path.Combine(data, "progress.db")).Length > 0);
     }
 
-    [XvfbFact]
-    public void Without_a_sound_device_the_window_runs_silent()
-    {
-        var noSound = new Dictionary<string, string?>
-        {
-            ["PULSE_SERVER"] = "unix:" + Path.Combine(folder, "no-pulse-here"),
-            ["ALSA_CONFIG_PATH"] = Path.Combine(folder, "no-alsa-here"),
-        };
-
-        var run = ProgramRunner.RunProgram(ProgramRunner.ProgramPath, folder, true, noSound, "--frames", "90", "--data-dir", Path.Combine(folder, "data"));
-
-        Assert.True(run.ExitCode == 0, run.Transcript());
-        Assert.True(run.FailureLines().Count == 0, run.Transcript());
-        Assert.Contains(run.Output.Concat(run.Errors), l => l.Contains("runs silent", StringComparison.Ordinal));
-    }
-
     [Fact]
     public void Random_pointer_key_and_resize_input_raises_nothing()
     {
