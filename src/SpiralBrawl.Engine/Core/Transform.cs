@@ -211,6 +211,11 @@ public class Transform : Component
         var worldPos = position;
         var worldRotation = rotation;
         var worldScale = lossyScale;
+        if (parentTransform is not null)
+        {
+            gameObject.World?.NoteCollidersChanged(parentTransform);
+        }
+
         parentTransform?.children.Remove(this);
         parentTransform = newParent;
         newParent?.children.Add(this);
@@ -230,6 +235,7 @@ public class Transform : Component
             MarkDirty();
         }
 
+        gameObject.World?.NoteCollidersChanged(this);
         gameObject.OnParentChanged();
     }
 
@@ -272,6 +278,7 @@ public class Transform : Component
 
         parentTransform.children.Remove(this);
         parentTransform.children.Add(this);
+        gameObject.World?.NoteCollidersChanged(parentTransform);
     }
 
     public void SetAsFirstSibling()
@@ -283,6 +290,7 @@ public class Transform : Component
 
         parentTransform.children.Remove(this);
         parentTransform.children.Insert(0, this);
+        gameObject.World?.NoteCollidersChanged(parentTransform);
     }
 
     /// <summary>True when this transform is <paramref name="other"/> or lies below it.</summary>

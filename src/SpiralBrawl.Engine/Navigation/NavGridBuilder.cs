@@ -26,9 +26,28 @@ internal sealed partial class NavGridBuilder
     private int[] surfaceOf = [];
     private int[] roots = [];
 
-    public void Build(GameObject root, in NavBakeSettings settings, NavGrid grid, ILogger? log)
+    /// <summary>
+    /// Every collider the last walk of the hierarchy found, in walk order, whether it counted
+    /// then or not (a trigger may stop being one without the hierarchy noticing).
+    /// </summary>
+    private readonly List<Collider> known = new();
+
+    private bool knownValid;
+
+    /// <summary>
+    /// The next bake walks the hierarchy again: a collider under the root came or went, or part
+    /// of the hierarchy was moved or reordered.
+    /// </summary>
+    public void ForgetColliders() => knownValid = false;
+
+    /// <summary>
+    /// Bakes <paramref name="grid"/>. With <paramref name="tracked"/> the caller promises to call
+    /// <see cref="ForgetColliders"/> whenever the colliders under <paramref name="root"/> change,
+    /// so that rebakes reuse the colliders of the last walk instead of walking again.
+    /// </summary>
+    public void Build(GameObject root, in NavBakeSettings settings, NavGrid grid, ILogger? log, bool tracked)
     {
-        CollectShapes(root, settings);
+        CollectShapes(root, settings, tracked);
         if (!TryLayout(settings, grid, log))
         {
             grid.Reset(0f, 0f, settings.CellSize, 0, 0);
@@ -46,12 +65,21 @@ internal sealed partial class NavGridBuilder
         grid.MarkBaked();
     }
 
-    private void CollectShapes(GameObject root, in NavBakeSettings settings)
+    private void CollectShapes(GameObject root, in NavBakeSettings settings, bool tracked)
     {
         var minUpright = MathF.Cos(Math.Clamp(settings.MaxSlope, 0f, 90f) * (MathF.PI / 180f));
         shapeCount = 0;
         obstacleCount = 0;
-        CollectUnder(root, minUpright);
+        if (tracked && knownValid)
+        {
+            CollectKnown(minUpright);
+        }
+        else
+        {
+            known.Clear();
+            CollectUnder(root, minUpright);
+            knownValid = tracked;
+        }
 
         // level boxes come first: they are the walkable surfaces and their index is their id
         surfaceCount = shapeCount;
@@ -63,9 +91,7 @@ internal sealed partial class NavGridBuilder
 
     /// <summary>
     /// Takes the colliders of an object and its active children, depth first in the order
-    /// <c>GetComponentsInChildren</c> gives them. The arena holds some two thousand objects, most of
-    /// them without a collider: walking them here, without a list of every collider in between,
-    /// keeps the rebake after a platform drop short.
+    /// <c>GetComponentsInChildren</c> gives them, and remembers them for the rebakes after.
     /// </summary>
     private void CollectUnder(GameObject go, float minUpright)
     {
@@ -77,9 +103,13 @@ internal sealed partial class NavGridBuilder
         var components = go.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is Collider c && !c.IsDestroyed && Counts(c))
+            if (components[i] is Collider c && !c.IsDestroyed)
             {
-                AddShape(c, minUpright);
+                known.Add(c);
+                if (Counts(c))
+                {
+                    AddShape(c, minUpright);
+                }
             }
         }
 
@@ -88,6 +118,32 @@ internal sealed partial class NavGridBuilder
         {
             CollectUnder(transform.GetChild(i).gameObject, minUpright);
         }
+    }
+
+    /// <summary>
+    /// The colliders of the last walk as they stand now. The arena holds some two thousand
+    /// objects and fewer than two hundred colliders, so a rebake after a platform drop skips the
+    /// walk; the ones destroyed since are let go here.
+    /// </summary>
+    private void CollectKnown(float minUpright)
+    {
+        var kept = 0;
+        for (var i = 0; i < known.Count; i++)
+        {
+            var c = known[i];
+            if (c.IsDestroyed)
+            {
+                continue;
+            }
+
+            known[kept++] = c;
+            if (Counts(c) && c.gameObject.activeInHierarchy)
+            {
+                AddShape(c, minUpright);
+            }
+        }
+
+        known.RemoveRange(kept, known.Count - kept);
     }
 
     private void AddShape(Collider c, float minUpright)

@@ -54,6 +54,10 @@ public sealed class NavMeshSurface : Component
     [NotCloned]
     private NavGridPathfinder? pathfinder;
 
+    /// <summary>True while the world tells this surface about changes to the colliders under it.</summary>
+    [NotCloned]
+    private bool tracked;
+
     /// <summary>True once a bake has found at least one walkable cell.</summary>
     public bool hasMesh => grid is not null && grid.WalkableCount > 0;
 
@@ -86,12 +90,13 @@ public sealed class NavMeshSurface : Component
         grid ??= new NavGrid();
         builder ??= new NavGridBuilder();
         var settings = new NavBakeSettings(cellSize, agentRadius, agentHeight, maxStepHeight, maxSlope, maxGap);
-        builder.Build(gameObject, settings, grid, World?.Log);
+        builder.Build(gameObject, settings, grid, World?.Log, tracked);
     }
 
     /// <summary>
     /// Rebakes after the scene under the surface changed (a platform destroyed, a trap moved):
-    /// a full bake, quick enough to run inside a frame. Objects already marked for destroy are
+    /// a full bake, quick enough to run inside a frame. While the surface is enabled in a world,
+    /// the colliders found by the last bake are reused as long as none came or went. Objects already marked for destroy are
     /// left out, so this may run in the same frame as the <c>Destroy</c> call. Agents plan again
     /// from where they stand on their next step.
     /// </summary>
@@ -197,9 +202,21 @@ public sealed class NavMeshSurface : Component
         return grid is not null && grid.Sample(point, reach, agentHeight, agentHeight * 0.5f, out cell, out nearest);
     }
 
-    internal override void EngineEnable() => World!.Navigation.Add(this);
+    /// <summary>A collider under this surface came or went, or the hierarchy under it was rearranged.</summary>
+    internal void CollidersChanged() => builder?.ForgetColliders();
 
-    internal override void EngineDisable() => World!.Navigation.Remove(this);
+    internal override void EngineEnable()
+    {
+        World!.Navigation.Add(this);
+        builder?.ForgetColliders();
+        tracked = true;
+    }
+
+    internal override void EngineDisable()
+    {
+        World!.Navigation.Remove(this);
+        tracked = false;
+    }
 
     private bool IsLiveSurface() => World is null || this.IsAlive();
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SpiralBrawl.Engine.Core;
 
 namespace SpiralBrawl.Engine.Navigation;
 
@@ -80,6 +81,21 @@ public sealed class NavigationWorld
         }
 
         return best;
+    }
+
+    /// <summary>
+    /// Tells the surfaces at or above <paramref name="where"/> that a collider under them came or
+    /// went, or that the hierarchy there was rearranged, so their next bake looks again.
+    /// </summary>
+    internal void CollidersChanged(Transform where)
+    {
+        for (var i = 0; i < surfaces.Count; i++)
+        {
+            if (where.IsChildOf(surfaces[i].transform))
+            {
+                surfaces[i].CollidersChanged();
+            }
+        }
     }
 
     internal void Add(NavMeshSurface surface)

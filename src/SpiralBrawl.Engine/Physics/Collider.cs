@@ -58,7 +58,12 @@ public abstract class Collider : Component
     /// <summary>The shape's dimensions, in world units, for the given world scale of the object.</summary>
     internal abstract ShapeRecipe Describe(Vector3 worldScale);
 
-    internal override void EngineEnable() => World?.Physics.Register(this);
+    // a collider that stops counting is let go by the next bake anyway; one that starts counting must be looked for
+    internal override void EngineEnable()
+    {
+        World?.Physics.Register(this);
+        World?.NoteCollidersChanged(transform);
+    }
 
     internal override void EngineDisable()
     {
