@@ -159,6 +159,8 @@ internal static class Program
                 });
             }
 
+            // closing mid-match must not lose the match's coins
+            world.NotifyQuitting();
             return 0;
         }
         catch (Exception e)

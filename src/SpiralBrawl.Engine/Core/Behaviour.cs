@@ -55,6 +55,11 @@ public abstract class Behaviour : Component
     {
     }
 
+    /// <summary>The game is closing (window closed, the game quit, the run's frames spent): the last chance to keep what matters.</summary>
+    protected virtual void OnApplicationQuit()
+    {
+    }
+
     protected virtual void OnCollisionEnter(Collision collision)
     {
     }
@@ -82,6 +87,8 @@ public abstract class Behaviour : Component
     internal void CallLateUpdate() => LateUpdate();
 
     internal void CallOnDestroy() => OnDestroy();
+
+    internal void CallOnApplicationQuit() => OnApplicationQuit();
 
     internal void CallOnCollisionEnter(Collision collision) => OnCollisionEnter(collision);
 

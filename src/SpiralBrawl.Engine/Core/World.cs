@@ -27,6 +27,7 @@ public sealed partial class World : IDisposable
     private BehaviourList startingNow = new();
     private readonly List<Component> pendingAwake = new();
     private readonly List<GameObject> destroyQueue = new();
+    private bool quitNotified;
     private readonly List<Component> componentDestroyQueue = new();
     private readonly List<(GameObject Target, double Due)> delayedDestroys = new();
     private readonly List<WorldSystem> systems = new();
@@ -90,6 +91,40 @@ public sealed partial class World : IDisposable
     public void MakeCurrent() => current = this;
 
     public void Quit() => QuitRequested = true;
+
+    /// <summary>
+    /// Tells the enabled behaviours of active objects that the game is closing
+    /// (<c>OnApplicationQuit</c>, in creation order, once per world). Hosts call it when their run
+    /// ends, however it ended; a behaviour's failure is reported and the rest still hear it.
+    /// </summary>
+    public void NotifyQuitting()
+    {
+        if (quitNotified)
+        {
+            return;
+        }
+
+        quitNotified = true;
+        QuitRequested = true;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var components = objects[i].Components;
+            for (var k = 0; k < components.Count; k++)
+            {
+                if (components[k] is Behaviour { IsEnabledInWorld: true, IsDestroyed: false } b)
+                {
+                    try
+                    {
+                        b.CallOnApplicationQuit();
+                    }
+                    catch (Exception e)
+                    {
+                        ReportException(e, b);
+                    }
+                }
+            }
+        }
+    }
 
     /// <summary>Creates an active scene object at the origin.</summary>
     public GameObject CreateObject(string name, Transform? parent = null)

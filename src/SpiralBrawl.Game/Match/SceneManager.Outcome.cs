@@ -116,6 +116,18 @@ public sealed partial class SceneManager
         }
     }
 
+    /// <summary>
+    /// Closing the game during a match ends it as leaving it for the menu does: a loss with its
+    /// coins banked; during the win stage the win is already earned and is booked.
+    /// </summary>
+    protected override void OnApplicationQuit()
+    {
+        if (isGameSessionActive)
+        {
+            EndGame(isWinStageActive);
+        }
+    }
+
     /// <summary>Empties the arena and clears the match state; time scale and step length stay as they are.</summary>
     public void ResetGame()
     {

@@ -148,4 +148,36 @@ public class MatchOutcomeTests
         Assert.Equal(0, rig.Game.Preferences.GetLoseCount());
         Assert.Equal(2, rig.Game.Preferences.GetLevel());
     }
+
+    public enum ClosedAt
+    {
+        MainMenu,
+        MidMatch,
+        WinStage,
+    }
+
+    [Theory]
+    [InlineData(ClosedAt.MainMenu, 5, 0, 0, 1)]
+    [InlineData(ClosedAt.MidMatch, 7, 0, 1, 1)]
+    [InlineData(ClosedAt.WinStage, 7, 1, 0, 2)]
+    public void Closing_the_game_keeps_what_the_match_earned(ClosedAt moment, int coinsAfter, int wins, int losses, int level)
+    {
+        using var rig = new MatchRig(coins: 5);
+        if (moment != ClosedAt.MainMenu)
+        {
+            rig.PlayUntilReady();
+            rig.KnockOut(rig.Scene.enemyPlayers[0], rig.Player);
+            rig.KnockOut(rig.Scene.enemyPlayers[0], rig.Player);
+        }
+
+        if (moment == ClosedAt.WinStage)
+        {
+            rig.KnockOutAllBots();
+        }
+
+        rig.World.NotifyQuitting();
+
+        Assert.Equal(coinsAfter, rig.Game.Preferences.GetCoins());
+        Assert.Equal((wins, losses, level), (rig.Game.Preferences.GetWinCount(), rig.Game.Preferences.GetLoseCount(), rig.Game.Preferences.GetLevel()));
+    }
 }
