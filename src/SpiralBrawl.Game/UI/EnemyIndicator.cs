@@ -33,6 +33,18 @@ public sealed class EnemyIndicator : Behaviour
     /// <summary>Set once the enemy has left the match; the renderer skips it from then on.</summary>
     public bool Removed { get; private set; }
 
+    /// <summary>The safe area's edge the arrow stands at after its last refresh.</summary>
+    internal ScreenEdge Edge { get; private set; }
+
+    /// <summary>The arrow's place along its edge: y on a side edge, x on the top or bottom one.</summary>
+    internal float AlongEdge => Edge is ScreenEdge.Left or ScreenEdge.Right ? transform.position.Y : transform.position.X;
+
+    /// <summary>Room the arrow takes along its edge (pixels).</summary>
+    internal float Extent => Edge is ScreenEdge.Left or ScreenEdge.Right ? ownHalf.Y * 2f : ownHalf.X * 2f;
+
+    private Vector2 enemyPoint;
+    private Vector2 ownHalf;
+
     protected override void Awake() => Measure();
 
     public void Load(Character enemy, SceneManager sceneManager)
@@ -71,22 +83,25 @@ public sealed class EnemyIndicator : Behaviour
 
         var safe = world.Screen.safeArea;
         Vector2 at;
-        var onSideEdge = e.X < safe.xMin || e.X > safe.xMax;
         if (e.X < safe.xMin)
         {
             at = new Vector2(safe.xMin + arrowSize.X, FindYBetweenTwoPoints(p, e, safe.xMin, p.Y));
+            Edge = ScreenEdge.Left;
         }
         else if (e.X > safe.xMax)
         {
             at = new Vector2(safe.xMax - arrowSize.X, FindYBetweenTwoPoints(e, p, safe.xMax, p.Y));
+            Edge = ScreenEdge.Right;
         }
         else if (e.Y < safe.yMin)
         {
             at = new Vector2(FindXBetweenTwoPoints(p, e, safe.yMin, p.X), safe.yMin + arrowSize.Y);
+            Edge = ScreenEdge.Bottom;
         }
         else if (e.Y > safe.yMax)
         {
             at = new Vector2(FindXBetweenTwoPoints(e, p, safe.yMax, p.X), safe.yMax - arrowSize.Y);
+            Edge = ScreenEdge.Top;
         }
         else
         {
@@ -94,18 +109,44 @@ public sealed class EnemyIndicator : Behaviour
             return;
         }
 
-        transform.position = new Vector3(KeepClear(at, onSideEdge, safe), 0f);
+        enemyPoint = e;
+        transform.position = new Vector3(KeepClear(at, safe), 0f);
         RotateArrow(e);
         SetActiveIfNeed();
+    }
+
+    /// <summary>
+    /// Moves the arrow to <paramref name="along"/> on its edge (kept on the safe area and clear of
+    /// the renderer's elements) and turns it to its enemy again; the renderer spreads arrows that
+    /// would lie on top of each other this way.
+    /// </summary>
+    internal void SlideTo(float along)
+    {
+        var here = transform.position;
+        var at = Edge is ScreenEdge.Left or ScreenEdge.Right ? new Vector2(here.X, along) : new Vector2(along, here.Y);
+        transform.position = new Vector3(KeepClear(at, world.Screen.safeArea), 0f);
+        RotateArrow(enemyPoint);
+    }
+
+    /// <summary>Where the arrow's middle may go along its edge and stay on the safe area.</summary>
+    internal (float Low, float High) EdgeRange
+    {
+        get
+        {
+            var safe = world.Screen.safeArea;
+            return Edge is ScreenEdge.Left or ScreenEdge.Right
+                ? (safe.yMin + ownHalf.Y, safe.yMax - ownHalf.Y)
+                : (safe.xMin + ownHalf.X, safe.xMax - ownHalf.X);
+        }
     }
 
     /// <summary>
     /// Slides an arrow that would cover one of the renderer's keep-clear elements (the coin counter, the hint)
     /// along its edge until it is clear, to the nearer side that stays on the safe area.
     /// </summary>
-    private Vector2 KeepClear(Vector2 at, bool alongY, Rect safe)
+    private Vector2 KeepClear(Vector2 at, Rect safe)
     {
-        if (owner is null || owner.keepClear.Count == 0 || transform is not RectTransform own)
+        if (transform is not RectTransform own)
         {
             return at;
         }
@@ -113,6 +154,13 @@ public sealed class EnemyIndicator : Behaviour
         Span<Vector3> corners = stackalloc Vector3[4];
         own.GetWorldCorners(corners);
         var half = new Vector2(MathF.Abs(corners[2].X - corners[0].X), MathF.Abs(corners[2].Y - corners[0].Y)) / 2f;
+        ownHalf = half;
+        if (owner is null)
+        {
+            return at;
+        }
+
+        var alongY = Edge is ScreenEdge.Left or ScreenEdge.Right;
         for (var i = 0; i < owner.keepClear.Count; i++)
         {
             var element = owner.keepClear[i];

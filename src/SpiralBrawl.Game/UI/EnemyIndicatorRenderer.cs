@@ -16,7 +16,14 @@ public sealed class EnemyIndicatorRenderer : Behaviour
     /// <summary>Height every projected position is moved to first.</summary>
     public const float INDICATOR_HEIGHT = 2.5f;
 
+    /// <summary>Room kept between two arrows on the same edge (pixels).</summary>
+    public const float ARROW_GAP = 6f;
+
     private readonly List<EnemyIndicator> enemyIndicators = new();
+
+    // the arrows shown on one edge, in order along it (kept between frames so sorting allocates nothing)
+    private readonly List<EnemyIndicator> onEdge = new();
+    private float[] places = [];
     private SceneManager? sceneManager;
 
     /// <summary>Screen elements the arrows must not cover (the coin counter, the swipe hint); an arrow that would cover one slides along its edge.</summary>
@@ -56,6 +63,9 @@ public sealed class EnemyIndicatorRenderer : Behaviour
             indicator.Load(enemy, sceneManager);
             copy.SetActive(false);
         }
+
+        onEdge.Capacity = Math.Max(onEdge.Capacity, enemyIndicators.Count);
+        places = new float[enemyIndicators.Count];
     }
 
     protected override void LateUpdate()
@@ -78,5 +88,64 @@ public sealed class EnemyIndicatorRenderer : Behaviour
                 indicator.Refresh(playerScreenPoint);
             }
         }
+
+        Spread(ScreenEdge.Left);
+        Spread(ScreenEdge.Right);
+        Spread(ScreenEdge.Bottom);
+        Spread(ScreenEdge.Top);
+    }
+
+    /// <summary>
+    /// Enemies in nearly the same direction would put their arrows on top of each other: the
+    /// arrows of one edge that come too close are pushed apart along it, each group around its
+    /// own middle, and every arrow still points at its enemy.
+    /// </summary>
+    private void Spread(ScreenEdge edge)
+    {
+        onEdge.Clear();
+        for (var i = 0; i < enemyIndicators.Count; i++)
+        {
+            var indicator = enemyIndicators[i];
+            if (!indicator.Removed && indicator.gameObject.activeSelf && indicator.Edge == edge)
+            {
+                InsertInOrder(indicator);
+            }
+        }
+
+        if (onEdge.Count < 2)
+        {
+            return;
+        }
+
+        var count = onEdge.Count;
+        for (var i = 0; i < count; i++)
+        {
+            places[i] = onEdge[i].AlongEdge;
+        }
+
+        var (low, high) = onEdge[0].EdgeRange;
+        if (!EdgeSpacing.Spread(places.AsSpan(0, count), onEdge[0].Extent + ARROW_GAP, low, high))
+        {
+            return;
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            if (places[i] != onEdge[i].AlongEdge)
+            {
+                onEdge[i].SlideTo(places[i]);
+            }
+        }
+    }
+
+    private void InsertInOrder(EnemyIndicator indicator)
+    {
+        var at = onEdge.Count;
+        while (at > 0 && onEdge[at - 1].AlongEdge > indicator.AlongEdge)
+        {
+            at--;
+        }
+
+        onEdge.Insert(at, indicator);
     }
 }

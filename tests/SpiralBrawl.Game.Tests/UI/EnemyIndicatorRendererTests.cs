@@ -68,4 +68,34 @@ public class EnemyIndicatorRendererTests
         Assert.Equal(before, indicator.transform.position);
         Assert.True(indicator.gameObject.activeSelf);
     }
+
+    [Fact]
+    public void Arrows_of_enemies_in_the_same_direction_stand_apart_and_each_points_at_its_enemy()
+    {
+        using var rig = new ArenaRig(seed: 3);
+        rig.SetUpAndStart();
+        var renderer = rig.World.Find("EnemyIndicatorRenderer")!.GetComponent<EnemyIndicatorRenderer>()!;
+        var player = rig.Scene.player!.transform.position;
+        for (var i = 0; i < 3; i++)
+        {
+            rig.Scene.enemyPlayers[i].transform.position = player + new Vector3(-20f, 0f, 0.4f * i);
+        }
+
+        rig.World.Step();
+
+        var arrows = renderer.Indicators.Take(3).ToArray();
+        Assert.All(arrows, a => Assert.True(a.gameObject.activeSelf));
+        var ys = arrows.Select(a => a.transform.position.Y).Order().ToArray();
+        var room = arrows[0].Extent;
+        Assert.True(ys[1] - ys[0] >= room && ys[2] - ys[1] >= room, $"arrows at {string.Join(", ", ys)} overlap (each {room} tall)");
+        for (var i = 0; i < 3; i++)
+        {
+            var enemy = rig.Scene.enemyPlayers[i].transform.position;
+            var e = rig.World.MainCamera!.WorldToScreenPoint(new Vector3(enemy.X, EnemyIndicatorRenderer.INDICATOR_HEIGHT, enemy.Z));
+            var arrow = arrows[i].arrow!.transform;
+            var towards = MathF.Atan2(e.Y - arrow.position.Y, e.X - arrow.position.X) * 180f / MathF.PI;
+            var off = MathF.Abs(MathF.IEEERemainder(arrow.localEulerAngles.Z - towards, 360f));
+            Assert.True(off < 1f, $"arrow {i} turned {arrow.localEulerAngles.Z} degrees, its enemy lies at {towards}");
+        }
+    }
 }
