@@ -1,5 +1,6 @@
 using System.Numerics;
 using SpiralBrawl.Engine.Core;
+using SpiralBrawl.Engine.Rendering;
 using SpiralBrawl.Game.Arena;
 
 namespace SpiralBrawl.Game.Gallery;
@@ -57,6 +58,11 @@ public sealed class Skin
     /// The model shows as its template is: no colour is applied.
     /// </summary>
     /// <exception cref="FileNotFoundException">The template is missing.</exception>
+    /// <summary>Shadow radius of a display model of scale 1, as under a fighter in a match.</summary>
+    public const float DISPLAY_SHADOW_RADIUS = 0.8f;
+
+    public const float DISPLAY_SHADOW_OPACITY = 0.55f;
+
     public static GameObject Create(int index, Vector3 position, Vector3 scale, Transform? parent)
     {
         var template = PrefabLoader.LoadPrefab(RESOURCE_FOLDER + skinList[index].resourceName);
@@ -64,5 +70,20 @@ public sealed class Skin
         var clone = world.Instantiate(template, position, Euler.ToQuaternion(0f, 180f, 0f), parent);
         clone.transform.localScale = scale;
         return clone;
+    }
+
+    /// <summary>
+    /// Grounds a display model (the main menu's, the gallery's) with the soft shadow a fighter
+    /// has in a match, on the floor at the height its feet are at now and sized to its scale.
+    /// </summary>
+    public static void StandOnShadow(GameObject model)
+    {
+        var size = model.transform.lossyScale.X;
+        var shadow = model.AddComponent<BlobShadow>();
+        shadow.radius = DISPLAY_SHADOW_RADIUS * size;
+        shadow.opacity = DISPLAY_SHADOW_OPACITY;
+        shadow.fadeHeight *= size;
+        shadow.followSurfaces = false;
+        shadow.groundHeight = model.transform.position.Y;
     }
 }

@@ -37,6 +37,7 @@ public sealed class MainMenuBackground : Behaviour
         character = Skin.Create(characterId, Vector3.Zero, Vector3.One, transform);
         character.transform.localPosition = ModelPosition;
         character.transform.localEulerAngles = ModelAngles;
+        Skin.StandOnShadow(character);
         lastCharacterId = characterId;
     }
 }
