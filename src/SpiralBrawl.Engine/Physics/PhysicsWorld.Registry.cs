@@ -125,6 +125,7 @@ public sealed partial class PhysicsWorld
         rb.Body = body;
         bodies.Add(body);
         movingBodies.Add(body);
+        NativeWorldPools.RoomForBodies(native, bodies.Count);
 
         // colliders below that so far belonged to a static body or an outer body move over
         scratchColliders.Clear();
@@ -147,6 +148,7 @@ public sealed partial class PhysicsWorld
         PlaceNew(body, go.transform);
         bodies.Add(body);
         staticBodies.Add(go, body);
+        NativeWorldPools.RoomForBodies(native, bodies.Count);
         return body;
     }
 

@@ -34,13 +34,13 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
     internal PhysicsWorld(World world)
     {
         this.world = world;
-        native = new JWorld
+        native = NativeWorldPools.WithRoom(new JWorld
         {
             // sleeping bodies would stop reporting trigger overlaps, and nothing here rests for long
             AllowDeactivation = false,
             SolveMode = SolveMode.Deterministic,
             Gravity = DefaultGravity,
-        };
+        });
 
         triggerFilter = new TriggerFilter(shapeOwners, native.NarrowPhaseFilter);
         native.NarrowPhaseFilter = triggerFilter;
