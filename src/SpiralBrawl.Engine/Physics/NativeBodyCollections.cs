@@ -14,8 +14,15 @@ namespace SpiralBrawl.Engine.Physics;
 /// </summary>
 internal static class NativeBodyCollections
 {
-    /// <summary>Contacts and island members a body has room for from the start: a fighter over the corner of four platforms, a platform under a few fighters.</summary>
+    /// <summary>Contacts a body has room for from the start: a fighter over the corner of four platforms, a platform under a few fighters.</summary>
     private const int Room = 8;
+
+    /// <summary>
+    /// Members the island of a new body has room for: every fighter of a match in one heap, with
+    /// the coin. Islands go back to the engine's pool and are handed out again when a heap splits,
+    /// so each needs room for a whole heap, not only for its first body.
+    /// </summary>
+    private const int IslandRoom = 16;
 
     // the island type is not public, so its fields are reached by reflection, once per body made
     private static readonly FieldInfo IslandField = typeof(RigidBody).GetField("InternalIsland", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)
@@ -35,7 +42,7 @@ internal static class NativeBodyCollections
 
         if (IslandField.GetValue(body) is { } island && IslandBodiesField.GetValue(island) is HashSet<RigidBody> members)
         {
-            members.EnsureCapacity(Room);
+            members.EnsureCapacity(IslandRoom);
         }
 
         return body;

@@ -7,10 +7,13 @@ namespace SpiralBrawl.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private readonly Dictionary<ulong, ContactPair> contacts = new();
-    private readonly Queue<ContactEvent> events = new();
-    private readonly List<ulong> endedKeys = new();
-    private readonly List<ulong> begunKeys = new();
+    /// <summary>Pairs the tables have room for from the start, so that a crowd bigger than any before does not grow them mid-match.</summary>
+    private const int PairRoom = 128;
+
+    private readonly Dictionary<ulong, ContactPair> contacts = new(PairRoom);
+    private readonly Queue<ContactEvent> events = new(2 * PairRoom);
+    private readonly List<ulong> endedKeys = new(PairRoom);
+    private readonly List<ulong> begunKeys = new(PairRoom);
     private readonly List<Collision> collisionPool = new();
     private int dispatchDepth;
 

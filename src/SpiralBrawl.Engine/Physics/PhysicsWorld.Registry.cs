@@ -8,6 +8,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Rigidbody> pendingBodies = new();
     private readonly List<Collider> pendingColliders = new();
     private readonly List<Collider> scratchColliders = new();
+    private readonly List<PhysicsBody> unstepped = new();
     private bool structureDirty;
 
     internal void Register(Rigidbody rb)
@@ -125,6 +126,8 @@ public sealed partial class PhysicsWorld
         rb.Body = body;
         bodies.Add(body);
         movingBodies.Add(body);
+        unstepped.Add(body);
+        NativeWorldPools.RoomForBodies(native, bodies.Count);
 
         // colliders below that so far belonged to a static body or an outer body move over
         scratchColliders.Clear();
@@ -147,6 +150,8 @@ public sealed partial class PhysicsWorld
         PlaceNew(body, go.transform);
         bodies.Add(body);
         staticBodies.Add(go, body);
+        unstepped.Add(body);
+        NativeWorldPools.RoomForBodies(native, bodies.Count);
         return body;
     }
 

@@ -54,6 +54,7 @@ public sealed partial class PhysicsWorld
         var recipe = RecipeFor(body, c);
         var shape = recipe.Build();
         body.Native.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        NativeWorldPools.RoomForShapes(native);
         c.Shape = shape;
         c.BuiltRecipe = recipe;
         c.BuiltAsTrigger = c.isTrigger;

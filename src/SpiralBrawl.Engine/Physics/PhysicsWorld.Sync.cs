@@ -46,10 +46,30 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// Bodies made since the last step take their object's pose as it is now, whatever their kind:
+    /// they are built at the end of the frame that made their objects, and a kinematic one that
+    /// code places before its first step appears there rather than sliding there.
+    /// </summary>
+    private void PlaceUnstepped()
+    {
+        for (var i = 0; i < unstepped.Count; i++)
+        {
+            var body = unstepped[i];
+            var version = body.Owner.transform.Version;
+            if (!body.Removed && version != body.SyncedVersion)
+            {
+                Teleport(body);
+                CheckShapes(body, version);
+            }
+        }
+    }
+
     /// <summary>Before a query: the same as before a step, except that kinematic bodies keep their place until the step.</summary>
     private void SyncForQuery()
     {
         Flush();
+        PlaceUnstepped();
         for (var i = 0; i < bodies.Count; i++)
         {
             SyncFromTransform(bodies[i]);

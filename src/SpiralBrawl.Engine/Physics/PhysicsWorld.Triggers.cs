@@ -4,7 +4,7 @@ namespace SpiralBrawl.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private readonly Dictionary<ulong, ContactPair> triggers = new();
+    private readonly Dictionary<ulong, ContactPair> triggers = new(PairRoom);
 
     /// <summary>
     /// Turns this step's trigger overlaps into pairs of bodies; a pair seen for the first time

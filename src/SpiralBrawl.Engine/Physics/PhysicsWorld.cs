@@ -34,13 +34,13 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
     internal PhysicsWorld(World world)
     {
         this.world = world;
-        native = new JWorld
+        native = NativeWorldPools.WithRoom(new JWorld
         {
             // sleeping bodies would stop reporting trigger overlaps, and nothing here rests for long
             AllowDeactivation = false,
             SolveMode = SolveMode.Deterministic,
             Gravity = DefaultGravity,
-        };
+        });
 
         triggerFilter = new TriggerFilter(shapeOwners, native.NarrowPhaseFilter);
         native.NarrowPhaseFilter = triggerFilter;
@@ -70,6 +70,12 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
 
     internal override void FixedStep(float dt) => Simulate(dt);
 
+    /// <summary>
+    /// Objects made during the frame get their bodies and shapes before it ends, so that what
+    /// building them allocates falls on the frame that made them, not on the next one.
+    /// </summary>
+    internal override void EndOfFrame() => Flush();
+
     /// <summary>One physics step of <paramref name="dt"/> seconds with its contact calls.</summary>
     internal void Simulate(float dt)
     {
@@ -89,11 +95,13 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
             }
         }
 
+        PlaceUnstepped();
         PushTransforms(dt);
         // shapes that a scale change made stale are rebuilt before the step
         Flush();
         triggerFilter.Overlaps.Clear();
         native.Step(dt, false);
+        unstepped.Clear();
         stepCount++;
         PullTransforms();
         CollectContacts();
@@ -141,6 +149,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
 
         bodies.Clear();
         movingBodies.Clear();
+        unstepped.Clear();
         staticBodies.Clear();
         shapeOwners.Clear();
         contacts.Clear();

@@ -20,8 +20,8 @@ internal sealed class TriggerFilter : INarrowPhaseFilter
         this.next = next;
     }
 
-    /// <summary>Trigger overlaps found in the current step.</summary>
-    public List<(Collider, Collider)> Overlaps { get; } = new();
+    /// <summary>Trigger overlaps found in the current step; room for more than a match has at once, so that it does not grow mid-match.</summary>
+    public List<(Collider, Collider)> Overlaps { get; } = new(64);
 
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {

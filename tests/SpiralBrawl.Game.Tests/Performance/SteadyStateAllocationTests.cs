@@ -14,11 +14,11 @@ public class SteadyStateAllocationTests(ITestOutputHelper output)
     private const int SettleFrames = 300;
     private const int MeasuredFrames = 1000;
 
-    // A few quiet frames still allocate a few hundred bytes inside the physics engine, where its own
-    // pools grow to a size this world has not needed before (bodies turned or split off a group of
-    // touching ones): sporadic, never frame after frame. Anything an update does every frame shows
-    // on nearly every quiet frame and fails this at once.
-    private const int MostAllocatingQuietFramesInTwenty = 1;
+    // The physics engine's pools now have their room before a match is played, so quiet frames
+    // no longer grow them; the very few that still allocate (3 of 898 here) do it in a bot's
+    // navigation request and as a fighter starts to drown. Anything an update does every frame
+    // shows on nearly every quiet frame and fails this at once.
+    private const int MostAllocatingQuietFramesInAHundred = 1;
 
     [Fact]
     public void A_thousand_frames_of_a_running_match_allocate_only_on_frames_that_spawn()
@@ -53,7 +53,7 @@ public class SteadyStateAllocationTests(ITestOutputHelper output)
         output.WriteLine(string.Join(", ", allocating));
         Assert.True(quietFrames > MeasuredFrames / 2, $"only {quietFrames} of {MeasuredFrames} frames spawned nothing");
         Assert.True(
-            allocating.Count * 20 <= quietFrames * MostAllocatingQuietFramesInTwenty,
+            allocating.Count * 100 <= quietFrames * MostAllocatingQuietFramesInAHundred,
             $"{allocating.Count} of {quietFrames} frames that spawned nothing allocated: {string.Join(", ", allocating.Take(20))}");
     }
 }
