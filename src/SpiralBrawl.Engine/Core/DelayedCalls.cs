@@ -10,7 +10,8 @@ public sealed class DelayedCalls
     private static readonly ConcurrentDictionary<(Type, string), Action<Behaviour>?> CallerCache = new();
 
     private readonly World world;
-    private readonly List<Entry> pending = new();
+    // room for every fighter's dash end and the match's own calls at once, so that it does not grow mid-match
+    private readonly List<Entry> pending = new(64);
     private long nextSequence;
     private int removals;
 

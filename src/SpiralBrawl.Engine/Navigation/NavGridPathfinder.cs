@@ -138,7 +138,8 @@ internal sealed partial class NavGridPathfinder
         return best;
     }
 
-    private void Prepare(NavGrid grid)
+    /// <summary>Sizes the search buffers for a grid, so that the first search on it allocates nothing.</summary>
+    public void Reserve(NavGrid grid)
     {
         var count = grid.CellCount;
         if (cost.Length < count)
@@ -154,7 +155,11 @@ internal sealed partial class NavGridPathfinder
             heapCells = new int[heapKeys.Length];
             chain = new int[Math.Max(count, chain.Length)];
         }
+    }
 
+    private void Prepare(NavGrid grid)
+    {
+        Reserve(grid);
         if (generation == int.MaxValue)
         {
             Array.Clear(seen);

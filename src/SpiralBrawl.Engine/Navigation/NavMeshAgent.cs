@@ -180,6 +180,9 @@ public sealed partial class NavMeshAgent : Behaviour
         return body is not null && !body.isKinematic ? body : null;
     }
 
+    // made with the agent, so that its first path mid-match allocates nothing
+    protected override void Awake() => currentPath ??= new NavMeshPath();
+
     protected override void OnDisable()
     {
         ResetPath();

@@ -91,6 +91,10 @@ public sealed class NavMeshSurface : Component
         builder ??= new NavGridBuilder();
         var settings = new NavBakeSettings(cellSize, agentRadius, agentHeight, maxStepHeight, maxSlope, maxGap);
         builder.Build(gameObject, settings, grid, World?.Log, tracked);
+
+        // the first bake of an arena runs while it is set up: the searches' buffers are sized then, not in the match
+        pathfinder ??= new NavGridPathfinder();
+        pathfinder.Reserve(grid);
     }
 
     /// <summary>

@@ -134,6 +134,9 @@ public sealed partial class Character : Behaviour
         if (isNavAgent)
         {
             agent = GetComponent<NavMeshAgent>();
+
+            // made with the fighter, so that a bot's first reachability question allocates nothing mid-match
+            probePath = new NavMeshPath();
         }
     }
 

@@ -129,7 +129,12 @@ public sealed partial class SceneManager
             EmojiType.Happy => (happyEmojiPrefabs, happyEmojiCount),
             _ => (sadEmojiPrefabs, sadEmojiCount),
         };
-        var template = templates[Random.Range(0, count)];
+        ShowEmoji(character, templates[Random.Range(0, count)]);
+    }
+
+    // apart from SpawnEmoji, so that its early returns do not pay for the closure
+    private void ShowEmoji(Character character, GameObject template)
+    {
         var emoji = Instantiate(template, character.transform.position + new Vector3(0f, 4f, 0f), Quaternion.Identity, character.transform);
         animManager?.RunAfterSomeTime(2f, () =>
         {

@@ -14,12 +14,6 @@ public class SteadyStateAllocationTests(ITestOutputHelper output)
     private const int SettleFrames = 300;
     private const int MeasuredFrames = 1000;
 
-    // The physics engine's pools now have their room before a match is played, so quiet frames
-    // no longer grow them; the very few that still allocate (3 of 898 here) do it in a bot's
-    // navigation request and as a fighter starts to drown. Anything an update does every frame
-    // shows on nearly every quiet frame and fails this at once.
-    private const int MostAllocatingQuietFramesInAHundred = 1;
-
     [Fact]
     public void A_thousand_frames_of_a_running_match_allocate_only_on_frames_that_spawn()
     {
@@ -52,8 +46,8 @@ public class SteadyStateAllocationTests(ITestOutputHelper output)
         output.WriteLine($"the {MeasuredFrames - quietFrames} frames that spawned allocated {spawningBytes} B ({(double)spawningBytes / Math.Max(1, MeasuredFrames - quietFrames):0} B each)");
         output.WriteLine(string.Join(", ", allocating));
         Assert.True(quietFrames > MeasuredFrames / 2, $"only {quietFrames} of {MeasuredFrames} frames spawned nothing");
-        Assert.True(
-            allocating.Count * 100 <= quietFrames * MostAllocatingQuietFramesInAHundred,
-            $"{allocating.Count} of {quietFrames} frames that spawned nothing allocated: {string.Join(", ", allocating.Take(20))}");
+        // the physics engine's pools, the delayed calls and the navigation's paths and search buffers
+        // have their room before a match is played, so no quiet frame grows them
+        Assert.True(allocating.Count == 0, $"{allocating.Count} of {quietFrames} frames that spawned nothing allocated: {string.Join(", ", allocating.Take(20))}");
     }
 }
