@@ -1,34 +1,36 @@
 using BenchmarkDotNet.Attributes;
+using SpiralBrawl.Bench.Match;
 using SpiralBrawl.Engine.Core;
 using SpiralBrawl.Engine.Navigation;
-using SpiralBrawl.Game.Bots;
-using SpiralBrawl.Game.Match;
-using SpiralBrawl.Game.Scene;
 
 namespace SpiralBrawl.Bench.Navigation;
 
 /// <summary>
-/// The rebake after a platform drop on the arena of a real match (platforms of the map's
-/// templates, their decoration and traps under the holder, some two thousand objects), as the
-/// hazards ask for it: the colliders found at the match's first bake are reused.
+/// The rebake after a platform drop on the arena of a real match (the map's platform templates
+/// with their decoration, and its traps, under the holder: some two thousand objects), as the
+/// hazards ask for it: the colliders found by the match's first bake are reused.
 /// </summary>
 [MemoryDiagnoser]
 public class MatchArenaRebakeBenchmarks
 {
+    private const int ArenaReadyWithin = 600;
+
     private World world = null!;
     private NavMeshSurface surface = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        world = new World(new WorldOptions { Seed = 5 });
-        world.MakeCurrent();
-        GameScene.Build(world);
-        Autoplay.Attach(world, 1);
-        var scene = world.Find("SceneManager")!.GetComponent<SceneManager>()!;
-        while (!scene.isMapReady)
+        var (w, scene) = BenchMatch.Start(seed: 5, idleBots: true);
+        world = w;
+        for (var i = 0; i < ArenaReadyWithin && !scene.isMapReady; i++)
         {
             world.Step();
+        }
+
+        if (!scene.isMapReady)
+        {
+            throw new InvalidOperationException($"the arena was not ready after {ArenaReadyWithin} frames");
         }
 
         surface = world.Find("PlatformHolder")!.GetComponent<NavMeshSurface>()!;
