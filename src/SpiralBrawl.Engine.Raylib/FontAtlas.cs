@@ -8,7 +8,7 @@ namespace SpiralBrawl.Engine.Raylib;
 /// rounds the atlas up to a power of two (a few hundred large glyphs leave a third of it empty)
 /// and keeps a copy of every glyph's pixels besides the atlas, which only drawing text into an
 /// image would use. With a software renderer the texture lives in main memory too, so both are
-/// real: the canvas font alone was 22 MB of atlas and 8 MB of glyph copies.
+/// real: the canvas font alone was 22 MB of atlas and 7 MB of glyph copies.
 /// </summary>
 internal static unsafe class FontAtlas
 {

@@ -74,7 +74,7 @@ public sealed class RaylibFonts : IDisposable
     /// <summary>
     /// The bold sans (or raylib's built-in font); a glyph it lacks draws as '?'. Only the frame-time
     /// overlay and labels without a distance field draw with it, so it is loaded when first asked
-    /// for: its atlas and glyph copies are some 15 MB that most runs never touch.
+    /// for: its atlas and glyph copies are some 13 MB that most runs never touch.
     /// </summary>
     public Font Bold => boldLoaded ? bold : LoadBold();
 
