@@ -39,8 +39,10 @@ public sealed class RaylibFonts : IDisposable
         @"C:\Windows\Fonts\segoeuib.ttf",
     };
 
-    private readonly bool ownsBold;
     private readonly bool ownsSdf;
+    private Font bold;
+    private bool boldLoaded;
+    private bool ownsBold;
 
     public RaylibFonts(string? overridePath, ILogger log)
     {
@@ -50,27 +52,16 @@ public sealed class RaylibFonts : IDisposable
             log.LogWarningLine($"Font '{overridePath}' not found; using {(path ?? "the built-in font")}.");
         }
 
-        var codepoints = Codepoints();
-        if (path is not null)
+        // the labels show typed and listed names: the canvas's characters, not only ours
+        if (path is not null && TryLoadSdf(path, FontCodepoints.Names(), out var sdf))
         {
-            var bold = LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
-            if (IsFontValid(bold))
-            {
-                GenTextureMipmaps(ref bold.Texture);
-                SetTextureFilter(bold.Texture, TextureFilter.Trilinear);
-                Bold = bold;
-                ownsBold = true;
-                SourcePath = path;
-                // the labels show typed and listed names: the canvas's characters, not only ours
-                ownsSdf = TryLoadSdf(path, FontCodepoints.Names(), out var sdf);
-                Sdf = ownsSdf ? sdf : bold;
-            }
+            SourcePath = path;
+            Sdf = sdf;
+            ownsSdf = true;
         }
-
-        if (!ownsBold)
+        else
         {
             log.LogWarningLine("No bold sans font found; text uses the built-in pixel font.");
-            Bold = GetFontDefault();
             Sdf = Bold;
         }
 
@@ -80,8 +71,12 @@ public sealed class RaylibFonts : IDisposable
     /// <summary>The font set of the open window, or null when none is open.</summary>
     public static RaylibFonts? Active { get; private set; }
 
-    /// <summary>The bold sans (or raylib's built-in font); a glyph it lacks draws as '?'.</summary>
-    public Font Bold { get; }
+    /// <summary>
+    /// The bold sans (or raylib's built-in font); a glyph it lacks draws as '?'. Only the frame-time
+    /// overlay and labels without a distance field draw with it, so it is loaded when first asked
+    /// for: its atlas and glyph copies are some 13 MB that most runs never touch.
+    /// </summary>
+    public Font Bold => boldLoaded ? bold : LoadBold();
 
     /// <summary>A distance-field atlas of the same face (falls back to <see cref="Bold"/>).</summary>
     public Font Sdf { get; }
@@ -140,6 +135,26 @@ public sealed class RaylibFonts : IDisposable
         return list.ToArray();
     }
 
+    private Font LoadBold()
+    {
+        boldLoaded = true;
+        bold = GetFontDefault();
+        if (SourcePath is not null)
+        {
+            var codepoints = Codepoints();
+            var loaded = LoadFontEx(SourcePath, AtlasSize, codepoints, codepoints.Length);
+            if (IsFontValid(loaded))
+            {
+                GenTextureMipmaps(ref loaded.Texture);
+                SetTextureFilter(loaded.Texture, TextureFilter.Trilinear);
+                bold = loaded;
+                ownsBold = true;
+            }
+        }
+
+        return bold;
+    }
+
     private static unsafe bool TryLoadSdf(string path, int[] codepoints, out Font font)
     {
         font = default;
@@ -163,18 +178,7 @@ public sealed class RaylibFonts : IDisposable
             return false;
         }
 
-        Rectangle* recs = null;
-        var atlas = GenImageFontAtlas(glyphs, &recs, codepoints.Length, SdfSize, 0, 1);
-        font = new Font
-        {
-            BaseSize = SdfSize,
-            GlyphCount = codepoints.Length,
-            GlyphPadding = 0,
-            Glyphs = glyphs,
-            Recs = recs,
-            Texture = LoadTextureFromImage(atlas),
-        };
-        UnloadImage(atlas);
+        font = FontAtlas.Build(glyphs, codepoints.Length, SdfSize, 0, 1);
         SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return true;
     }
@@ -193,7 +197,7 @@ public sealed class RaylibFonts : IDisposable
 
         if (ownsBold)
         {
-            UnloadFont(Bold);
+            UnloadFont(bold);
         }
     }
 }

@@ -39,7 +39,11 @@ public sealed partial class WindowHost : IDisposable
         using (DisplayCheck.EnsureDisplay())
         {
             SetTraceLogLevel(TraceLogLevel.Warning);
-            SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+            // no multisampling: the scene is drawn into a render texture (never multisampled) and only
+            // copied into the window, so a 4x window buffer would smooth nothing; in a software
+            // renderer it costs 16 bytes a window pixel (14 MB at 450 x 975, 66 MB at 1920 x 1080)
+            // and a resolve every frame
+            SetConfigFlags(ConfigFlags.ResizableWindow);
             InitWindow(options.WindowWidth, options.WindowHeight, options.Title);
         }
 

@@ -152,7 +152,12 @@ internal static class WholeGameFigures
         Console.WriteLine(seconds.Count == 0 ? "no launch reported its first frame" : F($"median {seconds[seconds.Count / 2]:0.000} s, slowest {seconds[^1]:0.000} s"));
     }
 
-    /// <summary>Peak resident memory of the built program: one autoplay match in the window with sound, and 20 matches headless.</summary>
+    /// <summary>
+    /// Peak resident memory of the built program: one autoplay match in the window with sound, and
+    /// 20 matches headless. The clip render cache is a private one, so that the figures do not
+    /// depend on which other builds last wrote the user's: the first window run starts on an
+    /// empty cache (a new player's first start, every track rendered), the runs after it on a warm one.
+    /// </summary>
     private static void PeakMemory(string program)
     {
         const string Time = "/usr/bin/time";
@@ -164,23 +169,33 @@ internal static class WholeGameFigures
 
         Console.WriteLine("## Peak resident memory of the built program");
         var data = Directory.CreateTempSubdirectory("spiralbrawl-figures-").FullName;
+        var cache = Directory.CreateTempSubdirectory("spiralbrawl-figures-cache-").FullName;
+        string[] window = ["--autoplay", "--matches", "1", "--seed", "7"];
         foreach (var (what, args) in new (string, string[])[]
         {
-            ("window, one autoplay match with sound", ["--autoplay", "--matches", "1", "--seed", "7"]),
+            ("window, one autoplay match with sound, empty clip cache", window),
+            ("window, one autoplay match with sound, warm clip cache", window),
+            ("window, the same again", window),
             ("headless, 20 autoplay matches", ["--headless", "--autoplay", "--matches", "20", "--seed", "7"]),
         })
         {
-            var output = RunProgram(Time, ["-f", "peak-kb %M", program, .. args, "--data-dir", data]);
+            var output = RunProgram(Time, ["-f", "peak-kb %M", program, .. args, "--data-dir", data], ("XDG_CACHE_HOME", cache));
             var line = output.LastOrDefault(l => l.StartsWith("peak-kb ", StringComparison.Ordinal));
             Console.WriteLine(line is null ? $"{what}: not measured" : F($"{what}: {long.Parse(line[8..], CultureInfo.InvariantCulture) / 1024.0:0} MB"));
         }
 
         Directory.Delete(data, true);
+        Directory.Delete(cache, true);
     }
 
-    private static List<string> RunProgram(string file, string[] args)
+    private static List<string> RunProgram(string file, string[] args, params (string Name, string Value)[] environment)
     {
         var start = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var (name, value) in environment)
+        {
+            start.Environment[name] = value;
+        }
+
         foreach (var a in args)
         {
             start.ArgumentList.Add(a);

@@ -12,6 +12,9 @@ namespace SpiralBrawl.Engine.Raylib.UI;
 internal sealed class CanvasFont : ITextMeasurer, IDisposable
 {
     private const int AtlasSize = 112;
+
+    /// <summary>Empty pixels round each glyph in the atlas, as raylib's own loader leaves, so mipmaps do not bleed.</summary>
+    private const int GlyphPadding = 4;
     private const int Placeholder = '?';
 
     private static readonly string[] SystemFonts =
@@ -77,17 +80,45 @@ internal sealed class CanvasFont : ITextMeasurer, IDisposable
                 continue;
             }
 
-            var codepoints = FontCodepoints.Names();
-            var font = LoadFontEx(file, AtlasSize, codepoints, codepoints.Length);
-            if (font.GlyphCount > 0 && font.Texture.Id != 0)
+            if (TryLoad(file, out var font))
             {
-                GenTextureMipmaps(ref font.Texture);
-                SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                 return new CanvasFont(font, true);
             }
         }
 
         return new CanvasFont(GetFontDefault(), false);
+    }
+
+    private static unsafe bool TryLoad(string file, out Font font)
+    {
+        font = default;
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+
+        var codepoints = FontCodepoints.Names();
+        var glyphs = ParallelGlyphs.Load(bytes, AtlasSize, codepoints, FontType.Default);
+        if (glyphs is null)
+        {
+            return false;
+        }
+
+        font = FontAtlas.Build(glyphs, codepoints.Length, AtlasSize, GlyphPadding, 0);
+        if (font.Texture.Id == 0)
+        {
+            UnloadFont(font);
+            return false;
+        }
+
+        GenTextureMipmaps(ref font.Texture);
+        SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return true;
     }
 
     /// <summary>The codepoint to draw for <paramref name="codepoint"/>: itself, or the placeholder.</summary>

@@ -22,6 +22,10 @@ public sealed class AudioClipLoader : IPreparingLoader
     private static readonly Dictionary<string, Task> Prepared = new();
     private static Task worker = Task.CompletedTask;
 
+    // renders ahead queued and not yet done, and whether the ones done since the worker was last idle rendered anything
+    private static int queued;
+    private static bool renderedSinceIdle;
+
     private readonly ClipCache? cache;
 
     /// <summary>A loader caching renders in <paramref name="cacheDirectory"/> (null: the user's cache folder).</summary>
@@ -79,6 +83,7 @@ public sealed class AudioClipLoader : IPreparingLoader
                 var key = cache.Directory + "|" + file;
                 if (!Prepared.TryGetValue(key, out var task))
                 {
+                    queued++;
                     task = worker = worker.ContinueWith(_ => RenderAhead(file, path, store), CancellationToken.None,
                         TaskContinuationOptions.None, TaskScheduler.Default);
                     Prepared[key] = task;
@@ -100,6 +105,7 @@ public sealed class AudioClipLoader : IPreparingLoader
             if (!cache!.Contains(resourcePath, key))
             {
                 cache.Write(resourcePath, key, SynthFileReader.Render(bytes, Display(filePath, store), store));
+                renderedSinceIdle = true;
 
                 // a track's render leaves about a hundred megabytes of large buffers behind; a first
                 // start renders the tracks one after another, so each one's are let go (in the
@@ -110,6 +116,27 @@ public sealed class AudioClipLoader : IPreparingLoader
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ResourceFormatException)
         {
             // the load on the main thread meets the same fault and reports it there
+        }
+        finally
+        {
+            bool idle;
+            lock (WorkerLock)
+            {
+                idle = --queued == 0 && renderedSinceIdle;
+                if (idle)
+                {
+                    renderedSinceIdle = false;
+                }
+            }
+
+            if (idle)
+            {
+                // the collections between renders free the buffers but the collector keeps the
+                // memory, sized for more renders to come: once the last one is done it is handed
+                // back (a first session ran on at 340 MB instead of 260 MB). This one collection
+                // stops the game for 14-17 ms, once, and only on a start that rendered
+                GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            }
         }
     }
 

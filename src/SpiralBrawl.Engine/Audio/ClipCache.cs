@@ -109,21 +109,20 @@ internal sealed class ClipCache
         try
         {
             System.IO.Directory.CreateDirectory(Directory);
-            var bytes = new byte[HeaderBytes + 2L * pcm.Samples.Length];
-            Magic.CopyTo(bytes, 0);
-            BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(8), pcm.Channels);
-            BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(12), pcm.Frequency);
-            BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(16), pcm.Samples.Length);
-            var body = MemoryMarshal.Cast<byte, short>(bytes.AsSpan(HeaderBytes));
-            pcm.Samples.CopyTo(body);
-            if (!BitConverter.IsLittleEndian)
-            {
-                BinaryPrimitives.ReverseEndianness(body, body);
-            }
-
+            Span<byte> header = stackalloc byte[HeaderBytes];
+            Magic.CopyTo(header);
+            BinaryPrimitives.WriteInt32LittleEndian(header[8..], pcm.Channels);
+            BinaryPrimitives.WriteInt32LittleEndian(header[12..], pcm.Frequency);
+            BinaryPrimitives.WriteInt32LittleEndian(header[16..], pcm.Samples.Length);
             var target = PathOf(clipName, key);
             var temp = $"{target}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp";
-            File.WriteAllBytes(temp, bytes);
+            using (var file = File.Create(temp))
+            {
+                file.Write(header);
+                // the samples go out as they lie in memory (little-endian) rather than through a copy as big as the clip
+                file.Write(MemoryMarshal.AsBytes(BitConverter.IsLittleEndian ? pcm.Samples.AsSpan() : Swapped(pcm.Samples)));
+            }
+
             File.Move(temp, target, true);
             Prune(clipName);
         }
@@ -131,6 +130,13 @@ internal sealed class ClipCache
         {
             // an unwritable cache only costs a render on the next start
         }
+    }
+
+    private static Span<short> Swapped(short[] samples)
+    {
+        var copy = new short[samples.Length];
+        BinaryPrimitives.ReverseEndianness(samples, copy);
+        return copy;
     }
 
     private void Prune(string clipName)

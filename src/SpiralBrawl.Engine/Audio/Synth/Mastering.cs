@@ -9,20 +9,23 @@ internal static class Mastering
     /// <summary>Above this share of the ceiling, loud peaks of a level-matched clip are bent smoothly under it.</summary>
     private const float Knee = 0.7f;
 
+    /// <summary>
+    /// Masters the first <paramref name="frames"/> of <paramref name="stereo"/>, which it uses as its
+    /// scratch space: a track's render is tens of megabytes, and a copy of it on a first start
+    /// (every track rendered in the background while the game runs) raised the peak memory by as much.
+    /// </summary>
     public static PcmData Finish(float[] stereo, int frames, int channels, float? rmsDb, float peakDb, int sampleRate)
     {
-        var data = new float[frames * channels];
-        if (channels == 2)
+        if (channels == 1)
         {
-            Array.Copy(stereo, data, data.Length);
-        }
-        else
-        {
+            // frame n is written at n, read from 2n and 2n + 1: never over a frame still to be read
             for (var n = 0; n < frames; n++)
             {
-                data[n] = (stereo[2 * n] + stereo[2 * n + 1]) * 0.70710678f;
+                stereo[n] = (stereo[2 * n] + stereo[2 * n + 1]) * 0.70710678f;
             }
         }
+
+        var data = stereo.AsSpan(0, frames * channels);
 
         double sum = 0;
         var peak = 0f;
