@@ -19,6 +19,16 @@ public class QuietFrameTests
         Crowd();
         var (meeting, scattering, contacts) = Crowd();
 
+        // least over a few runs, as Allocations.Of takes it: now and then the runtime allocates on
+        // the test's thread for its own ends (more often while other tests load the machine),
+        // while an allocation of the physics shows in every run
+        for (var run = 0; run < 2 && (meeting > 0 || scattering > 0); run++)
+        {
+            var again = Crowd();
+            meeting = Math.Min(meeting, again.Meeting);
+            scattering = Math.Min(scattering, again.Scattering);
+        }
+
         Assert.True(contacts >= 11, $"only {contacts} pairs of balls touched in the crowd");
         Assert.Equal(0, meeting);
         Assert.Equal(0, scattering);
