@@ -12,9 +12,19 @@ internal static class ReverbEffect
     private const int Block = 2048;
 
     /// <summary>Adds <paramref name="wetGain"/> × the room of <paramref name="input"/> to <paramref name="output"/> (both interleaved stereo).</summary>
-    public static void Process(SynthReverb reverb, ReadOnlySpan<float> input, Span<float> output, float wetGain, int sampleRate)
+    public static void Process(SynthReverb reverb, ReadOnlySpan<float> input, Span<float> output, float wetGain, int sampleRate) =>
+        Run(reverb, input, stereoInput: true, output, wetGain, sampleRate);
+
+    /// <summary>
+    /// As <see cref="Process"/> for an input already summed to one channel (left plus right): the
+    /// room only ever hears the sum, so a score's send bus needs half the memory.
+    /// </summary>
+    public static void ProcessSummed(SynthReverb reverb, ReadOnlySpan<float> summedInput, Span<float> output, float wetGain, int sampleRate) =>
+        Run(reverb, summedInput, stereoInput: false, output, wetGain, sampleRate);
+
+    private static void Run(SynthReverb reverb, ReadOnlySpan<float> input, bool stereoInput, Span<float> output, float wetGain, int sampleRate)
     {
-        var frames = input.Length / 2;
+        var frames = stereoInput ? input.Length / 2 : input.Length;
         var feedback = Feedback(reverb);
         var damp = Math.Clamp(reverb.damp, 0f, 1f) * 0.4f;
         var mono = new float[Block];
@@ -30,7 +40,7 @@ internal static class ReverbEffect
             var n = Math.Min(Block, frames - start);
             for (var i = 0; i < n; i++)
             {
-                mono[i] = (input[2 * (start + i)] + input[2 * (start + i) + 1]) * InputGain;
+                mono[i] = (stereoInput ? input[2 * (start + i)] + input[2 * (start + i) + 1] : input[start + i]) * InputGain;
             }
 
             for (var c = 0; c < 2; c++)

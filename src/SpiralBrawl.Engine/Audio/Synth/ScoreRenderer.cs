@@ -22,8 +22,11 @@ internal static class ScoreRenderer
         var echo = score.echo ?? new SynthEcho();
         var reverb = score.reverb ?? new SynthReverb();
         var chorus = score.chorus ?? new SynthChorus();
-        float[]? echoBus = null;
+        // the room hears only the sum of left and right, so its send is one channel; echoes are
+        // linear, so each track's echoes go straight onto the master and need no bus: a track's
+        // render holds three buffers of loop and tail instead of four and a half
         float[]? reverbBus = null;
+        var echoSeconds = EchoSeconds(plan, echo);
         var rng = new NoiseRng(score.seed);
         foreach (var t in plan.Tracks)
         {
@@ -39,23 +42,18 @@ internal static class ScoreRenderer
             AddScaled(track, master, spec.gain);
             if (spec.echo > 0f)
             {
-                AddScaled(track, echoBus ??= new float[total * 2], spec.gain * spec.echo);
+                EchoEffect.Process(echo, echoSeconds, track, master, spec.gain * spec.echo, sr);
             }
 
             if (spec.reverb > 0f)
             {
-                AddScaled(track, reverbBus ??= new float[total * 2], spec.gain * spec.reverb);
+                AddSummed(track, reverbBus ??= new float[total], spec.gain * spec.reverb);
             }
-        }
-
-        if (echoBus is not null)
-        {
-            EchoEffect.Process(echo, EchoSeconds(plan, echo), echoBus, master, 1f, sr);
         }
 
         if (reverbBus is not null)
         {
-            ReverbEffect.Process(reverb, reverbBus, master, 1f, sr);
+            ReverbEffect.ProcessSummed(reverb, reverbBus, master, 1f, sr);
         }
 
         for (var i = loop * 2; i < master.Length; i++)
@@ -167,6 +165,15 @@ internal static class ScoreRenderer
             }
 
             cursor += steps;
+        }
+    }
+
+    /// <summary>Adds <paramref name="gain"/> × (left + right) of each frame of <paramref name="stereo"/> to <paramref name="summed"/>.</summary>
+    private static void AddSummed(float[] stereo, float[] summed, float gain)
+    {
+        for (var i = 0; i < summed.Length; i++)
+        {
+            summed[i] += (stereo[2 * i] + stereo[2 * i + 1]) * gain;
         }
     }
 
