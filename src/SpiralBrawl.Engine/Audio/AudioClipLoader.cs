@@ -107,10 +107,13 @@ public sealed class AudioClipLoader : IPreparingLoader
                 cache.Write(resourcePath, key, SynthFileReader.Render(bytes, Display(filePath, store), store));
                 renderedSinceIdle = true;
 
-                // a track's render leaves about a hundred megabytes of large buffers behind; a first
-                // start renders the tracks one after another, so each one's are let go (in the
-                // background, without stopping the game) before the next piles on
-                GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+                // a track's render leaves tens of megabytes of large buffers behind; a first start
+                // renders the tracks one after another while the window is up, so each one's are let
+                // go before the next piles on. A collection in the background let the collector keep
+                // them as room for more (first start 317 MB against 229 MB warm); a full one without
+                // compacting stops the game for 2-7 ms (13 ms the first time), a few times, and only
+                // on a start that renders (peak 272 MB)
+                GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ResourceFormatException)
