@@ -63,12 +63,6 @@ internal sealed partial class NavGridBuilder
         Erode(grid, settings.AgentRadius);
         LabelRegions(grid);
         grid.MarkBaked();
-        if (System.Environment.GetEnvironmentVariable("NAVHASH") == "1")
-        {
-            ulong h = 1469598103934665603UL;
-            for (var i = 0; i < grid.CellCount; i++) { h = (h ^ grid.Links[i]) * 1099511628211UL; h = (h ^ (ulong)grid.Regions[i]) * 1099511628211UL; h = (h ^ (ulong)System.BitConverter.SingleToInt32Bits(grid.Regions[i] != 0 ? grid.Heights[i] : 0f)) * 1099511628211UL; }
-            System.Console.Error.WriteLine($"NAVHASH {h} {grid.WalkableCount} {grid.RegionCount}");
-        }
     }
 
     private void CollectShapes(GameObject root, in NavBakeSettings settings, bool tracked)
