@@ -107,18 +107,23 @@ public sealed partial class World
                 continue;
             }
 
-            b.HasStarted = true;
-            try
-            {
-                b.CallStart();
-            }
-            catch (Exception e)
-            {
-                ReportException(e, b);
-            }
+            Start(b);
         }
 
         startingNow.Clear();
+    }
+
+    private void Start(Behaviour b)
+    {
+        b.HasStarted = true;
+        try
+        {
+            b.CallStart();
+        }
+        catch (Exception e)
+        {
+            ReportException(e, b);
+        }
     }
 
     private void RunFixedSteps()

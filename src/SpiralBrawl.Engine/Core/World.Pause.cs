@@ -46,33 +46,12 @@ public sealed partial class World
         for (var i = 0; i < pendingStart.Count; i++)
         {
             var b = pendingStart[i];
-            if (b.HasStarted || b.IsDestroyed || b.gameObject.IsMarkedForDestroy || !b.IsEnabledInWorld || !IsUnder(b, root))
+            if (b.HasStarted || b.IsDestroyed || b.gameObject.IsMarkedForDestroy || !b.IsEnabledInWorld || !b.transform.IsChildOf(root))
             {
                 continue;
             }
 
-            b.HasStarted = true;
-            try
-            {
-                b.CallStart();
-            }
-            catch (Exception e)
-            {
-                ReportException(e, b);
-            }
+            Start(b);
         }
-    }
-
-    private static bool IsUnder(Behaviour b, Transform root)
-    {
-        for (var t = b.transform; t is not null; t = t.parent)
-        {
-            if (ReferenceEquals(t, root))
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 }

@@ -47,5 +47,5 @@ public sealed partial class World
     }
 
     private static bool IsDue(Behaviour b, Transform? under) =>
-        b.HasStarted && b.IsEnabledInWorld && !b.gameObject.IsMarkedForDestroy && (under is null || IsUnder(b, under));
+        b.HasStarted && b.IsEnabledInWorld && !b.gameObject.IsMarkedForDestroy && (under is null || b.transform.IsChildOf(under));
 }
