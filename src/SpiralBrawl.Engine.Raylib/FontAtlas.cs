@@ -19,6 +19,34 @@ internal static unsafe class FontAtlas
     private const int RowAlign = 32;
 
     /// <summary>
+    /// Reads the font file at <paramref name="path"/>, rasterises <paramref name="codepoints"/> at
+    /// <paramref name="size"/> on several cores and builds the atlas (see <see cref="Build"/>);
+    /// false when the file cannot be read or holds no font.
+    /// </summary>
+    public static bool TryLoad(string path, int size, int[] codepoints, FontType type, int padding, int packMethod, out Font font)
+    {
+        font = default;
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+
+        var glyphs = ParallelGlyphs.Load(bytes, size, codepoints, type);
+        if (glyphs is null)
+        {
+            return false;
+        }
+
+        font = Build(glyphs, codepoints.Length, size, padding, packMethod);
+        return true;
+    }
+
+    /// <summary>
     /// Packs <paramref name="glyphs"/> (raylib-allocated; the font takes them over and
     /// <see cref="UnloadFont"/> frees them) into an atlas texture cut to the rows in use, then lets
     /// the glyph images go. <paramref name="padding"/> and <paramref name="packMethod"/> are

@@ -155,32 +155,19 @@ public sealed class RaylibFonts : IDisposable
         return bold;
     }
 
-    private static unsafe bool TryLoadSdf(string path, int[] codepoints, out Font font)
+    private static bool TryLoadSdf(string path, int[] codepoints, out Font font)
     {
-        font = default;
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (IOException)
-        {
-            return false;
-        }
-
         // capitals with stacked marks (Ǟ, Ȫ, ...) are taller than a cell; raylib would warn about each
         // at every start, and they only lose a sliver of their top marks
         SetTraceLogLevel(TraceLogLevel.Error);
-        var glyphs = ParallelGlyphs.Load(bytes, SdfSize, codepoints, FontType.Sdf);
+        var loaded = FontAtlas.TryLoad(path, SdfSize, codepoints, FontType.Sdf, 0, 1, out font);
         SetTraceLogLevel(TraceLogLevel.Warning);
-        if (glyphs is null)
+        if (loaded)
         {
-            return false;
+            SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         }
 
-        font = FontAtlas.Build(glyphs, codepoints.Length, SdfSize, 0, 1);
-        SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return true;
+        return loaded;
     }
 
     public void Dispose()

@@ -89,27 +89,13 @@ internal sealed class CanvasFont : ITextMeasurer, IDisposable
         return new CanvasFont(GetFontDefault(), false);
     }
 
-    private static unsafe bool TryLoad(string file, out Font font)
+    private static bool TryLoad(string file, out Font font)
     {
-        font = default;
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        if (!FontAtlas.TryLoad(file, AtlasSize, FontCodepoints.Names(), FontType.Default, GlyphPadding, 0, out font))
         {
             return false;
         }
 
-        var codepoints = FontCodepoints.Names();
-        var glyphs = ParallelGlyphs.Load(bytes, AtlasSize, codepoints, FontType.Default);
-        if (glyphs is null)
-        {
-            return false;
-        }
-
-        font = FontAtlas.Build(glyphs, codepoints.Length, AtlasSize, GlyphPadding, 0);
         if (font.Texture.Id == 0)
         {
             UnloadFont(font);
