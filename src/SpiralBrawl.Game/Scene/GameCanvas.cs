@@ -44,17 +44,9 @@ public static class GameCanvas
     /// <summary>The overlay on its own canvas above the screens, idle: background, icon and title inactive.</summary>
     internal static LoadingUI BuildLoadingOverlay(World world)
     {
-        var overlayCanvas = world.CreateObject<RectTransform>("LoadingCanvas");
-        overlayCanvas.AddComponent<Canvas>().sortingOrder = OVERLAY_SORTING_ORDER;
-        var root = world.CreateObject<RectTransform>("LoadingUI", overlayCanvas.transform);
-        ((RectTransform)root.transform).Stretch();
+        var root = ScreenWidgets.CanvasRoot(world, "LoadingCanvas", "LoadingUI", OVERLAY_SORTING_ORDER);
         var overlay = root.AddComponent<LoadingUI>();
-
-        var background = world.CreateObject<RectTransform>("LoadingBackground", root.transform);
-        ((RectTransform)background.transform).Stretch();
-        var image = background.AddComponent<Image>();
-        image.color = OverlayColor;
-        image.cornerRadius = 0f;
+        var background = ScreenWidgets.Backdrop("LoadingBackground", root.transform, OverlayColor);
 
         var icon = world.CreateObject<RectTransform>("LoadingIcon", root.transform);
         ((RectTransform)icon.transform).Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(120f, 120f));

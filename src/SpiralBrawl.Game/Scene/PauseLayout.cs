@@ -26,15 +26,12 @@ public static class PauseLayout
 
     public static PauseUI Build(World world)
     {
-        var canvas = world.CreateObject<RectTransform>("PauseCanvas");
-        canvas.AddComponent<Canvas>().sortingOrder = SORTING_ORDER;
-        var root = world.CreateObject<RectTransform>("PauseUI", canvas.transform);
-        ((RectTransform)root.transform).Stretch();
+        var root = ScreenWidgets.CanvasRoot(world, "PauseCanvas", "PauseUI", SORTING_ORDER);
         var pause = root.AddComponent<PauseUI>();
         var safe = ScreenWidgets.SafeArea(root.transform);
 
         pause.pauseButton = BuildPauseButton(safe);
-        pause.panel = BuildPanel(world, root.transform, pause);
+        pause.panel = BuildPanel(root.transform, pause);
         pause.panel.SetActive(false);
         return pause;
     }
@@ -51,15 +48,10 @@ public static class PauseLayout
         return button;
     }
 
-    private static GameObject BuildPanel(World world, Transform root, PauseUI pause)
+    private static GameObject BuildPanel(Transform root, PauseUI pause)
     {
-        var panel = world.CreateObject<RectTransform>("PausePanel", root);
-        ((RectTransform)panel.transform).Stretch();
-
         // the dim takes every tap, so nothing of the match underneath reacts while paused
-        var dim = panel.AddComponent<Image>();
-        dim.color = Dim;
-        dim.cornerRadius = 0f;
+        var panel = ScreenWidgets.Backdrop("PausePanel", root, Dim);
 
         var safe = ScreenWidgets.SafeArea(panel.transform);
         var title = ScreenWidgets.Label("PauseTitle", safe, Centre, new Vector2(0f, 300f), new Vector2(640f, 170f), TITLE, 128f);

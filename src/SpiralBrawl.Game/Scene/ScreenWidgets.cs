@@ -28,6 +28,31 @@ public static class ScreenWidgets
     public static Color FromHex(int rgb) =>
         Color.FromBytes((byte)((rgb >> 16) & 0xFF), (byte)((rgb >> 8) & 0xFF), (byte)(rgb & 0xFF));
 
+    /// <summary>
+    /// A root stretched over a canvas of its own, drawn above the canvases of lower
+    /// <paramref name="sortingOrder"/>: the screens, the overlays on top of them.
+    /// </summary>
+    public static GameObject CanvasRoot(World world, string canvasName, string rootName, int sortingOrder)
+    {
+        var canvas = world.CreateObject<RectTransform>(canvasName);
+        canvas.AddComponent<Canvas>().sortingOrder = sortingOrder;
+        var root = world.CreateObject<RectTransform>(rootName, canvas.transform);
+        ((RectTransform)root.transform).Stretch();
+        return root;
+    }
+
+    /// <summary>A flat fill stretched over its parent; it takes every tap, so nothing underneath reacts.</summary>
+    public static GameObject Backdrop(string name, Transform parent, Color color)
+    {
+        var world = parent.gameObject.World ?? throw new InvalidOperationException("The parent is not in a world.");
+        var backdrop = world.CreateObject<RectTransform>(name, parent);
+        ((RectTransform)backdrop.transform).Stretch();
+        var image = backdrop.AddComponent<Image>();
+        image.color = color;
+        image.cornerRadius = 0f;
+        return backdrop;
+    }
+
     /// <summary>A child element placed at one anchor point of its parent.</summary>
     public static RectTransform Element(string name, Transform parent, Vector2 anchor, Vector2 offset, Vector2 size)
     {

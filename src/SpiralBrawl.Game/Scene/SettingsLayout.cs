@@ -26,17 +26,10 @@ public static class SettingsLayout
 
     public static SettingsUI Build(World world)
     {
-        var canvas = world.CreateObject<RectTransform>("SettingsCanvas");
-        canvas.AddComponent<Canvas>().sortingOrder = SORTING_ORDER;
-        var root = world.CreateObject<RectTransform>("SettingsUI", canvas.transform);
-        ((RectTransform)root.transform).Stretch();
+        var root = ScreenWidgets.CanvasRoot(world, "SettingsCanvas", "SettingsUI", SORTING_ORDER);
         var settings = root.AddComponent<SettingsUI>();
 
-        var panel = world.CreateObject<RectTransform>("SettingsPanel", root.transform);
-        ((RectTransform)panel.transform).Stretch();
-        var dim = panel.AddComponent<Image>();
-        dim.color = PauseLayout.Dim;
-        dim.cornerRadius = 0f;
+        var panel = ScreenWidgets.Backdrop("SettingsPanel", root.transform, PauseLayout.Dim);
         var safe = ScreenWidgets.SafeArea(panel.transform);
         BuildCard(safe, settings);
 
