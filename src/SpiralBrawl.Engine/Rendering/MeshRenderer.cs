@@ -16,7 +16,11 @@ public class MeshRenderer : Component
     [NotCloned]
     internal bool reportedUndrawable;
 
-    internal override void EngineEnable() => World!.Renderers.Add(this);
+    /// <summary>Place in the world's renderer list while enabled, -1 otherwise.</summary>
+    [NotCloned]
+    internal int RendererSlot = -1;
 
-    internal override void EngineDisable() => World!.Renderers.Remove(this);
+    internal override void EngineEnable() => World!.AddRenderer(this);
+
+    internal override void EngineDisable() => World!.RemoveRenderer(this);
 }

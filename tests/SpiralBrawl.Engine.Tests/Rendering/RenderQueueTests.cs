@@ -104,6 +104,38 @@ public class RenderQueueTests
         Assert.Equal(0, queue.OpaqueCount);
     }
 
+    [Fact]
+    public void Renderers_switched_on_off_and_destroyed_in_any_order_leave_each_enabled_one_listed_once()
+    {
+        using var world = TestWorlds.Create();
+        var random = new Random(4);
+        var all = Enumerable.Range(0, 40).Select(i => Add(world, Sand, PrimitiveMesh.Box, i)).ToList();
+
+        for (var step = 0; step < 400; step++)
+        {
+            var r = all[random.Next(all.Count)];
+            switch (random.Next(3))
+            {
+                case 0:
+                    r.enabled = !r.enabled;
+                    break;
+                case 1:
+                    r.gameObject.SetActive(!r.gameObject.activeSelf);
+                    break;
+                default:
+                    world.Destroy(r.gameObject);
+                    world.Step();
+                    all.Remove(r);
+                    all.Add(Add(world, Sand, PrimitiveMesh.Box, step));
+                    break;
+            }
+
+            var expected = all.Where(x => x.isActiveAndEnabled).ToHashSet();
+            Assert.Equal(expected.Count, world.ActiveRenderers.Count);
+            Assert.True(expected.SetEquals(world.ActiveRenderers), $"step {step}: the list holds other renderers than the enabled ones");
+        }
+    }
+
     [Theory]
     // object position, scale, drawn by a camera at the origin looking along +z
     [InlineData(0f, 0f, 10f, 1f, true)]
