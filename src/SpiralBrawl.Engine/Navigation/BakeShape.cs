@@ -69,6 +69,10 @@ internal struct BakeShape
         return MathF.Sqrt(dx * dx + dz * dz);
     }
 
+    /// <summary>True when the bounds of the two shapes lie more than <paramref name="margin"/> apart along x or z.</summary>
+    public readonly bool Apart(in BakeShape other, float margin) =>
+        MinX > other.MaxX + margin || other.MinX > MaxX + margin || MinZ > other.MaxZ + margin || other.MinZ > MaxZ + margin;
+
     /// <summary>Describes a box collider; level when its most upright axis is within the slope limit.</summary>
     public static BakeShape FromBox(BoxCollider box, float minUpright)
     {

@@ -35,8 +35,8 @@ internal sealed partial class NavGrid
     /// <summary>Connected-region label per cell: cells with equal labels reach each other; 0 is not walkable.</summary>
     public int[] Regions { get; private set; } = [];
 
-    /// <summary>Walkable cells with x below i and z below j at index j * (Width + 1) + i, filled at the end of each bake.</summary>
-    private int[] walkableSums = [];
+    /// <summary>Walkable cells of row j with x below i at index j * (Width + 1) + i, kept up to date by every bake.</summary>
+    private int[] rowSums = [];
 
     public int RegionCount { get; set; }
 
@@ -67,51 +67,51 @@ internal sealed partial class NavGrid
         WalkableCount = 0;
     }
 
-    /// <summary>Ends a bake: counts the walkable cells for the quick rejects of the queries and bumps the version.</summary>
-    public void MarkBaked()
-    {
-        CountWalkable();
-        Version++;
-    }
+    /// <summary>Ends a bake: bumps the version, so that paths planned on the last one are planned again.</summary>
+    public void MarkBaked() => Version++;
 
     /// <summary>
     /// Walkable cells in the rectangle of cells x0..x1 by z0..z1 (inclusive, inside the grid), in
-    /// constant time: a point off the mesh (a hole, the void beside the arena) asks for the cells
-    /// round it, and most such windows hold none.
+    /// time of its rows: a point off the mesh (a hole, the void beside the arena) asks for the
+    /// cells round it, and most such windows hold none.
     /// </summary>
     public int WalkableIn(int x0, int z0, int x1, int z1)
     {
         var stride = Width + 1;
-        var sums = walkableSums;
-        return sums[(z1 + 1) * stride + x1 + 1] - sums[z0 * stride + x1 + 1] - sums[(z1 + 1) * stride + x0] + sums[z0 * stride + x0];
-    }
-
-    /// <summary>Fills the table of walkable cells below and left of each cell corner (kept across bakes of the same size).</summary>
-    private void CountWalkable()
-    {
-        var stride = Width + 1;
-        var size = stride * (Depth + 1);
-        if (walkableSums.Length < size)
+        var sums = rowSums;
+        var count = 0;
+        for (var z = z0; z <= z1; z++)
         {
-            walkableSums = new int[size];
+            count += sums[z * stride + x1 + 1] - sums[z * stride + x0];
         }
 
-        var sums = walkableSums;
-        Array.Clear(sums, 0, stride);
-        for (var z = 0; z < Depth; z++)
+        return count;
+    }
+
+    /// <summary>Counts the walkable cells of rows z0..z1 again for <see cref="WalkableIn"/>, after a bake changed them.</summary>
+    public void CountWalkableRows(int z0, int z1)
+    {
+        var stride = Width + 1;
+        var size = stride * Depth;
+        if (rowSums.Length < size)
         {
-            var row = 0;
-            var above = z * stride;
-            var here = above + stride;
-            sums[here] = 0;
+            rowSums = new int[size];
+        }
+
+        for (var z = z0; z <= z1; z++)
+        {
+            var row = z * Width;
+            var at = z * stride;
+            var sum = 0;
+            rowSums[at] = 0;
             for (var x = 0; x < Width; x++)
             {
-                if (Regions[z * Width + x] != 0)
+                if (Regions[row + x] != 0)
                 {
-                    row++;
+                    sum++;
                 }
 
-                sums[here + x + 1] = sums[above + x + 1] + row;
+                rowSums[at + x + 1] = sum;
             }
         }
     }

@@ -5,86 +5,74 @@ internal sealed partial class NavGridBuilder
     private const int Straight = 0b0101_0101;
 
     private int[] joinStart = [];
-    private int[] borders = new int[1024];
-    private int borderCount;
     private int[] joinList = [];
 
-    /// <summary>Links neighbouring cells on the same box, or on joined boxes within a step of height (straight links only).</summary>
-    private void BuildLinks(NavGrid grid, in NavBakeSettings settings)
+    /// <summary>
+    /// Links the cells of <paramref name="window"/> to their neighbours on the same box, or on
+    /// joined boxes within a step of height (straight links only), before erosion. Every link
+    /// with an end in the window is worked out again; links outside it stay as they are.
+    /// </summary>
+    private void Link(NavGrid grid, in NavBakeSettings settings, in CellWindow window)
     {
-        IndexPairs();
         var width = grid.Width;
-        var depth = grid.Depth;
-        var heights = grid.Heights;
-        var links = grid.Links;
         var step = settings.MaxStepHeight;
-        borderCount = 0;
-        for (var z = 0; z < depth; z++)
+        for (var z = window.Z0; z <= window.Z1; z++)
+        {
+            Array.Clear(rawLinks, z * width + window.X0, window.X1 - window.X0 + 1);
+        }
+
+        for (var z = window.Z0; z <= window.Z1; z++)
         {
             var row = z * width;
-            var hasUp = z + 1 < depth;
-            if (z > 0)
-            {
-                CollectBorders(links, row - width, width);
-            }
-
-            for (var x = 0; x < width; x++)
+            var hasUp = z + 1 < grid.Depth;
+            for (var x = window.X0; x <= window.X1; x++)
             {
                 var cell = row + x;
-                var a = surfaceOf[cell];
-                if (a < 0)
+                if (raw[cell] < 0)
                 {
                     continue;
                 }
 
-                if (x + 1 < width)
+                if (x + 1 < width && Linked(grid, cell, cell + 1, step))
                 {
-                    var b = surfaceOf[cell + 1];
-                    if (b == a || (b >= 0 && MathF.Abs(heights[cell] - heights[cell + 1]) <= step && Joined(a, b)))
-                    {
-                        links[cell] |= 1 << 0;
-                        links[cell + 1] |= 1 << 4;
-                    }
+                    rawLinks[cell] |= 1 << 0;
+                    rawLinks[cell + 1] |= 1 << 4;
                 }
 
-                if (hasUp)
+                if (hasUp && Linked(grid, cell, cell + width, step))
                 {
-                    var b = surfaceOf[cell + width];
-                    if (b == a || (b >= 0 && MathF.Abs(heights[cell] - heights[cell + width]) <= step && Joined(a, b)))
-                    {
-                        links[cell] |= 1 << 2;
-                        links[cell + width] |= 1 << 6;
-                    }
+                    rawLinks[cell] |= 1 << 2;
+                    rawLinks[cell + width] |= 1 << 6;
+                }
+
+                // the links leaving the window's low edges start in cells outside it
+                if (x == window.X0 && x > 0 && Linked(grid, cell, cell - 1, step))
+                {
+                    rawLinks[cell] |= 1 << 4;
+                }
+
+                if (z == window.Z0 && z > 0 && Linked(grid, cell, cell - width, step))
+                {
+                    rawLinks[cell] |= 1 << 6;
                 }
             }
         }
-
-        CollectBorders(links, (depth - 1) * width, width);
     }
 
-    /// <summary>Notes the walkable cells of one finished row that miss a straight link: the edges erosion starts from.</summary>
-    private void CollectBorders(byte[] links, int row, int width)
+    private bool Linked(NavGrid grid, int cell, int next, float step)
     {
-        for (var cell = row; cell < row + width; cell++)
-        {
-            if (surfaceOf[cell] >= 0 && (links[cell] & Straight) != Straight)
-            {
-                if (borderCount == borders.Length)
-                {
-                    Array.Resize(ref borders, borders.Length * 2);
-                }
-
-                borders[borderCount++] = cell;
-            }
-        }
+        var a = raw[cell];
+        var b = raw[next];
+        return b == a || (b >= 0 && MathF.Abs(grid.Heights[cell] - grid.Heights[next]) <= step && Joined(a, b));
     }
 
-    /// <summary>Turns the pair list into per-box neighbour lists (counting sort, no allocation once sized).</summary>
+    /// <summary>Turns the pair list into per-id neighbour lists (counting sort, no allocation once sized).</summary>
     private void IndexPairs()
     {
-        if (joinStart.Length < surfaceCount + 1)
+        var ids = known.Count;
+        if (joinStart.Length < ids + 1)
         {
-            joinStart = new int[surfaceCount * 2 + 1];
+            joinStart = new int[ids * 2 + 1];
         }
 
         if (joinList.Length < pairCount)
@@ -92,25 +80,25 @@ internal sealed partial class NavGridBuilder
             joinList = new int[pairCount * 2];
         }
 
-        Array.Clear(joinStart, 0, surfaceCount + 1);
+        Array.Clear(joinStart, 0, ids + 1);
         for (var i = 0; i < pairCount; i++)
         {
             joinStart[pairs[i] + 1]++;
         }
 
-        for (var i = 0; i < surfaceCount; i++)
+        for (var i = 0; i < ids; i++)
         {
             joinStart[i + 1] += joinStart[i];
         }
 
-        // fill with a moving cursor per box, then shift the starts back
+        // fill with a moving cursor per id, then shift the starts back
         for (var i = 0; i < pairCount; i += 2)
         {
             joinList[joinStart[pairs[i]]++] = pairs[i + 1];
             joinList[joinStart[pairs[i + 1]]++] = pairs[i];
         }
 
-        for (var i = surfaceCount; i > 0; i--)
+        for (var i = ids; i > 0; i--)
         {
             joinStart[i] = joinStart[i - 1];
         }
@@ -132,13 +120,21 @@ internal sealed partial class NavGridBuilder
     }
 
     /// <summary>
-    /// Drops cells whose centre lies nearer than <paramref name="radius"/> to an edge of the
-    /// walkable area (a drop, a wall or a step too high). Distances are chamfer distances
-    /// (2 per straight cell, 3 per diagonal one) from the cells that miss a link; since only
-    /// short distances matter, each edge cell stamps the small patch around it.
+    /// Drops cells of <paramref name="window"/> whose centre lies nearer than <paramref name="radius"/>
+    /// to an edge of the walkable area (a drop, a wall or a step too high), starting again from
+    /// the cells before erosion. Distances are chamfer distances (2 per straight cell, 3 per
+    /// diagonal one) from the cells that miss a link; since only short distances matter, each
+    /// edge cell near the window stamps the small patch around it.
     /// </summary>
-    private void Erode(NavGrid grid, float radius)
+    private void Erode(NavGrid grid, float radius, in CellWindow window)
     {
+        var width = grid.Width;
+        for (var z = window.Z0; z <= window.Z1; z++)
+        {
+            var row = z * width;
+            Array.Copy(raw, row + window.X0, surfaceOf, row + window.X0, window.X1 - window.X0 + 1);
+        }
+
         // a cell at chamfer distance d from an edge cell has its centre at least d / 2 cells from the edge
         var need = 2f * radius / grid.CellSize - 1e-3f;
         if (need <= 0f)
@@ -146,40 +142,88 @@ internal sealed partial class NavGridBuilder
             return;
         }
 
-        var reach = (int)MathF.Ceiling(need / 2f);
-        var width = grid.Width;
-        var depth = grid.Depth;
-        for (var i = 0; i < borderCount; i++)
+        var reach = ErosionReach(grid, radius);
+        var edges = window.Grow(reach, grid);
+        for (var bz = edges.Z0; bz <= edges.Z1; bz++)
         {
-            var cell = borders[i];
-            var bx = cell % width;
-            var bz = cell / width;
-            for (var dz = -reach; dz <= reach; dz++)
+            for (var bx = edges.X0; bx <= edges.X1; bx++)
             {
-                var z = bz + dz;
-                if (z < 0 || z >= depth)
+                var cell = bz * width + bx;
+                if (raw[cell] < 0 || (rawLinks[cell] & Straight) == Straight)
                 {
                     continue;
                 }
 
-                var az = Math.Abs(dz);
-                for (var dx = -reach; dx <= reach; dx++)
+                var patch = new CellWindow(bx - reach, bz - reach, bx + reach, bz + reach).Clip(window);
+                for (var z = patch.Z0; z <= patch.Z1; z++)
                 {
-                    var x = bx + dx;
-                    var ax = Math.Abs(dx);
-                    if (x >= 0 && x < width && 2 * Math.Max(ax, az) + Math.Min(ax, az) < need)
+                    var az = Math.Abs(z - bz);
+                    for (var x = patch.X0; x <= patch.X1; x++)
                     {
-                        surfaceOf[z * width + x] = -1;
+                        var ax = Math.Abs(x - bx);
+                        if (2 * Math.Max(ax, az) + Math.Min(ax, az) < need)
+                        {
+                            surfaceOf[z * width + x] = -1;
+                        }
                     }
                 }
             }
         }
     }
 
+    /// <summary>How many cells from an edge erosion can drop a cell.</summary>
+    private static int ErosionReach(NavGrid grid, float radius) =>
+        Math.Max((int)MathF.Ceiling((2f * radius / grid.CellSize - 1e-3f) / 2f), 0);
+
     /// <summary>
-    /// Final straight links (to cells still walkable) and region labels by union-find over them:
-    /// a cell joins the region of the cell to its left and merges with the one below. A region's
-    /// label is its lowest cell plus one, so labels compare but do not count up.
+    /// The final straight links of the cells of <paramref name="window"/>: those before erosion
+    /// that join two cells still walkable.
+    /// </summary>
+    private void FinishLinks(NavGrid grid, in CellWindow window)
+    {
+        var width = grid.Width;
+        var links = grid.Links;
+        for (var z = window.Z0; z <= window.Z1; z++)
+        {
+            for (var c = z * width + window.X0; c <= z * width + window.X1; c++)
+            {
+                if (surfaceOf[c] < 0)
+                {
+                    links[c] = 0;
+                    continue;
+                }
+
+                // links to cells outside the grid never exist, so the neighbour reads stay inside
+                int l = rawLinks[c];
+                if ((l & (1 << 0)) != 0 && surfaceOf[c + 1] < 0)
+                {
+                    l &= ~(1 << 0);
+                }
+
+                if ((l & (1 << 2)) != 0 && surfaceOf[c + width] < 0)
+                {
+                    l &= ~(1 << 2);
+                }
+
+                if ((l & (1 << 4)) != 0 && surfaceOf[c - 1] < 0)
+                {
+                    l &= ~(1 << 4);
+                }
+
+                if ((l & (1 << 6)) != 0 && surfaceOf[c - width] < 0)
+                {
+                    l &= ~(1 << 6);
+                }
+
+                links[c] = (byte)l;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Region labels by union-find over the final links: a cell joins the region of the cell to
+    /// its left and merges with the one below. A region's label is its lowest cell plus one, so
+    /// labels compare but do not count up.
     /// </summary>
     private void LabelRegions(NavGrid grid)
     {
@@ -192,37 +236,12 @@ internal sealed partial class NavGridBuilder
         {
             if (surface[c] < 0)
             {
-                links[c] = 0;
                 continue;
             }
 
-            // links to cells outside the grid never exist, so the neighbour reads stay inside
             int l = links[c];
-            if ((l & (1 << 0)) != 0 && surface[c + 1] < 0)
-            {
-                l &= ~(1 << 0);
-            }
-
-            if ((l & (1 << 2)) != 0 && surface[c + width] < 0)
-            {
-                l &= ~(1 << 2);
-            }
-
-            var left = (l & (1 << 4)) != 0 && surface[c - 1] >= 0;
-            var down = (l & (1 << 6)) != 0 && surface[c - width] >= 0;
-            if (!left)
-            {
-                l &= ~(1 << 4);
-            }
-
-            if (!down)
-            {
-                l &= ~(1 << 6);
-            }
-
-            links[c] = (byte)l;
-            var root = left ? parent[c - 1] : c;
-            if (down && parent[c - width] != root)
+            var root = (l & (1 << 4)) != 0 ? parent[c - 1] : c;
+            if ((l & (1 << 6)) != 0 && parent[c - width] != root)
             {
                 var below = Find(parent, c - width);
                 root = root == c ? c : Find(parent, root);
@@ -247,6 +266,7 @@ internal sealed partial class NavGridBuilder
         {
             if (surface[c] < 0)
             {
+                regions[c] = 0;
                 continue;
             }
 

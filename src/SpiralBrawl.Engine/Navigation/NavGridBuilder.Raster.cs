@@ -8,36 +8,74 @@ internal sealed partial class NavGridBuilder
     private int[] order = [];
     private float[] orderKeys = [];
 
-    /// <summary>Each cell takes the highest level box whose footprint holds the cell centre.</summary>
-    private void RasterizeSurfaces(NavGrid grid)
+    /// <summary>
+    /// Rasterizes every shape over the cells of <paramref name="window"/>, from scratch: the
+    /// walkable tops, the seams between joined tops, then the obstacles. Every step gives a cell
+    /// the same result in whatever order the shapes and pairs come, so a window baked again
+    /// agrees with a bake of the whole grid.
+    /// </summary>
+    private void Rasterize(NavGrid grid, in NavBakeSettings settings, in CellWindow window)
     {
-        var count = grid.CellCount;
-        Array.Fill(surfaceOf, -1, 0, count);
+        for (var z = window.Z0; z <= window.Z1; z++)
+        {
+            var row = z * grid.Width;
+            Array.Fill(raw, -1, row + window.X0, window.X1 - window.X0 + 1);
+            Array.Fill(seamFilled, false, row + window.X0, window.X1 - window.X0 + 1);
+        }
+
+        // the window's ground rectangle, a cell wider all round, to pass over shapes far from it
+        var cell = grid.CellSize;
+        var area = new BakeShape
+        {
+            MinX = grid.OriginX + (window.X0 - 1) * cell,
+            MaxX = grid.OriginX + (window.X1 + 2) * cell,
+            MinZ = grid.OriginZ + (window.Z0 - 1) * cell,
+            MaxZ = grid.OriginZ + (window.Z1 + 2) * cell,
+        };
+        RasterizeSurfaces(grid, window, area);
+        for (var i = 0; i < pairCount; i += 2)
+        {
+            var a = shapeOfId[pairs[i]];
+            if (!shapes[a].Apart(area, settings.MaxGap))
+            {
+                FillSeam(grid, a, shapeOfId[pairs[i + 1]], window);
+            }
+        }
+
+        RasterizeObstacles(grid, settings, window, area);
+    }
+
+    /// <summary>Each cell takes the highest level box whose footprint holds the cell centre (the first in order among equals).</summary>
+    private void RasterizeSurfaces(NavGrid grid, in CellWindow window, in BakeShape area)
+    {
         var heights = grid.Heights;
-        lowestTop = float.MaxValue;
         for (var s = 0; s < surfaceCount; s++)
         {
             ref readonly var shape = ref shapes[s];
-            lowestTop = MathF.Min(lowestTop, shape.Top);
+            if (shape.Apart(area, 0f))
+            {
+                continue;
+            }
 
             // boxes square to the axes (every platform) fill a plain range of whole cells
             var square = MathF.Abs(shape.AxisX) > 0.99999f || MathF.Abs(shape.AxisZ) > 0.99999f;
             CentreRange(grid, shape, square, out var x0, out var x1, out var z0, out var z1);
-            for (var z = z0; z <= z1; z++)
+            var range = new CellWindow(x0, z0, x1, z1).Clip(window);
+            for (var z = range.Z0; z <= range.Z1; z++)
             {
                 var pz = grid.OriginZ + (z + 0.5f) * grid.CellSize;
                 var row = z * grid.Width;
-                for (var x = x0; x <= x1; x++)
+                for (var x = range.X0; x <= range.X1; x++)
                 {
                     var cell = row + x;
-                    if (surfaceOf[cell] >= 0 && heights[cell] >= shape.Top)
+                    if (raw[cell] >= 0 && heights[cell] >= shape.Top)
                     {
                         continue;
                     }
 
                     if (square || shape.Distance(grid.OriginX + (x + 0.5f) * grid.CellSize, pz) <= 0f)
                     {
-                        surfaceOf[cell] = s;
+                        raw[cell] = shapeIds[s];
                         heights[cell] = shape.Top;
                     }
                 }
@@ -62,14 +100,13 @@ internal sealed partial class NavGridBuilder
     }
 
     /// <summary>
-    /// Finds the pairs of walkable boxes that nearly touch at about the same height and fills
-    /// the empty cells of the seam between them, so that small gaps do not split the mesh.
+    /// Lists the pairs of walkable boxes that nearly touch at about the same height (by id, the
+    /// lower first), so that small gaps between them do not split the mesh.
     /// </summary>
-    private void JoinGaps(NavGrid grid, in NavBakeSettings settings)
+    private void FindPairs(in NavBakeSettings settings)
     {
         pairCount = 0;
-        var gap = settings.MaxGap;
-        if (gap <= 0f)
+        if (settings.MaxGap <= 0f)
         {
             return;
         }
@@ -90,17 +127,22 @@ internal sealed partial class NavGridBuilder
         Array.Sort(orderKeys, order, 0, surfaceCount);
         for (var i = 0; i < surfaceCount; i++)
         {
-            ref readonly var a = ref shapes[order[i]];
-            for (var j = i + 1; j < surfaceCount && orderKeys[j] < a.MaxX + gap; j++)
+            var maxX = shapes[order[i]].MaxX + settings.MaxGap;
+            for (var j = i + 1; j < surfaceCount && orderKeys[j] < maxX; j++)
             {
-                ref readonly var b = ref shapes[order[j]];
-                if (MathF.Abs(a.Top - b.Top) <= settings.MaxStepHeight && a.BoundsDistance(b) < gap)
+                if (Pairs(order[i], order[j], settings))
                 {
-                    AddPair(order[i], order[j]);
-                    FillSeam(grid, order[i], order[j]);
+                    AddPair(shapeIds[order[i]], shapeIds[order[j]]);
                 }
             }
         }
+    }
+
+    private bool Pairs(int a, int b, in NavBakeSettings settings)
+    {
+        ref readonly var sa = ref shapes[a];
+        ref readonly var sb = ref shapes[b];
+        return MathF.Abs(sa.Top - sb.Top) <= settings.MaxStepHeight && sa.BoundsDistance(sb) < settings.MaxGap;
     }
 
     private void AddPair(int a, int b)
@@ -117,12 +159,15 @@ internal sealed partial class NavGridBuilder
     /// <summary>
     /// Fills the empty cells of the bridge between two nearly touching boxes: the strip between
     /// facing edges along the stretch where both boxes run, or the small square between two
-    /// corners. Judged on the boxes' bounds, which is exact for boxes square to the axes.
+    /// corners. Judged on the boxes' bounds, which is exact for boxes square to the axes. Where
+    /// bridges cross, the highest takes the cell, and among equals the first box. The cells get
+    /// the id of the first box of the pair.
     /// </summary>
-    private void FillSeam(NavGrid grid, int ia, int ib)
+    private void FillSeam(NavGrid grid, int ia, int ib, in CellWindow window)
     {
         ref readonly var a = ref shapes[ia];
         ref readonly var b = ref shapes[ib];
+        var id = shapeIds[Math.Min(ia, ib)];
         var loX = MathF.Max(a.MinX, b.MinX);
         var hiX = MathF.Min(a.MaxX, b.MaxX);
         var loZ = MathF.Max(a.MinZ, b.MinZ);
@@ -135,8 +180,10 @@ internal sealed partial class NavGridBuilder
             MaxZ = MathF.Max(loZ, hiZ),
         };
         CellRange(grid, bridge, 0f, out var x0, out var x1, out var z0, out var z1);
+        var range = new CellWindow(x0, z0, x1, z1).Clip(window);
         var top = MathF.Max(a.Top, b.Top);
-        for (var z = z0; z <= z1; z++)
+        var heights = grid.Heights;
+        for (var z = range.Z0; z <= range.Z1; z++)
         {
             var pz = grid.OriginZ + (z + 0.5f) * grid.CellSize;
             if (pz < bridge.MinZ || pz > bridge.MaxZ)
@@ -144,14 +191,20 @@ internal sealed partial class NavGridBuilder
                 continue;
             }
 
-            for (var x = x0; x <= x1; x++)
+            for (var x = range.X0; x <= range.X1; x++)
             {
                 var cell = z * grid.Width + x;
                 var px = grid.OriginX + (x + 0.5f) * grid.CellSize;
-                if (surfaceOf[cell] < 0 && px >= bridge.MinX && px <= bridge.MaxX)
+                if (px < bridge.MinX || px > bridge.MaxX)
                 {
-                    surfaceOf[cell] = ia;
-                    grid.Heights[cell] = top;
+                    continue;
+                }
+
+                if (raw[cell] < 0 || (seamFilled[cell] && (top > heights[cell] || (top == heights[cell] && id < raw[cell]))))
+                {
+                    raw[cell] = id;
+                    heights[cell] = top;
+                    seamFilled[cell] = true;
                 }
             }
         }
@@ -162,7 +215,7 @@ internal sealed partial class NavGridBuilder
     /// ones are not missed between cell centres, where it rises more than a step above the
     /// walkable top and leaves less than the agent's height of room beneath it.
     /// </summary>
-    private void RasterizeObstacles(NavGrid grid, in NavBakeSettings settings)
+    private void RasterizeObstacles(NavGrid grid, in NavBakeSettings settings, in CellWindow window, in BakeShape area)
     {
         var widen = grid.CellSize * 0.5f;
         var heights = grid.Heights;
@@ -170,22 +223,23 @@ internal sealed partial class NavGridBuilder
         {
             ref readonly var shape = ref shapes[s];
             var stepBelow = shape.Top - settings.MaxStepHeight;
-            if (stepBelow <= lowestTop)
+            if (stepBelow <= lowestTop || shape.Apart(area, widen))
             {
-                // no walkable top lies more than a step below this one
+                // no walkable top lies more than a step below this one, or it stands away from the window
                 continue;
             }
 
             CellRange(grid, shape, widen, out var x0, out var x1, out var z0, out var z1);
-            for (var z = z0; z <= z1; z++)
+            var range = new CellWindow(x0, z0, x1, z1).Clip(window);
+            for (var z = range.Z0; z <= range.Z1; z++)
             {
                 var pz = grid.OriginZ + (z + 0.5f) * grid.CellSize;
                 var row = z * grid.Width;
-                for (var x = x0; x <= x1; x++)
+                for (var x = range.X0; x <= range.X1; x++)
                 {
                     var cell = row + x;
-                    var surface = surfaceOf[cell];
-                    if (surface < 0 || surface == s)
+                    var surface = raw[cell];
+                    if (surface < 0 || surface == shapeIds[s])
                     {
                         continue;
                     }
@@ -198,7 +252,7 @@ internal sealed partial class NavGridBuilder
 
                     if (shape.Distance(grid.OriginX + (x + 0.5f) * grid.CellSize, pz) <= widen)
                     {
-                        surfaceOf[cell] = -1;
+                        raw[cell] = -1;
                     }
                 }
             }

@@ -11,7 +11,8 @@ namespace SpiralBrawl.Engine.Navigation;
 /// walkable tops of different boxes join where their footprints come closer than the gap limit.
 /// Cells nearer than the agent radius to any edge are then dropped, and the rest is labelled
 /// by connected region. Scratch arrays are kept between bakes, so a rebake of the same scene
-/// allocates nothing.
+/// allocates nothing; a rebake after a few shapes changed bakes only the cells near them again
+/// (see <c>NavGridBuilder.Patch.cs</c>).
 /// </summary>
 internal sealed partial class NavGridBuilder
 {
@@ -23,12 +24,40 @@ internal sealed partial class NavGridBuilder
     private BakeShape[] obstacles = new BakeShape[16];
     private int obstacleCount;
     private int surfaceCount;
+
+    /// <summary>
+    /// Each shape's id: the place of its collider in <see cref="known"/>. Ids follow the walk
+    /// order, so they order the shapes as their indices do, and while the known colliders are
+    /// reused a collider keeps its id from bake to bake.
+    /// </summary>
+    private int[] shapeIds = new int[64];
+
+    private int[] obstacleIds = new int[16];
+
+    /// <summary>The shape index of each id in this bake, -1 for colliders that do not count now.</summary>
+    private int[] shapeOfId = [];
+
+    /// <summary>True when this bake reused the known colliders, so ids mean what they meant in the last one.</summary>
+    private bool idsKept;
+
+    /// <summary>Surface id per cell after rasterizing, before erosion; -1 where there is none. Kept for the next patch.</summary>
+    private int[] raw = [];
+
+    /// <summary>Cells whose surface in <see cref="raw"/> comes from a seam between two boxes.</summary>
+    private bool[] seamFilled = [];
+
+    /// <summary>Straight links per cell before erosion (bits as in <see cref="NavGrid.Links"/>).</summary>
+    private byte[] rawLinks = [];
+
+    /// <summary>Surface id per cell after erosion; -1 where an agent cannot stand.</summary>
     private int[] surfaceOf = [];
+
     private int[] roots = [];
 
     /// <summary>
     /// Every collider the last walk of the hierarchy found, in walk order, whether it counted
-    /// then or not (a trigger may stop being one without the hierarchy noticing).
+    /// then or not (a trigger may stop being one without the hierarchy noticing). Destroyed ones
+    /// keep their places until the next walk, so that the others keep their ids.
     /// </summary>
     private readonly List<Collider> known = new();
 
@@ -40,29 +69,79 @@ internal sealed partial class NavGridBuilder
     /// </summary>
     public void ForgetColliders() => knownValid = false;
 
+    /// <summary>True when the last bake only baked the cells near the changed shapes again.</summary>
+    public bool LastBakePatched { get; private set; }
+
     /// <summary>
     /// Bakes <paramref name="grid"/>. With <paramref name="tracked"/> the caller promises to call
     /// <see cref="ForgetColliders"/> whenever the colliders under <paramref name="root"/> change,
-    /// so that rebakes reuse the colliders of the last walk instead of walking again.
+    /// so that rebakes reuse the colliders of the last walk instead of walking again. With
+    /// <paramref name="patch"/> a grid this builder baked last is only baked again near the shapes
+    /// that changed since, when that is cheaper; the result is the same as a whole bake's.
     /// </summary>
-    public void Build(GameObject root, in NavBakeSettings settings, NavGrid grid, ILogger? log, bool tracked)
+    public void Build(GameObject root, in NavBakeSettings settings, NavGrid grid, ILogger? log, bool tracked, bool patch)
     {
         CollectShapes(root, settings, tracked);
-        if (!TryLayout(settings, grid, log))
+        if (!TryLayout(settings, log, out var layout))
         {
+            Forget();
+            LastBakePatched = false;
             grid.Reset(0f, 0f, settings.CellSize, 0, 0);
             grid.MarkBaked();
             return;
         }
 
-        EnsureScratch(grid.CellCount);
-        RasterizeSurfaces(grid);
-        JoinGaps(grid, settings);
-        RasterizeObstacles(grid, settings);
-        BuildLinks(grid, settings);
-        Erode(grid, settings.AgentRadius);
+        NoteLowestTop();
+        LastBakePatched = patch && TryPatch(grid, settings, layout);
+        if (!LastBakePatched)
+        {
+            BakeWhole(grid, settings, layout);
+        }
+
         LabelRegions(grid);
+        CountWalkableRows(grid, settings);
         grid.MarkBaked();
+        Remember(grid, settings);
+    }
+
+    private void BakeWhole(NavGrid grid, in NavBakeSettings settings, in GridLayout layout)
+    {
+        grid.Reset(layout.OriginX, layout.OriginZ, layout.CellSize, layout.Width, layout.Depth);
+        lastLayout = layout;
+        EnsureScratch(grid.CellCount);
+        FindPairs(settings);
+        IndexPairs();
+        var whole = CellWindow.Whole(grid);
+        Rasterize(grid, settings, whole);
+        Link(grid, settings, whole);
+        Erode(grid, settings.AgentRadius, whole);
+        FinishLinks(grid, whole);
+    }
+
+    /// <summary>Walkable counts per row change only in the rows a patch baked again.</summary>
+    private void CountWalkableRows(NavGrid grid, in NavBakeSettings settings)
+    {
+        if (!LastBakePatched)
+        {
+            grid.CountWalkableRows(0, grid.Depth - 1);
+            return;
+        }
+
+        var margin = ErosionReach(grid, settings.AgentRadius) + 1;
+        for (var i = 0; i < windowCount; i++)
+        {
+            var rows = windows[i].Grow(margin, grid);
+            grid.CountWalkableRows(rows.Z0, rows.Z1);
+        }
+    }
+
+    private void NoteLowestTop()
+    {
+        lowestTop = float.MaxValue;
+        for (var s = 0; s < surfaceCount; s++)
+        {
+            lowestTop = MathF.Min(lowestTop, shapes[s].Top);
+        }
     }
 
     private void CollectShapes(GameObject root, in NavBakeSettings settings, bool tracked)
@@ -70,7 +149,8 @@ internal sealed partial class NavGridBuilder
         var minUpright = MathF.Cos(Math.Clamp(settings.MaxSlope, 0f, 90f) * (MathF.PI / 180f));
         shapeCount = 0;
         obstacleCount = 0;
-        if (tracked && knownValid)
+        idsKept = tracked && knownValid;
+        if (idsKept)
         {
             CollectKnown(minUpright);
         }
@@ -81,11 +161,22 @@ internal sealed partial class NavGridBuilder
             knownValid = tracked;
         }
 
-        // level boxes come first: they are the walkable surfaces and their index is their id
+        // level boxes come first: they are the walkable surfaces
         surfaceCount = shapeCount;
         for (var i = 0; i < obstacleCount; i++)
         {
-            Add(ref shapes, ref shapeCount, obstacles[i]);
+            Add(ref shapes, ref shapeIds, ref shapeCount, obstacles[i], obstacleIds[i]);
+        }
+
+        if (shapeOfId.Length < known.Count)
+        {
+            shapeOfId = new int[known.Count * 2];
+        }
+
+        Array.Fill(shapeOfId, -1, 0, known.Count);
+        for (var s = 0; s < shapeCount; s++)
+        {
+            shapeOfId[shapeIds[s]] = s;
         }
     }
 
@@ -108,7 +199,7 @@ internal sealed partial class NavGridBuilder
                 known.Add(c);
                 if (Counts(c))
                 {
-                    AddShape(c, minUpright);
+                    AddShape(c, minUpright, known.Count - 1);
                 }
             }
         }
@@ -123,30 +214,21 @@ internal sealed partial class NavGridBuilder
     /// <summary>
     /// The colliders of the last walk as they stand now. The arena holds some two thousand
     /// objects and fewer than two hundred colliders, so a rebake after a platform drop skips the
-    /// walk; the ones destroyed since are let go here.
+    /// walk; the ones destroyed since are passed over.
     /// </summary>
     private void CollectKnown(float minUpright)
     {
-        var kept = 0;
         for (var i = 0; i < known.Count; i++)
         {
             var c = known[i];
-            if (c.IsDestroyed)
+            if (!c.IsDestroyed && Counts(c) && c.gameObject.activeInHierarchy)
             {
-                continue;
-            }
-
-            known[kept++] = c;
-            if (Counts(c) && c.gameObject.activeInHierarchy)
-            {
-                AddShape(c, minUpright);
+                AddShape(c, minUpright, i);
             }
         }
-
-        known.RemoveRange(kept, known.Count - kept);
     }
 
-    private void AddShape(Collider c, float minUpright)
+    private void AddShape(Collider c, float minUpright, int id)
     {
         switch (c)
         {
@@ -154,19 +236,19 @@ internal sealed partial class NavGridBuilder
                 var shape = BakeShape.FromBox(box, minUpright);
                 if (shape.Kind == BakeShapeKind.LevelBox)
                 {
-                    Add(ref shapes, ref shapeCount, shape);
+                    Add(ref shapes, ref shapeIds, ref shapeCount, shape, id);
                 }
                 else
                 {
-                    Add(ref obstacles, ref obstacleCount, shape);
+                    Add(ref obstacles, ref obstacleIds, ref obstacleCount, shape, id);
                 }
 
                 break;
             case SphereCollider sphere:
-                Add(ref obstacles, ref obstacleCount, BakeShape.FromSphere(sphere));
+                Add(ref obstacles, ref obstacleIds, ref obstacleCount, BakeShape.FromSphere(sphere), id);
                 break;
             case CapsuleCollider capsule:
-                Add(ref obstacles, ref obstacleCount, BakeShape.FromCapsule(capsule));
+                Add(ref obstacles, ref obstacleIds, ref obstacleCount, BakeShape.FromCapsule(capsule), id);
                 break;
         }
     }
@@ -174,18 +256,21 @@ internal sealed partial class NavGridBuilder
     // objects marked for destroy are already gone as far as the mesh is concerned
     private static bool Counts(Collider c) => c.enabled && !c.isTrigger && c.gameObject.IsAlive();
 
-    private static void Add(ref BakeShape[] list, ref int count, in BakeShape shape)
+    private static void Add(ref BakeShape[] list, ref int[] ids, ref int count, in BakeShape shape, int id)
     {
         if (count == list.Length)
         {
             Array.Resize(ref list, list.Length * 2);
+            Array.Resize(ref ids, list.Length);
         }
 
+        ids[count] = id;
         list[count++] = shape;
     }
 
-    private bool TryLayout(in NavBakeSettings settings, NavGrid grid, ILogger? log)
+    private bool TryLayout(in NavBakeSettings settings, ILogger? log, out GridLayout layout)
     {
+        layout = default;
         if (surfaceCount == 0)
         {
             return false;
@@ -216,11 +301,13 @@ internal sealed partial class NavGridBuilder
         }
 
         // snap the origin to whole cells, so that rebakes of a changed scene keep their cells
-        var originX = (MathF.Floor(minX / cell) - 1f) * cell;
-        var originZ = (MathF.Floor(minZ / cell) - 1f) * cell;
+        var cellX = (int)MathF.Floor(minX / cell) - 1;
+        var cellZ = (int)MathF.Floor(minZ / cell) - 1;
+        var originX = cellX * cell;
+        var originZ = cellZ * cell;
         var width = (int)MathF.Ceiling((maxX - originX) / cell) + 1;
         var depth = (int)MathF.Ceiling((maxZ - originZ) / cell) + 1;
-        grid.Reset(originX, originZ, cell, width, depth);
+        layout = new GridLayout(cellX, cellZ, cell, width, depth);
         return true;
     }
 
@@ -228,6 +315,9 @@ internal sealed partial class NavGridBuilder
     {
         if (surfaceOf.Length < cells)
         {
+            raw = new int[cells];
+            seamFilled = new bool[cells];
+            rawLinks = new byte[cells];
             surfaceOf = new int[cells];
             roots = new int[cells];
         }

@@ -76,6 +76,12 @@ public sealed class NavMeshSurface : Component
     /// <summary>How far from the mesh a point may lie on the ground and still count as on it (world units).</summary>
     public float defaultReach => agentRadius + bakedCellSize;
 
+    /// <summary>The last bake's grid (null before the first), for checks of a rebake against a whole bake.</summary>
+    internal NavGrid? Grid => grid;
+
+    /// <summary>True when the last bake only baked the cells near the changes again.</summary>
+    internal bool LastBakePatched => builder?.LastBakePatched ?? false;
+
     /// <summary>Search distance for a body of the given radius (negative: the surface's agent radius).</summary>
     internal float ReachFor(float radius) => (radius < 0f ? agentRadius : radius) + bakedCellSize;
 
@@ -84,27 +90,31 @@ public sealed class NavMeshSurface : Component
     /// The scratch memory is kept, so later bakes of a scene of the same size allocate nothing.
     /// </summary>
     /// <exception cref="InvalidOperationException">A setting is out of range (cell size not positive, negative radius, ...).</exception>
-    public void BuildNavMesh()
+    public void BuildNavMesh() => Bake(patch: false);
+
+    /// <summary>
+    /// Rebakes after the scene under the surface changed (a platform destroyed, a trap moved),
+    /// quick enough to run inside a frame: only the cells near the colliders that came, went or
+    /// moved since the last bake are baked again, with the same result as a whole bake. While
+    /// the surface is enabled in a world, the colliders found by the last bake are reused as long
+    /// as none came or went. Objects already marked for destroy are left out, so this may run in
+    /// the same frame as the <c>Destroy</c> call. Agents plan again from where they stand on their
+    /// next step.
+    /// </summary>
+    public void UpdateNavMesh() => Bake(patch: true);
+
+    private void Bake(bool patch)
     {
         Validate();
         grid ??= new NavGrid();
         builder ??= new NavGridBuilder();
         var settings = new NavBakeSettings(cellSize, agentRadius, agentHeight, maxStepHeight, maxSlope, maxGap);
-        builder.Build(gameObject, settings, grid, World?.Log, tracked);
+        builder.Build(gameObject, settings, grid, World?.Log, tracked, patch);
 
         // the first bake of an arena runs while it is set up: the searches' buffers are sized then, not in the match
         pathfinder ??= new NavGridPathfinder();
         pathfinder.Reserve(grid);
     }
-
-    /// <summary>
-    /// Rebakes after the scene under the surface changed (a platform destroyed, a trap moved):
-    /// a full bake, quick enough to run inside a frame. While the surface is enabled in a world,
-    /// the colliders found by the last bake are reused as long as none came or went. Objects already marked for destroy are
-    /// left out, so this may run in the same frame as the <c>Destroy</c> call. Agents plan again
-    /// from where they stand on their next step.
-    /// </summary>
-    public void UpdateNavMesh() => BuildNavMesh();
 
     /// <summary>Nearest walkable point within <paramref name="maxDistance"/> on the ground plane (and within the height window of <see cref="agentHeight"/>).</summary>
     public bool SamplePosition(Vector3 point, out NavMeshHit hit, float maxDistance)

@@ -7,9 +7,10 @@ namespace SpiralBrawl.Engine.Tests.Navigation;
 
 /// <summary>
 /// A rebake reuses the colliders the last bake found until the hierarchy under the surface
-/// changes. These tests change that hierarchy in every way a scene can and check each rebake
-/// against a second surface on the same holder that is switched off, so it walks the
-/// hierarchy afresh at every bake.
+/// changes, and bakes again only the cells near the shapes that changed. These tests change
+/// that hierarchy in every way a scene can, a few changes at a time, and check each rebake
+/// against a second surface on the same holder that is switched off and bakes the whole grid
+/// afresh: same walkable cells at the same heights, same steps between them, same regions.
 /// </summary>
 public sealed class NavMeshRebakeTests
 {
@@ -27,14 +28,25 @@ public sealed class NavMeshRebakeTests
         var random = new Random(seed);
         var outside = arena.World.CreateObject("Outside");
         arena.Surface.BuildNavMesh();
+        var patched = 0;
 
         for (var step = 0; step < Steps; step++)
         {
             var change = Change(arena, outside, random);
+            for (var more = random.Next(3); more > 0; more--)
+            {
+                change += " and " + Change(arena, outside, random);
+            }
+
             arena.Surface.UpdateNavMesh();
             reference.BuildNavMesh();
             AssertSameMesh(arena.Surface, reference, $"step {step}, after {change}");
+            patched += arena.Surface.LastBakePatched ? 1 : 0;
         }
+
+        // a change that makes the surface walk the hierarchy again asks for a whole bake; the rest
+        // must have patched the last bake, or this test says little about patching
+        Assert.True(patched > Steps / 4, $"only {patched} of {Steps} rebakes patched the last bake");
     }
 
     [Fact]
@@ -57,7 +69,7 @@ public sealed class NavMeshRebakeTests
     {
         var children = Children(arena.Holder);
         var pick = children.Count > 0 ? children[random.Next(children.Count)] : null;
-        switch (random.Next(11))
+        switch (random.Next(13))
         {
             case 0:
                 arena.AddPlatform(new Vector3(random.Next(-4, 5) * 2.5f, NavArena.Top + random.Next(3) * 0.2f, random.Next(-4, 5) * 2.5f));
@@ -89,6 +101,12 @@ public sealed class NavMeshRebakeTests
             case 9 when pick is not null:
                 AddStep(pick, random.Next(2) == 0);
                 return "a step added under an object";
+            case 10 when pick is not null:
+                pick.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, random.Next(1, 4) * 0.35f);
+                return "an object turned";
+            case 11 when pick is not null:
+                pick.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, random.Next(2) == 0 ? 0.4f : 1.2f);
+                return "an object tilted";
             default:
                 arena.World.StepFrames(1);
                 return "a frame";
@@ -126,31 +144,41 @@ public sealed class NavMeshRebakeTests
         return list;
     }
 
-    /// <summary>Same walkable points at the same heights, and the same points reach one another.</summary>
+    /// <summary>
+    /// Same walkable cells at the same heights with the same straight steps, and cells in one
+    /// region of one mesh lie in one region of the other. The grids may differ in size, so cells
+    /// are compared where they lie.
+    /// </summary>
     private static void AssertSameMesh(NavMeshSurface actual, NavMeshSurface expected, string when)
     {
         Assert.True(expected.walkableCellCount == actual.walkableCellCount, $"{when}: {actual.walkableCellCount} walkable cells, a fresh bake has {expected.walkableCellCount}");
         Assert.True(expected.regionCount == actual.regionCount, $"{when}: {actual.regionCount} regions, a fresh bake has {expected.regionCount}");
-        Vector3? anchor = null;
-        for (var x = -14f; x <= 14f; x += 0.5f)
+        var e = expected.Grid!;
+        var a = actual.Grid!;
+        Assert.Equal(e.CellSize, a.CellSize);
+        var regionOf = new Dictionary<int, int>();
+        for (var x = -16f; x <= 16f; x += e.CellSize)
         {
-            for (var z = -14f; z <= 14f; z += 0.5f)
+            for (var z = -16f; z <= 16f; z += e.CellSize)
             {
-                var p = new Vector3(x + 0.25f, NavArena.Top, z + 0.25f);
-                var onExpected = expected.SamplePosition(p, out var e, 0f);
-                var onActual = actual.SamplePosition(p, out var a, 0f);
-                Assert.True(onExpected == onActual, $"{when}: {p} walkable {onActual}, a fresh bake says {onExpected}");
-                if (!onExpected)
+                var px = x + e.CellSize * 0.5f;
+                var pz = z + e.CellSize * 0.5f;
+                var ce = e.CellAt(px, pz);
+                var ca = a.CellAt(px, pz);
+                var re = ce < 0 ? 0 : e.Regions[ce];
+                var ra = ca < 0 ? 0 : a.Regions[ca];
+                Assert.True((re != 0) == (ra != 0), $"{when}: ({px}, {pz}) walkable {ra != 0}, a fresh bake says {re != 0}");
+                if (re == 0)
                 {
                     continue;
                 }
 
-                Assert.True(e.position == a.position, $"{when}: {p} at {a.position}, a fresh bake at {e.position}");
-                anchor ??= p;
-                Assert.True(
-                    expected.IsReachable(anchor.Value, p) == actual.IsReachable(anchor.Value, p),
-                    $"{when}: reachability from {anchor} to {p} differs from a fresh bake");
+                Assert.True(e.Heights[ce] == a.Heights[ca], $"{when}: ({px}, {pz}) at height {a.Heights[ca]}, a fresh bake at {e.Heights[ce]}");
+                Assert.True(e.Links[ce] == a.Links[ca], $"{when}: ({px}, {pz}) links {a.Links[ca]:b8}, a fresh bake {e.Links[ce]:b8}");
+                Assert.True(regionOf.TryAdd(ra, re) || regionOf[ra] == re, $"{when}: ({px}, {pz}) lies in another region than in a fresh bake");
             }
         }
+
+        Assert.True(regionOf.Values.Distinct().Count() == regionOf.Count, $"{when}: two regions of a fresh bake are one in the rebake");
     }
 }
