@@ -2,13 +2,17 @@ using BenchmarkDotNet.Attributes;
 using SpiralBrawl.Bench.Match;
 using SpiralBrawl.Engine.Core;
 using SpiralBrawl.Engine.Navigation;
+using SpiralBrawl.Engine.Physics;
 
 namespace SpiralBrawl.Bench.Navigation;
 
 /// <summary>
 /// The rebake after a platform drop on the arena of a real match (the map's platform templates
 /// with their decoration, and its traps, under the holder: some two thousand objects), as the
-/// hazards ask for it: the colliders found by the match's first bake are reused.
+/// hazards ask for it: the colliders found by the match's first bake are reused and only the
+/// cells near the platform that went are baked again. Each call takes one platform out of the
+/// mesh or puts it back (its collider turned into a trigger and back), so every call has one
+/// change to bake; the whole bake of the same arena is measured beside it.
 /// </summary>
 [MemoryDiagnoser]
 public class MatchArenaRebakeBenchmarks
@@ -17,6 +21,7 @@ public class MatchArenaRebakeBenchmarks
 
     private World world = null!;
     private NavMeshSurface surface = null!;
+    private Collider platform = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -34,11 +39,22 @@ public class MatchArenaRebakeBenchmarks
         }
 
         surface = world.Find("PlatformHolder")!.GetComponent<NavMeshSurface>()!;
+        var holder = surface.transform;
+        platform = Enumerable.Range(40, holder.childCount - 40)
+            .Select(i => holder.GetChild(i).GetComponent<BoxCollider>())
+            .First(c => c is not null)!;
     }
 
     [GlobalCleanup]
     public void Cleanup() => world.Dispose();
 
     [Benchmark]
-    public void UpdateNavMesh() => surface.UpdateNavMesh();
+    public void UpdateNavMesh()
+    {
+        platform.isTrigger = !platform.isTrigger;
+        surface.UpdateNavMesh();
+    }
+
+    [Benchmark]
+    public void BuildNavMesh() => surface.BuildNavMesh();
 }
