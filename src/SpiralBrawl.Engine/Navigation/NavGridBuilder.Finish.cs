@@ -132,7 +132,10 @@ internal sealed partial class NavGridBuilder
         for (var z = window.Z0; z <= window.Z1; z++)
         {
             var row = z * width;
-            Array.Copy(raw, row + window.X0, surfaceOf, row + window.X0, window.X1 - window.X0 + 1);
+            for (var c = row + window.X0; c <= row + window.X1; c++)
+            {
+                standable[c] = raw[c] >= 0;
+            }
         }
 
         // a cell at chamfer distance d from an edge cell has its centre at least d / 2 cells from the edge
@@ -163,7 +166,7 @@ internal sealed partial class NavGridBuilder
                         var ax = Math.Abs(x - bx);
                         if (2 * Math.Max(ax, az) + Math.Min(ax, az) < need)
                         {
-                            surfaceOf[z * width + x] = -1;
+                            standable[z * width + x] = false;
                         }
                     }
                 }
@@ -187,7 +190,7 @@ internal sealed partial class NavGridBuilder
         {
             for (var c = z * width + window.X0; c <= z * width + window.X1; c++)
             {
-                if (surfaceOf[c] < 0)
+                if (!standable[c])
                 {
                     links[c] = 0;
                     continue;
@@ -195,22 +198,22 @@ internal sealed partial class NavGridBuilder
 
                 // links to cells outside the grid never exist, so the neighbour reads stay inside
                 int l = rawLinks[c];
-                if ((l & (1 << 0)) != 0 && surfaceOf[c + 1] < 0)
+                if ((l & (1 << 0)) != 0 && !standable[c + 1])
                 {
                     l &= ~(1 << 0);
                 }
 
-                if ((l & (1 << 2)) != 0 && surfaceOf[c + width] < 0)
+                if ((l & (1 << 2)) != 0 && !standable[c + width])
                 {
                     l &= ~(1 << 2);
                 }
 
-                if ((l & (1 << 4)) != 0 && surfaceOf[c - 1] < 0)
+                if ((l & (1 << 4)) != 0 && !standable[c - 1])
                 {
                     l &= ~(1 << 4);
                 }
 
-                if ((l & (1 << 6)) != 0 && surfaceOf[c - width] < 0)
+                if ((l & (1 << 6)) != 0 && !standable[c - width])
                 {
                     l &= ~(1 << 6);
                 }
@@ -222,19 +225,21 @@ internal sealed partial class NavGridBuilder
 
     /// <summary>
     /// Region labels by union-find over the final links: a cell joins the region of the cell to
-    /// its left and merges with the one below. A region's label is its lowest cell plus one, so
-    /// labels compare but do not count up.
+    /// its left and merges with the one below, always under the lower root, so every cell's
+    /// parent lies at or before it. The parents are kept in the label array itself; a second
+    /// pass in cell order then finds each root in one step, from the parent's finished label.
+    /// A region's label is its lowest cell plus one, so labels compare but do not count up.
     /// </summary>
     private void LabelRegions(NavGrid grid)
     {
         var width = grid.Width;
         var count = grid.CellCount;
         var links = grid.Links.AsSpan(0, count);
-        var surface = surfaceOf.AsSpan(0, count);
-        var parent = roots.AsSpan(0, count);
+        var stand = standable.AsSpan(0, count);
+        var parent = grid.Regions.AsSpan(0, count);
         for (var c = 0; c < count; c++)
         {
-            if (surface[c] < 0)
+            if (!stand[c])
             {
                 continue;
             }
@@ -259,26 +264,28 @@ internal sealed partial class NavGridBuilder
             parent[c] = root;
         }
 
-        var regions = grid.Regions.AsSpan(0, count);
         var regionCount = 0;
         var walkable = 0;
         for (var c = 0; c < count; c++)
         {
-            if (surface[c] < 0)
+            if (!stand[c])
             {
-                regions[c] = 0;
+                parent[c] = 0;
                 continue;
             }
 
             walkable++;
-            var r = Find(parent, c);
-            parent[c] = r;
-            if (r == c)
+            var up = parent[c];
+            if (up == c)
             {
                 regionCount++;
+                parent[c] = c + 1;
             }
-
-            regions[c] = r + 1;
+            else
+            {
+                // the parent lies before this cell, so it already holds its region's label
+                parent[c] = parent[up];
+            }
         }
 
         grid.RegionCount = regionCount;

@@ -10,8 +10,8 @@ namespace SpiralBrawl.Engine.Navigation;
 /// </summary>
 internal sealed partial class NavGridBuilder
 {
-    /// <summary>More changed places than this, and a whole bake is quicker.</summary>
-    private const int MaxWindows = 24;
+    /// <summary>More changed places than this, or windows that add up to more than the grid, and a whole bake is quicker.</summary>
+    private const int MaxWindows = 48;
 
     /// <summary>Per id, what its collider gave the last bake: nothing, a walkable surface or an obstacle.</summary>
     private ShapeRole[] lastRole = [];
@@ -26,7 +26,7 @@ internal sealed partial class NavGridBuilder
 
     /// <summary>Per id, true when the shape is the same as in the last bake.</summary>
     private bool[] unchanged = [];
-    private int[] nextPairs = new int[256];
+
     private readonly CellWindow[] windows = new CellWindow[MaxWindows];
     private int windowCount;
     private int windowArea;
@@ -100,8 +100,9 @@ internal sealed partial class NavGridBuilder
                 continue;
             }
 
-            if ((was != ShapeRole.None && !AddWindow(grid, lastShapes[id], reach, margin))
-                || (role != ShapeRole.None && !AddWindow(grid, shapes[s], reach, margin)))
+            // a shape that moved (a platform sinking) gets one window over where it was and where it is
+            var bounds = was == ShapeRole.None ? shapes[s] : role == ShapeRole.None ? lastShapes[id] : Union(lastShapes[id], shapes[s]);
+            if (!AddWindow(grid, bounds, reach, margin))
             {
                 return false;
             }
@@ -109,6 +110,14 @@ internal sealed partial class NavGridBuilder
 
         return true;
     }
+
+    private static BakeShape Union(in BakeShape a, in BakeShape b) => new()
+    {
+        MinX = MathF.Min(a.MinX, b.MinX),
+        MaxX = MathF.Max(a.MaxX, b.MaxX),
+        MinZ = MathF.Min(a.MinZ, b.MinZ),
+        MaxZ = MathF.Max(a.MaxZ, b.MaxZ),
+    };
 
     private ShapeRole RoleOf(int shape) =>
         shape < 0 ? ShapeRole.None : shape < surfaceCount ? ShapeRole.Surface : ShapeRole.Obstacle;
@@ -123,8 +132,9 @@ internal sealed partial class NavGridBuilder
         && a.MinX.Equals(b.MinX) && a.MaxX.Equals(b.MaxX) && a.MinZ.Equals(b.MinZ) && a.MaxZ.Equals(b.MaxZ);
 
     /// <summary>
-    /// The cells a shape can touch: its bounds widened by the gap its seams may bridge and a cell
-    /// for the obstacles' widening. False when that leaves the patch no cheaper than a whole bake.
+    /// The cells a shape with these bounds can touch: the bounds widened by the gap its seams
+    /// may bridge and half a cell for the obstacles' widening. False when that leaves the patch
+    /// no cheaper than a whole bake.
     /// </summary>
     private bool AddWindow(NavGrid grid, in BakeShape shape, float reach, int margin)
     {
@@ -152,7 +162,7 @@ internal sealed partial class NavGridBuilder
 
         windows[windowCount++] = window;
         windowArea += window.Grow(margin, grid).Area;
-        return windowArea <= grid.CellCount / 2;
+        return windowArea <= grid.CellCount;
     }
 
     /// <summary>The cell index of a ground offset from the grid's origin, kept to just outside the grid on either side.</summary>
@@ -162,23 +172,17 @@ internal sealed partial class NavGridBuilder
     private void UpdatePairs(in NavBakeSettings settings)
     {
         var kept = 0;
-        if (nextPairs.Length < pairs.Length)
-        {
-            nextPairs = new int[pairs.Length];
-        }
-
         for (var i = 0; i < pairCount; i += 2)
         {
             var a = pairs[i];
             var b = pairs[i + 1];
             if (unchanged[a] && unchanged[b])
             {
-                nextPairs[kept++] = a;
-                nextPairs[kept++] = b;
+                pairs[kept++] = a;
+                pairs[kept++] = b;
             }
         }
 
-        (pairs, nextPairs) = (nextPairs, pairs);
         pairCount = kept;
         if (settings.MaxGap <= 0f)
         {

@@ -49,10 +49,8 @@ internal sealed partial class NavGridBuilder
     /// <summary>Straight links per cell before erosion (bits as in <see cref="NavGrid.Links"/>).</summary>
     private byte[] rawLinks = [];
 
-    /// <summary>Surface id per cell after erosion; -1 where an agent cannot stand.</summary>
-    private int[] surfaceOf = [];
-
-    private int[] roots = [];
+    /// <summary>Cells an agent can stand on after erosion.</summary>
+    private bool[] standable = [];
 
     /// <summary>
     /// Every collider the last walk of the hierarchy found, in walk order, whether it counted
@@ -313,13 +311,12 @@ internal sealed partial class NavGridBuilder
 
     private void EnsureScratch(int cells)
     {
-        if (surfaceOf.Length < cells)
+        if (standable.Length < cells)
         {
             raw = new int[cells];
             seamFilled = new bool[cells];
             rawLinks = new byte[cells];
-            surfaceOf = new int[cells];
-            roots = new int[cells];
+            standable = new bool[cells];
         }
     }
 }
