@@ -39,4 +39,22 @@ internal sealed class FrameSamples
     public int AllocatingFrames => bytes.Count(b => b > 0);
 
     public long MaxBytes => Count == 0 ? 0 : bytes.Max();
+
+    /// <summary>Each frame's least cost over runs of the same frames; null when the runs differ in length.</summary>
+    public static FrameSamples? LeastOf(IReadOnlyList<FrameSamples> runs)
+    {
+        var count = runs[0].Count;
+        if (runs.Any(r => r.Count != count))
+        {
+            return null;
+        }
+
+        var least = new FrameSamples();
+        for (var i = 0; i < count; i++)
+        {
+            least.Add(runs.Min(r => r.milliseconds[i]), runs.Min(r => r.bytes[i]));
+        }
+
+        return least;
+    }
 }

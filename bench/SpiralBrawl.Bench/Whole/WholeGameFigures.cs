@@ -14,7 +14,7 @@ namespace SpiralBrawl.Bench.Whole;
 /// <summary>
 /// The whole game's figures, measured side by side in one run (not a BenchmarkDotNet job: these are
 /// distributions over whole matches). <c>dotnet run -c Release --project bench/SpiralBrawl.Bench --
-/// whole [--matches N] [--program PATH]</c>; under <c>xvfb-run</c> it also draws, and times the
+/// whole [--matches N] [--runs N] [--simulation-only] [--program PATH]</c>; under <c>xvfb-run</c> it also draws, and times the
 /// start-up and the peak memory of the built program at PATH.
 /// </summary>
 internal static class WholeGameFigures
@@ -25,9 +25,10 @@ internal static class WholeGameFigures
     public static void Run(string[] args)
     {
         var matches = IntArgument(args, "--matches", 20);
+        var runs = Math.Max(IntArgument(args, "--runs", 3), 1);
         var program = StringArgument(args, "--program", Path.Combine("src", "SpiralBrawl", "bin", "Release", "net10.0", "SpiralBrawl"));
         GameComponents.Register();
-        Simulation(matches);
+        Simulation(matches, runs);
         if (args.Contains("--simulation-only"))
         {
             return;
@@ -51,46 +52,43 @@ internal static class WholeGameFigures
         }
     }
 
-    /// <summary>Autoplay matches headless, every frame timed and its allocations counted.</summary>
-    private static void Simulation(int matches)
+    /// <summary>
+    /// Autoplay matches headless, every frame timed and its allocations counted, in
+    /// <paramref name="runs"/> runs of the same seed. Seeded runs repeat frame for frame, so each
+    /// frame's least cost over the runs is its own cost with what the shared machine did to it at
+    /// the time (another process, the collector of the previous run) mostly taken out; the first
+    /// run's own figures are given as well.
+    /// </summary>
+    private static void Simulation(int matches, int runs)
     {
-        using var world = new World(new WorldOptions { Seed = 5 });
-        world.MakeCurrent();
-        GameScene.Build(world);
-        var autoplay = Autoplay.Attach(world, matches + WarmUpMatches);
-        var scene = world.Find("SceneManager")!.GetComponent<SceneManager>()!;
-        var tweens = world.Find("AnimationManager")!.GetComponent<AnimationManager>()!;
-        var all = new FrameSamples();
-        var quiet = new FrameSamples();
-        var busy = new FrameSamples();
-        while (!world.QuitRequested)
+        var results = new List<SimulationRun>();
+        for (var i = 0; i < runs; i++)
         {
-            var made0 = Made(world, tweens);
-            var a0 = GC.GetAllocatedBytesForCurrentThread();
-            var t0 = Stopwatch.GetTimestamp();
-            world.Step();
-            var ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
-            if (autoplay.MatchesPlayed < WarmUpMatches || !scene.isGameSessionActive)
-            {
-                continue;
-            }
-
-            all.Add(ms, bytes);
-            if (scene.isMapReady)
-            {
-                // a frame that made an object, registered a tween or started a routine allocates what it made; every other frame nothing
-                var made = Made(world, tweens) != made0;
-                (made ? busy : quiet).Add(ms, bytes);
-            }
+            results.Add(SimulationRun.Play(matches, WarmUpMatches));
         }
 
-        var simulatedFps = all.Count / all.TotalSeconds;
-        Console.WriteLine($"## Simulation: {matches} autoplay matches headless after {WarmUpMatches} warm-up matches, {all.Count} match frames");
+        var first = results[0].All;
+        var simulatedFps = first.Count / first.TotalSeconds;
+        Console.WriteLine($"## Simulation: {matches} autoplay matches headless after {WarmUpMatches} warm-up matches, {first.Count} match frames, {runs} runs of one seed");
         Console.WriteLine(F($"simulated frames per second during matches: {simulatedFps:0} ({simulatedFps / 60.0:0}x real time)"));
-        Console.WriteLine(F($"cost per match frame: mean {all.MeanMs:0.000} ms, p99 {all.PercentileMs(99):0.000} ms, max {all.MaxMs:0.00} ms"));
-        Console.WriteLine(F($"arena ready, frames that made nothing: {quiet.Count}, of which {quiet.AllocatingFrames} allocated (mean {quiet.MeanBytes:0.0} B, max {quiet.MaxBytes} B)"));
-        Console.WriteLine(F($"arena ready, frames that made objects or tweens: {busy.Count}, mean {busy.MeanBytes:0} B, max {busy.MaxBytes} B"));
+        for (var i = 0; i < runs; i++)
+        {
+            var all = results[i].All;
+            Console.WriteLine(F($"cost per match frame, run {i + 1}: mean {all.MeanMs:0.000} ms, p99 {all.PercentileMs(99):0.000} ms, max {all.MaxMs:0.00} ms"));
+        }
+
+        if (runs > 1)
+        {
+            var least = FrameSamples.LeastOf(results.Select(r => r.All).ToList());
+            Console.WriteLine(least is null
+                ? "the runs did not repeat frame for frame: no least cost per frame"
+                : F($"cost per match frame, least of the {runs} runs per frame: mean {least.MeanMs:0.000} ms, p99 {least.PercentileMs(99):0.000} ms, max {least.MaxMs:0.00} ms"));
+        }
+
+        var quiet = results.Sum(r => r.Quiet.Count);
+        var busy = results.Sum(r => r.Busy.Count);
+        Console.WriteLine(F($"arena ready, frames that made nothing: {quiet} in all runs, of which {results.Sum(r => r.Quiet.AllocatingFrames)} allocated (max {results.Max(r => r.Quiet.MaxBytes)} B)"));
+        Console.WriteLine(F($"arena ready, frames that made objects or tweens: {busy} in all runs, mean {results.Sum(r => r.Busy.MeanBytes * r.Busy.Count) / Math.Max(busy, 1):0} B, max {results.Max(r => r.Busy.MaxBytes)} B"));
     }
 
     /// <summary>A running match frame against an empty frame (clear, floor, canvas, copy) at 720 x 1560, interleaved.</summary>
@@ -212,8 +210,6 @@ internal static class WholeGameFigures
     }
 
     /// <summary>Everything a frame can make, summed: objects created, tweens registered, routines started (each only grows).</summary>
-    private static long Made(World world, AnimationManager tweens) => world.ObjectsCreated + tweens.RegisteredCount + world.Coroutines.Started;
-
     private static string F(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 
     private static int IntArgument(string[] args, string name, int fallback)
