@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace SpiralBrawl.Engine.Navigation;
 
@@ -89,6 +90,7 @@ internal sealed partial class NavGrid
     }
 
     /// <summary>Counts the walkable cells of rows z0..z1 again for <see cref="WalkableIn"/>, after a bake changed them.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void CountWalkableRows(int z0, int z1)
     {
         var stride = Width + 1;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace SpiralBrawl.Engine.Navigation;
 
 internal sealed partial class NavGridBuilder
@@ -12,6 +14,7 @@ internal sealed partial class NavGridBuilder
     /// joined boxes within a step of height (straight links only), before erosion. Every link
     /// with an end in the window is worked out again; links outside it stay as they are.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Link(NavGrid grid, in NavBakeSettings settings, in CellWindow window)
     {
         var width = grid.Width;
@@ -67,6 +70,7 @@ internal sealed partial class NavGridBuilder
     }
 
     /// <summary>Turns the pair list into per-id neighbour lists (counting sort, no allocation once sized).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void IndexPairs()
     {
         var ids = known.Count;
@@ -126,6 +130,7 @@ internal sealed partial class NavGridBuilder
     /// diagonal one) from the cells that miss a link; since only short distances matter, each
     /// edge cell near the window stamps the small patch around it.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Erode(NavGrid grid, float radius, in CellWindow window)
     {
         var width = grid.Width;
@@ -182,6 +187,7 @@ internal sealed partial class NavGridBuilder
     /// The final straight links of the cells of <paramref name="window"/>: those before erosion
     /// that join two cells still walkable.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FinishLinks(NavGrid grid, in CellWindow window)
     {
         var width = grid.Width;
@@ -230,6 +236,7 @@ internal sealed partial class NavGridBuilder
     /// pass in cell order then finds each root in one step, from the parent's finished label.
     /// A region's label is its lowest cell plus one, so labels compare but do not count up.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void LabelRegions(NavGrid grid)
     {
         var width = grid.Width;

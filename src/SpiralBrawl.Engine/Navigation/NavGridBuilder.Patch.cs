@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace SpiralBrawl.Engine.Navigation;
 
 /// <summary>
@@ -79,6 +81,7 @@ internal sealed partial class NavGridBuilder
     /// Compares every id's shape with the last bake's and notes a window of cells around each
     /// one that came, went or changed. False when so much changed that a whole bake is cheaper.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool FindChanges(NavGrid grid, in NavBakeSettings settings, int margin)
     {
         if (unchanged.Length < known.Count)
@@ -169,6 +172,7 @@ internal sealed partial class NavGridBuilder
     private static int CellIndex(float offset, float inv, int cells) => (int)MathF.Floor(Math.Clamp(offset * inv, -1f, cells));
 
     /// <summary>Keeps the last bake's pairs of unchanged boxes and pairs every changed box afresh.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void UpdatePairs(in NavBakeSettings settings)
     {
         var kept = 0;
@@ -207,6 +211,7 @@ internal sealed partial class NavGridBuilder
     }
 
     /// <summary>Keeps what the next patch compares against.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Remember(NavGrid grid, in NavBakeSettings settings)
     {
         if (lastRole.Length < known.Count)

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace SpiralBrawl.Engine.Navigation;
 
 internal sealed partial class NavGridBuilder
@@ -14,6 +16,7 @@ internal sealed partial class NavGridBuilder
     /// the same result in whatever order the shapes and pairs come, so a window baked again
     /// agrees with a bake of the whole grid.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Rasterize(NavGrid grid, in NavBakeSettings settings, in CellWindow window)
     {
         for (var z = window.Z0; z <= window.Z1; z++)
@@ -46,6 +49,7 @@ internal sealed partial class NavGridBuilder
     }
 
     /// <summary>Each cell takes the highest level box whose footprint holds the cell centre (the first in order among equals).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RasterizeSurfaces(NavGrid grid, in CellWindow window, in BakeShape area)
     {
         var heights = grid.Heights;
@@ -103,6 +107,7 @@ internal sealed partial class NavGridBuilder
     /// Lists the pairs of walkable boxes that nearly touch at about the same height (by id, the
     /// lower first), so that small gaps between them do not split the mesh.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FindPairs(in NavBakeSettings settings)
     {
         pairCount = 0;
@@ -215,6 +220,7 @@ internal sealed partial class NavGridBuilder
     /// ones are not missed between cell centres, where it rises more than a step above the
     /// walkable top and leaves less than the agent's height of room beneath it.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RasterizeObstacles(NavGrid grid, in NavBakeSettings settings, in CellWindow window, in BakeShape area)
     {
         var widen = grid.CellSize * 0.5f;

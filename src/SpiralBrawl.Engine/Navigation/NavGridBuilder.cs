@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Microsoft.Extensions.Logging;
 using SpiralBrawl.Engine.Core;
 using SpiralBrawl.Engine.Physics;
@@ -12,7 +13,9 @@ namespace SpiralBrawl.Engine.Navigation;
 /// Cells nearer than the agent radius to any edge are then dropped, and the rest is labelled
 /// by connected region. Scratch arrays are kept between bakes, so a rebake of the same scene
 /// allocates nothing; a rebake after a few shapes changed bakes only the cells near them again
-/// (see <c>NavGridBuilder.Patch.cs</c>).
+/// (see <c>NavGridBuilder.Patch.cs</c>). The steps that run once a bake over every shape or cell
+/// are compiled optimized from the start: a match bakes some twenty times, too seldom for the
+/// runtime to promote them, and their first-tier code took twice as long in the first matches.
 /// </summary>
 internal sealed partial class NavGridBuilder
 {
@@ -117,6 +120,7 @@ internal sealed partial class NavGridBuilder
     }
 
     /// <summary>Walkable counts per row change only in the rows a patch baked again.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void CountWalkableRows(NavGrid grid, in NavBakeSettings settings)
     {
         if (!LastBakePatched)
@@ -133,6 +137,7 @@ internal sealed partial class NavGridBuilder
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void NoteLowestTop()
     {
         lowestTop = float.MaxValue;
@@ -142,6 +147,7 @@ internal sealed partial class NavGridBuilder
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void CollectShapes(GameObject root, in NavBakeSettings settings, bool tracked)
     {
         var minUpright = MathF.Cos(Math.Clamp(settings.MaxSlope, 0f, 90f) * (MathF.PI / 180f));
@@ -214,6 +220,7 @@ internal sealed partial class NavGridBuilder
     /// objects and fewer than two hundred colliders, so a rebake after a platform drop skips the
     /// walk; the ones destroyed since are passed over.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void CollectKnown(float minUpright)
     {
         for (var i = 0; i < known.Count; i++)
