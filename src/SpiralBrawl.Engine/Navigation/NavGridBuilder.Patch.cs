@@ -84,11 +84,6 @@ internal sealed partial class NavGridBuilder
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool FindChanges(NavGrid grid, in NavBakeSettings settings, int margin)
     {
-        if (unchanged.Length < known.Count)
-        {
-            unchanged = new bool[known.Count * 2];
-        }
-
         windowCount = 0;
         windowArea = 0;
         var reach = settings.MaxGap + grid.CellSize * 0.5f;
@@ -214,10 +209,17 @@ internal sealed partial class NavGridBuilder
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Remember(NavGrid grid, in NavBakeSettings settings)
     {
+        // the next patch runs in a match frame: its room is made here, at the bake before
         if (lastRole.Length < known.Count)
         {
             lastRole = new ShapeRole[known.Count * 2];
             lastShapes = new BakeShape[lastRole.Length];
+            unchanged = new bool[lastRole.Length];
+        }
+
+        if (pairs.Length < pairCount * 2)
+        {
+            Array.Resize(ref pairs, pairCount * 2);
         }
 
         for (var id = 0; id < known.Count; id++)

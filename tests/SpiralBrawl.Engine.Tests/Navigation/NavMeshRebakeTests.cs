@@ -50,6 +50,22 @@ public sealed class NavMeshRebakeTests
     }
 
     [Fact]
+    public void Rebakes_after_platforms_sink_and_go_allocate_nothing()
+    {
+        // a first arena compiles the code; the second shows what a new surface's patches allocate
+        using (var warm = new NavArena(radius: 4))
+        {
+            warm.Surface.BuildNavMesh();
+            SinkAndDrop(warm);
+        }
+
+        using var arena = new NavArena(radius: 4);
+        arena.Surface.BuildNavMesh();
+
+        Assert.Equal(0, Allocations.Of(() => SinkAndDrop(arena), runs: 1));
+    }
+
+    [Fact]
     public void A_switched_off_surface_looks_again_when_switched_back_on()
     {
         using var arena = new NavArena(radius: 2, traps: false);
@@ -63,6 +79,22 @@ public sealed class NavMeshRebakeTests
 
         Assert.True(arena.Surface.walkableCellCount > before);
         Assert.True(arena.OnMesh(new Vector3(9f, NavArena.Top, 0f)));
+    }
+
+    /// <summary>Platform after platform sinks a little while the one before it leaves the mesh, each followed by a rebake.</summary>
+    private static void SinkAndDrop(NavArena arena)
+    {
+        for (var i = 0; i < 12; i++)
+        {
+            arena.Platform(i % 9 - 4, i / 9 - 4).transform.position += new Vector3(0f, -0.5f, 0f);
+            if (i > 0)
+            {
+                arena.Platform((i - 1) % 9 - 4, (i - 1) / 9 - 4).GetComponent<Collider>()!.isTrigger = true;
+            }
+
+            arena.Surface.UpdateNavMesh();
+            Assert.True(arena.Surface.LastBakePatched);
+        }
     }
 
     private static string Change(NavArena arena, GameObject outside, Random random)
