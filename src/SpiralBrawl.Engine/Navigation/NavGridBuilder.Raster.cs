@@ -12,9 +12,10 @@ internal sealed partial class NavGridBuilder
 
     /// <summary>
     /// Rasterizes every shape over the cells of <paramref name="window"/>, from scratch: the
-    /// walkable tops, the seams between joined tops, then the obstacles. Every step gives a cell
-    /// the same result in whatever order the shapes and pairs come, so a window baked again
-    /// agrees with a bake of the whole grid.
+    /// walkable tops, the seams between joined tops, then the obstacles. A cell's result depends
+    /// only on the shapes over it, in whatever order the pairs and obstacles come (ties between
+    /// equal tops go to the first shape in walk order), so a window baked again agrees with a
+    /// bake of the whole grid.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Rasterize(NavGrid grid, in NavBakeSettings settings, in CellWindow window)
