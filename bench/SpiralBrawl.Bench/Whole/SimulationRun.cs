@@ -19,6 +19,12 @@ internal sealed class SimulationRun
     /// <summary>Frames with the arena ready that made something.</summary>
     public FrameSamples Busy { get; } = new();
 
+    /// <summary>Objects made so far, at the end of every match frame: runs that repeat frame for frame agree on all of them.</summary>
+    private readonly List<long> made = new();
+
+    /// <summary>True when <paramref name="other"/> played the same frames (same length, same objects made on each).</summary>
+    public bool Repeats(SimulationRun other) => made.SequenceEqual(other.made);
+
     public static SimulationRun Play(int matches, int warmUpMatches)
     {
         var run = new SimulationRun();
@@ -42,6 +48,7 @@ internal sealed class SimulationRun
             }
 
             run.All.Add(ms, bytes);
+            run.made.Add(world.ObjectsCreated);
             if (scene.isMapReady)
             {
                 // a frame that made an object, registered a tween or started a routine allocates what it made; every other frame nothing

@@ -79,7 +79,7 @@ internal static class WholeGameFigures
 
         if (runs > 1)
         {
-            var least = FrameSamples.LeastOf(results.Select(r => r.All).ToList());
+            var least = results.All(r => r.Repeats(results[0])) ? FrameSamples.LeastOf(results.Select(r => r.All).ToList()) : null;
             Console.WriteLine(least is null
                 ? "the runs did not repeat frame for frame: no least cost per frame"
                 : F($"cost per match frame, least of the {runs} runs per frame: mean {least.MeanMs:0.000} ms, p99 {least.PercentileMs(99):0.000} ms, max {least.MaxMs:0.00} ms"));
