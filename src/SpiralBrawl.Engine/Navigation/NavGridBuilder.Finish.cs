@@ -144,7 +144,7 @@ internal sealed partial class NavGridBuilder
         }
 
         // a cell at chamfer distance d from an edge cell has its centre at least d / 2 cells from the edge
-        var need = 2f * radius / grid.CellSize - 1e-3f;
+        var need = ErosionNeed(grid, radius);
         if (need <= 0f)
         {
             return;
@@ -180,8 +180,10 @@ internal sealed partial class NavGridBuilder
     }
 
     /// <summary>How many cells from an edge erosion can drop a cell.</summary>
-    private static int ErosionReach(NavGrid grid, float radius) =>
-        Math.Max((int)MathF.Ceiling((2f * radius / grid.CellSize - 1e-3f) / 2f), 0);
+    private static int ErosionReach(NavGrid grid, float radius) => Math.Max((int)MathF.Ceiling(ErosionNeed(grid, radius) / 2f), 0);
+
+    /// <summary>The chamfer distance from an edge below which erosion drops a cell.</summary>
+    private static float ErosionNeed(NavGrid grid, float radius) => 2f * radius / grid.CellSize - 1e-3f;
 
     /// <summary>
     /// The final straight links of the cells of <paramref name="window"/>: those before erosion

@@ -45,7 +45,7 @@ internal sealed partial class NavGridBuilder
             return false;
         }
 
-        var margin = ErosionReach(grid, settings.AgentRadius) + 1;
+        var margin = PatchMargin(grid, settings);
         if (!FindChanges(grid, settings, margin))
         {
             return false;
@@ -76,6 +76,9 @@ internal sealed partial class NavGridBuilder
 
         return true;
     }
+
+    /// <summary>How far past a window of changed cells the links and the erosion can change cells.</summary>
+    private static int PatchMargin(NavGrid grid, in NavBakeSettings settings) => ErosionReach(grid, settings.AgentRadius) + 1;
 
     /// <summary>
     /// Compares every id's shape with the last bake's and notes a window of cells around each

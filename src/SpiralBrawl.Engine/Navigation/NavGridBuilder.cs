@@ -129,7 +129,7 @@ internal sealed partial class NavGridBuilder
             return;
         }
 
-        var margin = ErosionReach(grid, settings.AgentRadius) + 1;
+        var margin = PatchMargin(grid, settings);
         for (var i = 0; i < windowCount; i++)
         {
             var rows = windows[i].Grow(margin, grid);
