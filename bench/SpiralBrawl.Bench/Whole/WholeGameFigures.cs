@@ -7,7 +7,6 @@ using SpiralBrawl.Game;
 using SpiralBrawl.Game.Bots;
 using SpiralBrawl.Game.Match;
 using SpiralBrawl.Game.Scene;
-using SpiralBrawl.Game.Services;
 
 namespace SpiralBrawl.Bench.Whole;
 
