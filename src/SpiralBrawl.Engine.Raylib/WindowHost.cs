@@ -54,6 +54,7 @@ public sealed partial class WindowHost : IDisposable
 
         // Escape belongs to the game
         SetExitKey(KeyboardKey.Null);
+        MouseButtonHook.Install();
         if (options.FullScreen)
         {
             ToggleBorderlessWindowed();
@@ -84,6 +85,8 @@ public sealed partial class WindowHost : IDisposable
     public int Run(World world, int? frames, string? screenshotPath)
     {
         world.Input.Device = input;
+        var clipboard = world.Clipboard;
+        world.Clipboard = new UI.RaylibClipboard();
         if (options.FullScreen)
         {
             world.Screen.fullScreen = true;
@@ -154,6 +157,7 @@ public sealed partial class WindowHost : IDisposable
         }
 
         world.Input.Device = null;
+        world.Clipboard = clipboard;
         return ran;
     }
 
@@ -195,6 +199,7 @@ public sealed partial class WindowHost : IDisposable
         canvas.Dispose();
         scene.Dispose();
         Fonts.Dispose();
+        MouseButtonHook.Forget();
         CloseWindow();
     }
 }

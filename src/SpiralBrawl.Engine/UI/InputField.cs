@@ -186,10 +186,6 @@ public sealed partial class InputField : Selectable
             Insert(typed, false);
         }
 
-        if (input.pastedText is { Length: > 0 } pasted)
-        {
-            Insert(pasted, true);
-        }
 
         HandleKeys(input, unscaledDeltaTime);
         if (!string.Equals(before, value, StringComparison.Ordinal))
