@@ -62,7 +62,7 @@ public sealed partial class WindowHost : IDisposable
         var fontPath = FontFileCheck.Usable(options.FontPath, this.log);
         Fonts = new RaylibFonts(fontPath, this.log);
         scene = new SceneRenderer(Fonts);
-        canvas = new CanvasDrawer(fontPath);
+        canvas = new CanvasDrawer(Fonts);
     }
 
     /// <summary>The fonts loaded for this window.</summary>
@@ -192,7 +192,6 @@ public sealed partial class WindowHost : IDisposable
             UnloadRenderTexture(target);
         }
 
-        canvas.Dispose();
         scene.Dispose();
         Fonts.Dispose();
         CloseWindow();
