@@ -4,6 +4,7 @@ namespace SpiralBrawl.Smoke.Tests;
 /// The release packages as a player gets them: the Linux tarball runs on a machine without the
 /// .NET SDK, and the Debian package and the Windows zip hold what they must.
 /// </summary>
+[System.Runtime.Versioning.SupportedOSPlatform("linux")]
 public sealed class ReleasePackageTests(ReleasePackages packages) : IClassFixture<ReleasePackages>
 {
     private const long MaxTarballBytes = 60_000_000;
