@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.CompilerServices;
 using SpiralBrawl.Engine.Core;
 using SpiralBrawl.Engine.Storage;
 using SpiralBrawl.Game.Gallery;
@@ -25,9 +24,6 @@ public sealed class PlayerPreferences
     /// <summary>Shown when the player has not typed a name.</summary>
     public const string DEFAULT_PLAYER_NAME = "Player";
 
-    // one object per world, made on first use there: a run of the game has one world, tests have many
-    private static readonly ConditionalWeakTable<World, PlayerPreferences> _instance = new();
-
     private readonly PreferenceStore store;
 
     private PlayerPreferences(PreferenceStore store)
@@ -44,7 +40,9 @@ public sealed class PlayerPreferences
         get
         {
             var world = World.Current ?? throw new InvalidOperationException("PlayerPreferences belongs to a world; none is current.");
-            return _instance.GetValue(world, static w => new PlayerPreferences(w.Preferences));
+
+            // one object per world, made on first use there: a run of the game has one world, tests have many
+            return world.Services.TryGet<PlayerPreferences>() ?? world.Services.Register(new PlayerPreferences(world.Preferences));
         }
     }
 
