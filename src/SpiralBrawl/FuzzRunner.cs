@@ -40,7 +40,7 @@ internal static class FuzzRunner
             var screen = world.Screen;
             world.Input.Device = new RandomInput(random.Next(), () => new Vector2(screen.width, screen.height));
             launches++;
-            var scene = world.Find("SceneManager")?.GetComponent<SceneManager>();
+            var scene = world.Services.Get<SceneManager>();
             var inMatch = false;
             while (left > 0 && !world.QuitRequested)
             {

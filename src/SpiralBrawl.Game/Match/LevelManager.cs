@@ -23,8 +23,8 @@ public sealed class LevelManager : Behaviour
 
     protected override void Awake()
     {
-        sceneManager = world.Find("SceneManager")?.GetComponent<SceneManager>();
-        uiManager = world.Find("UIManager")?.GetComponent<UIManager>();
+        sceneManager = world.Services.Get<SceneManager>();
+        uiManager = world.Services.Get<UIManager>();
         if (uiManager is not null)
         {
             uiManager.GameLoadingTransitionDidEnd += HandleGameLoadingTransitionDidEnd;

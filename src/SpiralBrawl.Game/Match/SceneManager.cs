@@ -140,10 +140,10 @@ public sealed partial class SceneManager : Behaviour
 
     protected override void Awake()
     {
-        animManager = world.Find("AnimationManager")?.GetComponent<AnimationManager>();
-        levelManager = world.Find("LevelManager")?.GetComponent<LevelManager>();
-        uiManager = world.Find("UIManager")?.GetComponent<UIManager>();
-        audioManager = world.Find("AudioManager")?.GetComponent<AudioManager>();
+        animManager = world.Services.Get<AnimationManager>();
+        levelManager = world.Services.Get<LevelManager>();
+        uiManager = world.Services.Get<UIManager>();
+        audioManager = world.Services.Get<AudioManager>();
 
         platformHolder = world.CreateObject("PlatformHolder");
         platformHolder.transform.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.CompilerServices;
 using Microsoft.Extensions.Logging;
 using SpiralBrawl.Engine.Core;
 using SpiralBrawl.Engine.Storage;
@@ -28,9 +27,6 @@ public sealed class PlayerPreferences
     /// <summary>Shown when the player has not typed a name.</summary>
     public const string DEFAULT_PLAYER_NAME = "Player";
 
-    // one object per world, made on first use there: a run of the game has one world, tests have many
-    private static readonly ConditionalWeakTable<World, PlayerPreferences> _instance = new();
-
     private readonly PreferenceStore store;
 
     // the counters and the lowest value each can soundly hold
@@ -51,7 +47,9 @@ public sealed class PlayerPreferences
         get
         {
             var world = World.Current ?? throw new InvalidOperationException("PlayerPreferences belongs to a world; none is current.");
-            return _instance.GetValue(world, static w => new PlayerPreferences(w.Preferences, w.Log));
+
+            // one object per world, made on first use there: a run of the game has one world, tests have many
+            return world.Services.TryGet<PlayerPreferences>() ?? world.Services.Register(new PlayerPreferences(world.Preferences, world.Log));
         }
     }
 

@@ -42,13 +42,13 @@ public sealed class MainMenuUI : ScreenWithView
     protected override void Awake()
     {
         UIType = GameUIType.MainMenu;
-        uiManager = world.Find("UIManager")?.GetComponent<UIManager>();
-        audioManager = world.Find("AudioManager")?.GetComponent<AudioManager>();
+        uiManager = world.Services.Get<UIManager>();
+        audioManager = world.Services.Get<AudioManager>();
         playButton = world.Find("PlayButton")?.GetComponent<Button>();
         galleryButton = world.Find("GalleryButton")?.GetComponent<Button>();
         coinText = world.Find("CoinTextMainMenu")?.GetComponent<TextLabel>();
         levelText = world.Find("LevelText")?.GetComponent<TextLabel>();
-        mainMenuBackground = world.Find("MainMenuBackground")?.GetComponent<MainMenuBackground>();
+        mainMenuBackground = world.Services.Get<MainMenuBackground>();
         playerNameInputField = world.Find("EnterYourName")?.GetComponent<InputField>();
         saveBanner = world.Find("SaveBanner");
         saveBannerText = world.Find("SaveBannerText")?.GetComponent<TextLabel>();

@@ -46,7 +46,7 @@ public sealed class SettingsUI : Behaviour
 
     protected override void Awake()
     {
-        audioManager = world.Find("AudioManager")?.GetComponent<AudioManager>();
+        audioManager = world.Services.Get<AudioManager>();
         settingsButton = world.Find("SettingsButton")?.GetComponent<Button>();
         settings = new SoundSettings(world.Preferences);
         settings.ApplyTo(audioManager);

@@ -79,7 +79,7 @@ public class NameLabelTests
     public void The_main_menu_model_is_made_once_per_skin_and_replaced_when_the_skin_changes()
     {
         using var game = GameWorlds.Create(buildScene: false);
-        var background = game.World.CreateObject("MainMenuBackground").AddComponent<MainMenuBackground>();
+        var background = game.World.AddRole<MainMenuBackground>();
 
         // the first showing of skin 0 makes the model although 0 is already the last index
         background.UpdateCharacter(0);
