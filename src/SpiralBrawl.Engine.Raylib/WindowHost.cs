@@ -121,7 +121,7 @@ public sealed partial class WindowHost : IDisposable
             var t0 = Stopwatch.GetTimestamp();
             for (var i = 0; i < batch && !world.QuitRequested; i++)
             {
-                world.Step((float)FixedStepClock.FrameSeconds);
+                world.Step((float)TimeClock.FrameSeconds);
                 ran++;
             }
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Microsoft.Extensions.Logging;
 using SpiralBrawl.Engine.Core;
-using SpiralBrawl.Engine.Hosting;
 using SpiralBrawl.Engine.Input;
 using SpiralBrawl.Game.Match;
 using SpiralBrawl.Game.Scene;
@@ -51,7 +50,7 @@ internal static class FuzzRunner
                     resizes++;
                 }
 
-                world.Step(HeadlessHost.FrameSeconds);
+                world.Step((float)TimeClock.FrameSeconds);
                 left--;
                 var active = scene?.isGameSessionActive ?? false;
                 matches += active && !inMatch ? 1 : 0;

@@ -19,7 +19,7 @@ namespace SpiralBrawl.Game.Match;
 public sealed partial class SceneManager : Behaviour
 {
     public const float defaultTimeScale = 1.0f;
-    public const float defaultFixedDeltaTime = 0.016f;
+    public const float defaultFixedDeltaTime = TimeClock.DefaultFixedDeltaTime;
 
     /// <summary>Coordinate magnitude of the trap patterns.</summary>
     public static float trapDistance = 7f;
