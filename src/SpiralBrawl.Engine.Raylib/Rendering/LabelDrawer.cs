@@ -66,7 +66,7 @@ internal sealed class LabelDrawer : IDisposable
                 continue;
             }
 
-            var visibility = label.VisibilityFrom(cameraPosition);
+            var visibility = label.VisibilityFrom(cameraPosition) * label.CoverFade;
             if (!label.IsReadableFrom(cameraPosition) || visibility <= 0f)
             {
                 continue;
@@ -87,7 +87,7 @@ internal sealed class LabelDrawer : IDisposable
     {
         var pixel = label.fontSize / font.BaseSize;
         var width = MeasureLine(label.text, font) * pixel;
-        var matrix = label.transform.localToWorldMatrix;
+        var matrix = label.DrawMatrix;
         var origin = new Vector2(-width * 0.5f, label.fontSize * 0.5f);
         Rlgl.SetTexture(font.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
