@@ -44,6 +44,7 @@ public sealed partial class WindowHost : IDisposable
             // renderer it costs 16 bytes a window pixel (14 MB at 450 x 975, 66 MB at 1920 x 1080)
             // and a resolve every frame
             SetConfigFlags(ConfigFlags.ResizableWindow);
+            WindowIdentity.NameInstance(options.InstanceName);
             InitWindow(options.WindowWidth, options.WindowHeight, options.Title);
         }
 
@@ -52,6 +53,7 @@ public sealed partial class WindowHost : IDisposable
             throw new InvalidOperationException("Could not open a window (is a display available?).");
         }
 
+        WindowIdentity.ApplyIcon(options.IconPath, this.log);
         // Escape belongs to the game
         SetExitKey(KeyboardKey.Null);
         if (options.FullScreen)

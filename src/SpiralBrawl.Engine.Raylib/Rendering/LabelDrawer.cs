@@ -38,7 +38,7 @@ internal sealed class LabelDrawer
                     continue;
                 }
 
-                var visibility = label.VisibilityFrom(cameraPosition);
+                var visibility = label.VisibilityFrom(cameraPosition) * label.CoverFade;
                 if (!label.IsReadableFrom(cameraPosition) || visibility <= 0f)
                 {
                     continue;
@@ -67,7 +67,7 @@ internal sealed class LabelDrawer
         var atlas = fonts.Atlas;
         var pixel = label.fontSize / GlyphAtlas.EmSize;
         var width = MeasureLine(label.text, atlas) * pixel;
-        var matrix = label.transform.localToWorldMatrix;
+        var matrix = label.DrawMatrix;
         var origin = new Vector2(-width * 0.5f, label.fontSize * 0.5f);
         Rlgl.SetTexture(atlas.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);

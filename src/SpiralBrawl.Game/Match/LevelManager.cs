@@ -51,8 +51,7 @@ public sealed class LevelManager : Behaviour
     /// <summary>Adds the match's coins to the saved coins; a loss earns them as a win does.</summary>
     public void GainCoins(int count, bool isSuccess)
     {
-        var prefs = PlayerPreferences.Instance;
-        prefs.UpdateCoins(count + prefs.coins);
+        PlayerPreferences.Instance.GainCoins(count);
     }
 
     /// <summary>The match was won: next level, one more win, the result transition and the report.</summary>

@@ -1,14 +1,21 @@
 using System.Globalization;
 using System.Numerics;
+using SpiralBrawl.Engine.Core;
 using SpiralBrawl.Engine.UI;
 using SpiralBrawl.Game.Services;
 
 namespace SpiralBrawl.Game.UI;
 
-/// <summary>The main menu: level, coins, the name field, play and gallery, over the worn skin.</summary>
+/// <summary>
+/// The main menu: level, coins, the name field, play and gallery, over the worn skin; and a banner
+/// while progress cannot be saved.
+/// </summary>
 public sealed class MainMenuUI : ScreenWithView
 {
     public const string PLAY_LOADING_TITLE = "";
+
+    /// <summary>The banner's words before the reason ("disk full").</summary>
+    public const string NOT_SAVING_PREFIX = "Progress can't be saved: ";
 
     private Button? playButton;
     private Button? galleryButton;
@@ -18,6 +25,8 @@ public sealed class MainMenuUI : ScreenWithView
     private TextLabel? coinText;
     private TextLabel? levelText;
     private InputField? playerNameInputField;
+    private GameObject? saveBanner;
+    private TextLabel? saveBannerText;
 
     public MainMenuUI()
         : base(new Vector3(500f, 0f, 0f), new Vector3(48f, 0f, 0f))
@@ -41,6 +50,9 @@ public sealed class MainMenuUI : ScreenWithView
         levelText = world.Find("LevelText")?.GetComponent<TextLabel>();
         mainMenuBackground = world.Services.Get<MainMenuBackground>();
         playerNameInputField = world.Find("EnterYourName")?.GetComponent<InputField>();
+        saveBanner = world.Find("SaveBanner");
+        saveBannerText = world.Find("SaveBannerText")?.GetComponent<TextLabel>();
+        saveBanner?.SetActive(false);
         playButton?.onClick.AddListener(PlayButtonDidTap);
         galleryButton?.onClick.AddListener(GalleryButtonDidTap);
         if (playerNameInputField is not null)
@@ -68,6 +80,7 @@ public sealed class MainMenuUI : ScreenWithView
             levelText.text = "Level " + prefs.GetLevel().ToString(CultureInfo.InvariantCulture);
         }
 
+        ShowSaveBanner();
         audioManager?.PlayMusicAndAmbientSound(GameLoopAudio.MainMenu);
         mainMenuBackground?.UpdateCharacter(prefs.GetActiveSkinIndex());
     }
@@ -90,6 +103,16 @@ public sealed class MainMenuUI : ScreenWithView
     {
         audioManager?.Play(UISound.Button);
         uiManager?.loadingUI?.Show(UIManager.GALLERY_LOADING_TITLE, UIManager.GALLERY_LOADING_DURATION, ShowGallery, null);
+    }
+
+    private void ShowSaveBanner()
+    {
+        var reason = world.Preferences.NotSavingReason;
+        saveBanner?.SetActive(reason is not null);
+        if (reason is not null && saveBannerText is not null)
+        {
+            saveBannerText.text = NOT_SAVING_PREFIX + reason;
+        }
     }
 
     private void ShowGallery() => uiManager?.Show(GameUIType.Gallery);
