@@ -44,6 +44,7 @@ public sealed partial class WindowHost : IDisposable
             // renderer it costs 16 bytes a window pixel (14 MB at 450 x 975, 66 MB at 1920 x 1080)
             // and a resolve every frame
             SetConfigFlags(ConfigFlags.ResizableWindow);
+            WindowIdentity.NameInstance(options.InstanceName);
             InitWindow(options.WindowWidth, options.WindowHeight, options.Title);
         }
 
@@ -52,6 +53,7 @@ public sealed partial class WindowHost : IDisposable
             throw new InvalidOperationException("Could not open a window (is a display available?).");
         }
 
+        WindowIdentity.ApplyIcon(options.IconPath, this.log);
         // Escape belongs to the game
         SetExitKey(KeyboardKey.Null);
         MouseButtonHook.Install();
@@ -63,7 +65,7 @@ public sealed partial class WindowHost : IDisposable
         var fontPath = FontFileCheck.Usable(options.FontPath, this.log);
         Fonts = new RaylibFonts(fontPath, this.log);
         scene = new SceneRenderer(Fonts);
-        canvas = new CanvasDrawer(fontPath);
+        canvas = new CanvasDrawer(Fonts);
     }
 
     /// <summary>The fonts loaded for this window.</summary>
@@ -124,7 +126,7 @@ public sealed partial class WindowHost : IDisposable
             var t0 = Stopwatch.GetTimestamp();
             for (var i = 0; i < batch && !world.QuitRequested; i++)
             {
-                world.Step((float)FixedStepClock.FrameSeconds);
+                world.Step((float)TimeClock.FrameSeconds);
                 ran++;
             }
 
@@ -196,7 +198,6 @@ public sealed partial class WindowHost : IDisposable
             UnloadRenderTexture(target);
         }
 
-        canvas.Dispose();
         scene.Dispose();
         Fonts.Dispose();
         MouseButtonHook.Forget();

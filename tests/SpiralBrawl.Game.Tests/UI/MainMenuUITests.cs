@@ -90,4 +90,32 @@ public class MainMenuUITests
         Assert.Equal("37", rig.Role<Engine.UI.TextLabel>("CoinTextMainMenu").text);
         Assert.Equal("Level 2", rig.Role<Engine.UI.TextLabel>("LevelText").text);
     }
+
+    [Fact]
+    public void The_menu_shows_a_banner_only_while_progress_cannot_be_saved()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "spiralbrawl-banner-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            using (var saving = new ScreensRig(dataDirectory: Path.Combine(folder, "data")))
+            {
+                saving.UI.Show(GameUIType.MainMenu);
+                Assert.Null(saving.World.Find("SaveBanner"));
+            }
+
+            // a folder where the save file should be: no file can be made there, by root either
+            var blocked = Path.Combine(folder, "blocked");
+            Directory.CreateDirectory(Path.Combine(blocked, "progress.db"));
+            using var unsaved = new ScreensRig(dataDirectory: blocked);
+            unsaved.UI.Show(GameUIType.MainMenu);
+
+            Assert.NotNull(unsaved.World.Find("SaveBanner"));
+            Assert.Equal("Progress can't be saved: the data folder cannot be written", unsaved.Role<Engine.UI.TextLabel>("SaveBannerText").text);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
 }
