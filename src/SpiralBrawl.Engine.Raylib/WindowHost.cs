@@ -56,6 +56,7 @@ public sealed partial class WindowHost : IDisposable
         WindowIdentity.ApplyIcon(options.IconPath, this.log);
         // Escape belongs to the game
         SetExitKey(KeyboardKey.Null);
+        MouseButtonHook.Install();
         if (options.FullScreen)
         {
             ToggleBorderlessWindowed();
@@ -64,7 +65,7 @@ public sealed partial class WindowHost : IDisposable
         var fontPath = FontFileCheck.Usable(options.FontPath, this.log);
         Fonts = new RaylibFonts(fontPath, this.log);
         scene = new SceneRenderer(Fonts);
-        canvas = new CanvasDrawer(fontPath);
+        canvas = new CanvasDrawer(Fonts);
     }
 
     /// <summary>The fonts loaded for this window.</summary>
@@ -86,6 +87,8 @@ public sealed partial class WindowHost : IDisposable
     public int Run(World world, int? frames, string? screenshotPath)
     {
         world.Input.Device = input;
+        var clipboard = world.Clipboard;
+        world.Clipboard = new UI.RaylibClipboard();
         if (options.FullScreen)
         {
             world.Screen.fullScreen = true;
@@ -156,6 +159,7 @@ public sealed partial class WindowHost : IDisposable
         }
 
         world.Input.Device = null;
+        world.Clipboard = clipboard;
         return ran;
     }
 
@@ -194,9 +198,9 @@ public sealed partial class WindowHost : IDisposable
             UnloadRenderTexture(target);
         }
 
-        canvas.Dispose();
         scene.Dispose();
         Fonts.Dispose();
+        MouseButtonHook.Forget();
         CloseWindow();
     }
 }
