@@ -79,6 +79,7 @@ internal static class Program
             b.AddProvider(fileLog);
         });
         var log = loggers.CreateLogger("SpiralBrawl");
+        log.LogInfoLine($"SpiralBrawl {ProgramVersion.Text}");
         try
         {
             GameComponents.Register();
@@ -156,6 +157,7 @@ internal static class Program
                     FullScreen = options.FullScreen,
                     FontPath = options.FontPath,
                     Mute = options.Mute,
+                    IconPath = Path.Combine(AppContext.BaseDirectory, "spiralbrawl.png"),
                 });
             }
 

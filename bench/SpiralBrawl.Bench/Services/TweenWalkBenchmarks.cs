@@ -18,7 +18,7 @@ public class TweenWalkBenchmarks
     public void Setup()
     {
         world = new World();
-        manager = world.CreateObject("AnimationManager").AddComponent<AnimationManager>();
+        manager = world.Services.Register(world.CreateObject("AnimationManager").AddComponent<AnimationManager>());
         for (var i = 0; i < Tweens; i++)
         {
             var go = world.CreateObject("tweened" + i);

@@ -37,6 +37,13 @@ public sealed class AnalyticsOutbox : IDisposable
         this.store = store;
         this.log = log ?? NullLogger.Instance;
         this.capacity = capacity;
+        if (store.Database.IsReadOnly)
+        {
+            // the store has said once that nothing is saved; events would only pile up in memory
+            recordingFailed = true;
+            return;
+        }
+
         try
         {
             OutboxTable.Create(store.Database.Connection);
@@ -50,7 +57,7 @@ public sealed class AnalyticsOutbox : IDisposable
     /// <summary>False when the database refused the outbox table; events are then dropped.</summary>
     public bool IsRecording => !recordingFailed;
 
-    /// <summary>True after <see cref="StartUploader"/>.</summary>
+    /// <summary>True after <see cref="StartUploader"/> (unless the save is read-only).</summary>
     public bool IsUploading => uploader is not null;
 
     /// <summary>Events waiting to be sent.</summary>
@@ -99,6 +106,13 @@ public sealed class AnalyticsOutbox : IDisposable
         if (uploader is not null)
         {
             throw new InvalidOperationException("The analytics uploader is already running.");
+        }
+
+        if (store.Database.IsReadOnly)
+        {
+            // sent events could not be deleted, so each would be sent again and again
+            log.LogInfoLine("Analytics are not sent: the save cannot be written.");
+            return;
         }
 
         uploader = new AnalyticsUploader(store.Database, options, log);

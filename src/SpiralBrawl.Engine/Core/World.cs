@@ -69,6 +69,9 @@ public sealed partial class World : IDisposable
 
     public DelayedCalls DelayedCalls { get; }
 
+    /// <summary>The long-lived collaborators the scene registered, looked up by type.</summary>
+    public ServiceRegistry Services { get; } = new();
+
     /// <summary>Folder for saved progress; null keeps everything in memory.</summary>
     public string? DataDirectory { get; }
 

@@ -5,15 +5,13 @@ namespace SpiralBrawl.Engine.Hosting;
 /// <summary>Runs a world without a window: exactly 1/60 s of real time per frame, as fast as the machine allows.</summary>
 public static class HeadlessHost
 {
-    public const float FrameSeconds = 1f / 60f;
-
     /// <summary>Runs <paramref name="frames"/> frames (null: until the game quits). Returns the frames run.</summary>
     public static int Run(World world, int? frames)
     {
         var n = 0;
         while ((frames is null || n < frames) && !world.QuitRequested)
         {
-            world.Step(FrameSeconds);
+            world.Step((float)TimeClock.FrameSeconds);
             n++;
         }
 

@@ -44,16 +44,16 @@ public sealed class Autoplay : Behaviour
     /// <summary>Adds the driver to <paramref name="world"/>, whose game scene must already be built.</summary>
     public static Autoplay Attach(World world, int matchLimit = 0)
     {
-        var autoplay = world.CreateObject("Autoplay").AddComponent<Autoplay>();
+        var autoplay = world.Services.Register(world.CreateObject("Autoplay").AddComponent<Autoplay>());
         autoplay.matchLimit = matchLimit;
         return autoplay;
     }
 
     protected override void Awake()
     {
-        sceneManager = world.Find("SceneManager")?.GetComponent<SceneManager>();
-        levelManager = world.Find("LevelManager")?.GetComponent<LevelManager>();
-        uiManager = world.Find("UIManager")?.GetComponent<UIManager>();
+        sceneManager = world.Services.Get<SceneManager>();
+        levelManager = world.Services.Get<LevelManager>();
+        uiManager = world.Services.Get<UIManager>();
         watched = new Character?[sceneManager?.numPlayers ?? 0];
     }
 

@@ -135,7 +135,8 @@ public sealed partial class Character : Behaviour
 
     protected override void Awake()
     {
-        sceneManager = world.Find("SceneManager")?.GetComponent<SceneManager>();
+        // a fighter also stands on its own, outside any match (a template's preview)
+        sceneManager = world.Services.TryGet<SceneManager>();
         body = GetComponent<Rigidbody>();
         collider = GetComponent<CapsuleCollider>();
         if (isNavAgent)

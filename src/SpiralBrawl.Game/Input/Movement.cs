@@ -96,7 +96,8 @@ public sealed class Movement : Behaviour
 
     protected override void Awake()
     {
-        touchListener = world.Find("TouchListener")?.GetComponent<TouchListener>();
+        // the player's template also stands on its own, outside any match (a template's preview)
+        touchListener = world.Services.TryGet<TouchListener>();
         if (touchListener is null)
         {
             return;

@@ -23,8 +23,8 @@ public sealed class LevelManager : Behaviour
 
     protected override void Awake()
     {
-        sceneManager = world.Find("SceneManager")?.GetComponent<SceneManager>();
-        uiManager = world.Find("UIManager")?.GetComponent<UIManager>();
+        sceneManager = world.Services.Get<SceneManager>();
+        uiManager = world.Services.Get<UIManager>();
         if (uiManager is not null)
         {
             uiManager.GameLoadingTransitionDidEnd += HandleGameLoadingTransitionDidEnd;
@@ -51,8 +51,7 @@ public sealed class LevelManager : Behaviour
     /// <summary>Adds the match's coins to the saved coins; a loss earns them as a win does.</summary>
     public void GainCoins(int count, bool isSuccess)
     {
-        var prefs = PlayerPreferences.Instance;
-        prefs.UpdateCoins(count + prefs.coins);
+        PlayerPreferences.Instance.GainCoins(count);
     }
 
     /// <summary>The match was won: next level, one more win, the result transition and the report.</summary>
@@ -62,7 +61,7 @@ public sealed class LevelManager : Behaviour
         prefs.IncreaseLevel();
         prefs.IncreaseWinCount();
         uiManager?.loadingUI?.Show(WIN_TITLE, 0f, null, ShowMainMenu);
-        AnalyticsEvents.GameFinished(true, 1f, currentLevel);
+        AnalyticsEvents.GameFinished(world.Analytics, true, 1f, currentLevel);
     }
 
     /// <summary>The match was lost: the level stays, one more loss, the result transition and the report.</summary>
@@ -70,11 +69,11 @@ public sealed class LevelManager : Behaviour
     {
         PlayerPreferences.Instance.IncreaseLoseCount();
         uiManager?.loadingUI?.Show(LOSE_TITLE, 0f, null, ShowMainMenu);
-        AnalyticsEvents.GameFinished(false, 0f, currentLevel);
+        AnalyticsEvents.GameFinished(world.Analytics, false, 0f, currentLevel);
     }
 
     /// <summary>Reports the start of the match of <see cref="currentLevel"/>.</summary>
-    public void OnLevelStart() => AnalyticsEvents.GameStarted(currentLevel);
+    public void OnLevelStart() => AnalyticsEvents.GameStarted(world.Analytics, currentLevel);
 
     private void HandleGameLoadingTransitionDidAppear()
     {

@@ -19,7 +19,7 @@ namespace SpiralBrawl.Game.Match;
 public sealed partial class SceneManager : Behaviour
 {
     public const float defaultTimeScale = 1.0f;
-    public const float defaultFixedDeltaTime = 0.016f;
+    public const float defaultFixedDeltaTime = TimeClock.DefaultFixedDeltaTime;
 
     /// <summary>Coordinate magnitude of the trap patterns.</summary>
     public static float trapDistance = 7f;
@@ -142,10 +142,10 @@ public sealed partial class SceneManager : Behaviour
 
     protected override void Awake()
     {
-        animManager = world.Find("AnimationManager")?.GetComponent<AnimationManager>();
-        levelManager = world.Find("LevelManager")?.GetComponent<LevelManager>();
-        uiManager = world.Find("UIManager")?.GetComponent<UIManager>();
-        audioManager = world.Find("AudioManager")?.GetComponent<AudioManager>();
+        animManager = world.Services.Get<AnimationManager>();
+        levelManager = world.Services.Get<LevelManager>();
+        uiManager = world.Services.Get<UIManager>();
+        audioManager = world.Services.Get<AudioManager>();
 
         platformHolder = world.CreateObject("PlatformHolder");
         platformHolder.transform.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);

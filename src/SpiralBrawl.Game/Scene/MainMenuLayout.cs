@@ -24,6 +24,7 @@ public static class MainMenuLayout
         BuildTitle(safe);
         ScreenWidgets.Label("LevelText", safe, Top, new Vector2(0f, -392f), new Vector2(420f, 72f), "Level 1", 54f);
         ScreenWidgets.CoinPill(safe, "CoinTextMainMenu");
+        BuildSaveBanner(safe);
         SettingsLayout.BuildOpenButton(safe);
         BuildNameField(safe);
 
@@ -46,6 +47,18 @@ public static class MainMenuLayout
         second.color = ScreenWidgets.Primary;
         second.outlineWidth = 8f;
         second.shadowOffset = new Vector2(0f, -8f);
+    }
+
+    // the menu hides it while progress is saved and fills in why it is not
+    private static void BuildSaveBanner(RectTransform safe)
+    {
+        var banner = ScreenWidgets.Picture("SaveBanner", safe, Top, new Vector2(0f, -448f), new Vector2(640f, 52f), ImageShape.RoundedRectangle, ScreenWidgets.Backing);
+        banner.cornerRadius = 26f;
+        var text = ScreenWidgets.Label("SaveBannerText", banner.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, string.Empty, 30f);
+        text.rectTransform!.Stretch(12f);
+        text.color = ScreenWidgets.Primary;
+        text.outlineWidth = 0f;
+        text.shadowOffset = Vector2.Zero;
     }
 
     // the name as typed is kept whatever its length: the text shrinks, then scrolls inside the box.
@@ -75,5 +88,7 @@ public static class MainMenuLayout
         var field = box.gameObject.AddComponent<InputField>();
         field.textComponent = text;
         field.placeholder = hint;
+        field.characterLimit = UI.NameLabelText.MAX_LENGTH;
+        field.selectAllOnFocus = true;
     }
 }

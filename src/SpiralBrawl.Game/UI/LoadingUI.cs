@@ -37,7 +37,7 @@ public sealed class LoadingUI : Behaviour
 
     protected override void Awake()
     {
-        animationManager = world.Find("AnimationManager")?.GetComponent<AnimationManager>();
+        animationManager = world.Services.Get<AnimationManager>();
     }
 
     /// <summary>

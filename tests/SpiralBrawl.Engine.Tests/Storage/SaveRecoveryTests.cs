@@ -130,7 +130,8 @@ public class SaveRecoveryTests
         store.SetInt("coin", 3);
         using var reopened = PreferenceStore.Open(folder.Path);
         Assert.Equal(3, reopened.GetInt("coin"));
-        Assert.Single(log.Lines);
+        Assert.Null(store.NotSavingReason);
+        Assert.Equal([LogLevel.Error, LogLevel.Information], log.Lines.Select(l => l.Level));
     }
 
     private static void MakeDamagedFile(string path, string damage)
