@@ -105,6 +105,7 @@ internal static class Program
             b.AddProvider(fileLog);
         });
         var log = loggers.CreateLogger("SpiralBrawl");
+        log.LogInfoLine($"SpiralBrawl {ProgramVersion.Text}");
         try
         {
             GameComponents.Register();
@@ -182,6 +183,7 @@ internal static class Program
                     FullScreen = options.FullScreen,
                     FontPath = options.FontPath,
                     Mute = options.Mute,
+                    IconPath = Path.Combine(AppContext.BaseDirectory, "spiralbrawl.png"),
                 });
             }
 
