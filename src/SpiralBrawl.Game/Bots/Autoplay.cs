@@ -2,7 +2,6 @@ using SpiralBrawl.Engine.Core;
 using SpiralBrawl.Engine.UI;
 using SpiralBrawl.Game.Arena;
 using SpiralBrawl.Game.Characters;
-using SpiralBrawl.Game.Match;
 using SpiralBrawl.Game.UI;
 
 namespace SpiralBrawl.Game.Bots;
@@ -18,8 +17,7 @@ public sealed class Autoplay : Behaviour
     /// <summary>Real seconds to wait for a pressed play button to start a match before pressing again.</summary>
     public const double PressRetrySeconds = 20.0;
 
-    private SceneManager? sceneManager;
-    private LevelManager? levelManager;
+    private IMatchState? sceneManager;
     private UIManager? uiManager;
     private Button? playButton;
     private double pressedAt = double.NegativeInfinity;
@@ -51,8 +49,7 @@ public sealed class Autoplay : Behaviour
 
     protected override void Awake()
     {
-        sceneManager = world.Services.Get<SceneManager>();
-        levelManager = world.Services.Get<LevelManager>();
+        sceneManager = world.Services.Get<IMatchState>();
         uiManager = world.Services.Get<UIManager>();
         watched = new Character?[sceneManager?.numPlayers ?? 0];
     }
@@ -103,12 +100,12 @@ public sealed class Autoplay : Behaviour
         playButton.onClick.Invoke();
     }
 
-    private void BeginMatch(SceneManager scene)
+    private void BeginMatch(IMatchState scene)
     {
         isTracking = true;
         sawWinStage = false;
         knockOuts = 0;
-        level = levelManager?.currentLevel ?? 0;
+        level = scene.level;
         map = scene.mapType;
         startedAt = Time.realtimeSinceStartup;
         pressedAt = double.NegativeInfinity;
@@ -127,7 +124,7 @@ public sealed class Autoplay : Behaviour
     }
 
     /// <summary>A bot that left the match last touched by the player counts as the player's knock-out.</summary>
-    private void Watch(SceneManager scene)
+    private void Watch(IMatchState scene)
     {
         sawWinStage |= scene.IsWinStageActive;
         for (var i = 0; i < watched.Length; i++)
@@ -147,7 +144,7 @@ public sealed class Autoplay : Behaviour
         }
     }
 
-    private void EndMatch(SceneManager scene)
+    private void EndMatch(IMatchState scene)
     {
         isTracking = false;
         played++;
