@@ -49,6 +49,9 @@ public interface IMatchState
     /// <summary>The coins the player earned in this match.</summary>
     int NumCoinsCollected { get; }
 
+    /// <summary>Bots that went out last touched by the player's fighter in the last match that ended (0 before any).</summary>
+    int lastMatchKnockOuts { get; }
+
     /// <summary>Win-stage confetti, which the gallery throws too.</summary>
     GameObject? confettiPrefab { get; }
 }

@@ -18,5 +18,7 @@ public sealed partial class SceneManager : IFighterMatch
 
     float IMatchState.platformSize => platformSize;
 
+    int IMatchState.lastMatchKnockOuts => LastMatch?.KnockOuts ?? 0;
+
     GameObject? IMatchState.confettiPrefab => confettiPrefab;
 }
