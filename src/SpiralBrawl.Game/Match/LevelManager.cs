@@ -18,6 +18,11 @@ public sealed class LevelManager : Behaviour
     private SceneManager? sceneManager;
     private UIManager? uiManager;
 
+    private int coinsEarned;
+
+    /// <summary>What the last match that ended gave, as its result card shows it; none before the first.</summary>
+    public MatchResult? lastResult { get; private set; }
+
     /// <summary>The level of the current or last match; 0 until the first match.</summary>
     public int currentLevel { get; private set; }
 
@@ -51,6 +56,7 @@ public sealed class LevelManager : Behaviour
     /// <summary>Adds the match's coins to the saved coins; a loss earns them as a win does.</summary>
     public void GainCoins(int count, bool isSuccess)
     {
+        coinsEarned = count;
         PlayerPreferences.Instance.GainCoins(count);
     }
 
@@ -60,7 +66,7 @@ public sealed class LevelManager : Behaviour
         var prefs = PlayerPreferences.Instance;
         prefs.IncreaseLevel();
         prefs.IncreaseWinCount();
-        uiManager?.loadingUI?.Show(WIN_TITLE, 0f, null, ShowMainMenu);
+        ShowResult(WIN_TITLE, true);
         AnalyticsEvents.GameFinished(world.Analytics, true, 1f, currentLevel);
     }
 
@@ -68,8 +74,17 @@ public sealed class LevelManager : Behaviour
     public void OnLevelFail()
     {
         PlayerPreferences.Instance.IncreaseLoseCount();
-        uiManager?.loadingUI?.Show(LOSE_TITLE, 0f, null, ShowMainMenu);
+        ShowResult(LOSE_TITLE, false);
         AnalyticsEvents.GameFinished(world.Analytics, false, 0f, currentLevel);
+    }
+
+    // the card reads back what was just saved, so it can never tell a different story from the save
+    private void ShowResult(string title, bool won)
+    {
+        var prefs = PlayerPreferences.Instance;
+        var standing = sceneManager?.lastStanding ?? default;
+        lastResult = new MatchResult(won, standing, coinsEarned, prefs.coins, currentLevel, prefs.GetLevel());
+        uiManager?.loadingUI?.ShowResult(title, lastResult, ShowMainMenu);
     }
 
     /// <summary>Reports the start of the match of <see cref="currentLevel"/>.</summary>

@@ -42,6 +42,8 @@ public sealed partial class SceneManager
         isGameSessionActive = true;
         StartCoroutine(DropPlatformsCoroutine());
         UpdateNumCoinsCollected(0);
+        playerKnockOuts = 0;
+        matchStartTime = Time.time;
         ReleasePlayers();
         StartCoroutine(AnimatePlatformCouroutine(0, 2, ((2 * mapRadius) + 1) * ((2 * mapRadius) + 1)));
         uiManager?.Show(GameUIType.Ingame);

@@ -34,6 +34,13 @@ public sealed partial class SceneManager
         Destroy(character.gameObject);
         enemyPlayers.Remove(character);
         allPlayers.Remove(character);
+        var killer = character.lastTouchedCharacter;
+        if (ReferenceEquals(killer, player) && killer is not null)
+        {
+            // the result card counts the last bot too, though it earns nothing
+            playerKnockOuts++;
+        }
+
         if (enemyPlayers.Count == 0)
         {
             player?.OnWin();
@@ -42,7 +49,6 @@ public sealed partial class SceneManager
             return;
         }
 
-        var killer = character.lastTouchedCharacter;
         if (killer is null || !killer.IsAlive())
         {
             return;
@@ -62,6 +68,7 @@ public sealed partial class SceneManager
     public void EndGame(bool isSuccess)
     {
         uiManager?.ingameUI?.enemyIndicatorRenderer?.gameObject.SetActive(false);
+        lastStanding = new MatchStanding(isSuccess ? 1 : 1 + enemyPlayers.Count, numPlayers, playerKnockOuts, Time.time - matchStartTime);
         levelManager?.GainCoins(numCoinsCollected, isSuccess);
         ResetGame();
         if (isSuccess)

@@ -108,6 +108,8 @@ public sealed partial class SceneManager : Behaviour
     private readonly List<MissileStrike> missileStrikes = new();
     private bool isWinStageActive = false;
     private int numCoinsCollected = 0;
+    private int playerKnockOuts = 0;
+    private float matchStartTime = 0f;
     private GameObject? platformHolder;
     private NavMeshSurface? navMeshSurface;
 
@@ -136,6 +138,9 @@ public sealed partial class SceneManager : Behaviour
 
     /// <summary>The coins the player earned in this match.</summary>
     public int NumCoinsCollected => numCoinsCollected;
+
+    /// <summary>How the player finished the last match that ended; read by the level flow for the result card.</summary>
+    public MatchStanding lastStanding { get; private set; }
 
     /// <summary>The win stage is running.</summary>
     public bool IsWinStageActive => isWinStageActive;
