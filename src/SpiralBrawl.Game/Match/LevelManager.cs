@@ -18,8 +18,6 @@ public sealed class LevelManager : Behaviour
     private SceneManager? sceneManager;
     private UIManager? uiManager;
 
-    private int coinsEarned;
-
     /// <summary>What the last match that ended gave, as its result card shows it; none before the first.</summary>
     public MatchResult? lastResult { get; private set; }
 
@@ -53,37 +51,42 @@ public sealed class LevelManager : Behaviour
         sceneManager?.SetupGame(Map.TypeForLevel(level), Map.SkinChanceForLevel(level));
     }
 
-    /// <summary>Adds the match's coins to the saved coins; a loss earns them as a win does.</summary>
-    public void GainCoins(int count, bool isSuccess)
+    /// <summary>
+    /// Saves the match in one go: its coins (a loss earns them as a win does), the next level and one
+    /// more win, or one more loss, and its row in the match history, with the replay written for it.
+    /// </summary>
+    public void RecordMatch(MatchSummary summary)
     {
-        coinsEarned = count;
-        PlayerPreferences.Instance.GainCoins(count);
+        var replay = world.Services.TryGet<IMatchRecorder>()?.Finish(currentLevel, summary);
+        PlayerPreferences.Instance.RecordMatch(currentLevel, summary, replay);
     }
 
-    /// <summary>The match was won: next level, one more win, the result transition and the report.</summary>
+    /// <summary>The match was won (and recorded): the result transition and the report.</summary>
     public void OnLevelSuccess()
     {
-        var prefs = PlayerPreferences.Instance;
-        prefs.IncreaseLevel();
-        prefs.IncreaseWinCount();
-        ShowResult(WIN_TITLE, true);
+        ShowResult(WIN_TITLE);
         AnalyticsEvents.GameFinished(world.Analytics, true, 1f, currentLevel);
     }
 
-    /// <summary>The match was lost: the level stays, one more loss, the result transition and the report.</summary>
+    /// <summary>The match was lost (and recorded): the result transition and the report.</summary>
     public void OnLevelFail()
     {
-        PlayerPreferences.Instance.IncreaseLoseCount();
-        ShowResult(LOSE_TITLE, false);
+        ShowResult(LOSE_TITLE);
         AnalyticsEvents.GameFinished(world.Analytics, false, 0f, currentLevel);
     }
 
     // the card reads back what was just saved, so it can never tell a different story from the save
-    private void ShowResult(string title, bool won)
+    private void ShowResult(string title)
     {
         var prefs = PlayerPreferences.Instance;
-        var standing = sceneManager?.lastStanding ?? default;
-        lastResult = new MatchResult(won, standing, coinsEarned, prefs.coins, currentLevel, prefs.GetLevel());
+        var summary = sceneManager?.LastMatch;
+        if (summary is null)
+        {
+            uiManager?.loadingUI?.Show(title, 0f, null, ShowMainMenu);
+            return;
+        }
+
+        lastResult = new MatchResult(summary, sceneManager!.numPlayers, prefs.coins, currentLevel, prefs.GetLevel());
         uiManager?.loadingUI?.ShowResult(title, lastResult, ShowMainMenu);
     }
 

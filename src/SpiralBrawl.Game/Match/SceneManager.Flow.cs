@@ -40,10 +40,11 @@ public sealed partial class SceneManager
         Time.fixedDeltaTime = defaultFixedDeltaTime;
         AnimateCameraLanding();
         isGameSessionActive = true;
+        playerKnockOuts = 0;
+        startedAt = Time.time;
+        playerLastedUntil = float.NaN;
         StartCoroutine(DropPlatformsCoroutine());
         UpdateNumCoinsCollected(0);
-        playerKnockOuts = 0;
-        matchStartTime = Time.time;
         ReleasePlayers();
         StartCoroutine(AnimatePlatformCouroutine(0, 2, ((2 * mapRadius) + 1) * ((2 * mapRadius) + 1)));
         uiManager?.Show(GameUIType.Ingame);

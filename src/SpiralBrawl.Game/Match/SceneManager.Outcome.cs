@@ -35,14 +35,14 @@ public sealed partial class SceneManager
         enemyPlayers.Remove(character);
         allPlayers.Remove(character);
         var killer = character.lastTouchedCharacter;
-        if (ReferenceEquals(killer, player) && killer is not null)
+        if (killer.IsAlive() && ReferenceEquals(killer, player))
         {
-            // the result card counts the last bot too, though it earns nothing
             playerKnockOuts++;
         }
 
         if (enemyPlayers.Count == 0)
         {
+            playerLastedUntil = Time.time;
             player?.OnWin();
             SetupWinStage();
             animManager?.RunAfterSomeTime(winStageDuration, () => EndGame(true));
@@ -64,12 +64,13 @@ public sealed partial class SceneManager
         }
     }
 
-    /// <summary>Ends the match: banks its coins, resets the arena, then hands the result to the level flow.</summary>
+    /// <summary>Ends the match: banks its coins with its record, resets the arena, then hands the result to the level flow.</summary>
     public void EndGame(bool isSuccess)
     {
         uiManager?.ingameUI?.enemyIndicatorRenderer?.gameObject.SetActive(false);
-        lastStanding = new MatchStanding(isSuccess ? 1 : 1 + enemyPlayers.Count, numPlayers, playerKnockOuts, Time.time - matchStartTime);
-        levelManager?.GainCoins(numCoinsCollected, isSuccess);
+        var summary = Summarize(isSuccess);
+        LastMatch = summary;
+        levelManager?.RecordMatch(summary);
         ResetGame();
         if (isSuccess)
         {
@@ -79,6 +80,14 @@ public sealed partial class SceneManager
         {
             levelManager?.OnLevelFail();
         }
+    }
+
+    /// <summary>The figures of the match ending now; called before the reset, while the bots still standing are known.</summary>
+    private MatchSummary Summarize(bool isSuccess)
+    {
+        var lasted = float.IsNaN(playerLastedUntil) ? Time.time : playerLastedUntil;
+        var place = isSuccess ? 1 : enemyPlayers.Count + 1;
+        return new MatchSummary(mapType, isSuccess, place, playerKnockOuts, numCoinsCollected, Math.Max(0f, lasted - startedAt));
     }
 
     /// <summary>

@@ -109,7 +109,8 @@ public sealed partial class SceneManager : Behaviour
     private bool isWinStageActive = false;
     private int numCoinsCollected = 0;
     private int playerKnockOuts = 0;
-    private float matchStartTime = 0f;
+    private float startedAt = 0f;
+    private float playerLastedUntil = float.NaN;
     private GameObject? platformHolder;
     private NavMeshSurface? navMeshSurface;
 
@@ -139,8 +140,11 @@ public sealed partial class SceneManager : Behaviour
     /// <summary>The coins the player earned in this match.</summary>
     public int NumCoinsCollected => numCoinsCollected;
 
-    /// <summary>How the player finished the last match that ended; read by the level flow for the result card.</summary>
-    public MatchStanding lastStanding { get; private set; }
+    /// <summary>Bots that went out last touched by the player in this match so far.</summary>
+    public int PlayerKnockOuts => playerKnockOuts;
+
+    /// <summary>The figures of the last match that ended; null before the first.</summary>
+    public MatchSummary? LastMatch { get; private set; }
 
     /// <summary>The win stage is running.</summary>
     public bool IsWinStageActive => isWinStageActive;

@@ -45,9 +45,10 @@ public sealed class ResultCard : Behaviour
         counting = 0f;
         sinceSound = COIN_SOUND_GAP;
         shownEarned = -1;
-        SetText(placeText, ResultText.Place(shown.standing.place, shown.standing.fighters));
-        SetText(knockOutsText, shown.standing.knockOuts.ToString(CultureInfo.InvariantCulture));
-        SetText(progressText, shown.won ? ResultText.LevelUp(shown.levelPlayed, shown.levelNext) : ResultText.Survived(shown.standing.seconds));
+        var summary = shown.summary;
+        SetText(placeText, ResultText.Place(summary.Place, shown.fighters));
+        SetText(knockOutsText, summary.KnockOuts.ToString(CultureInfo.InvariantCulture));
+        SetText(progressText, summary.Won ? ResultText.LevelUp(shown.levelPlayed, shown.levelNext) : ResultText.Survived(summary.Seconds));
         ShowEarned(0);
         gameObject.SetActive(true);
     }
@@ -60,7 +61,7 @@ public sealed class ResultCard : Behaviour
 
     protected override void Update()
     {
-        if (result is null || shownEarned >= result.coinsEarned)
+        if (result is null || shownEarned >= result.summary.Coins)
         {
             return;
         }
@@ -68,8 +69,8 @@ public sealed class ResultCard : Behaviour
         var dt = Time.unscaledDeltaTime;
         counting += dt;
         sinceSound += dt;
-        var duration = MathF.Min(result.coinsEarned * COUNT_SECONDS_PER_COIN, COUNT_MAX_SECONDS);
-        var reached = counting >= duration ? result.coinsEarned : (int)(result.coinsEarned * (counting / duration));
+        var duration = MathF.Min(result.summary.Coins * COUNT_SECONDS_PER_COIN, COUNT_MAX_SECONDS);
+        var reached = counting >= duration ? result.summary.Coins : (int)(result.summary.Coins * (counting / duration));
         if (reached > shownEarned)
         {
             ShowEarned(reached);
@@ -91,7 +92,7 @@ public sealed class ResultCard : Behaviour
 
         shownEarned = earned;
         SetText(earnedText, ResultText.Earned(earned));
-        SetText(totalText, ResultText.Total(result.coinsTotal - result.coinsEarned + earned));
+        SetText(totalText, ResultText.Total(result.coinsTotal - result.summary.Coins + earned));
     }
 
     private static void SetText(TextLabel? label, string text)

@@ -65,7 +65,7 @@ public class ResultCardTests
         rig.KnockOut(rig.Scene.enemyPlayers[0], rig.Player);
         rig.KnockOut(rig.Scene.enemyPlayers[0], null);
         rig.KnockOut(rig.Scene.enemyPlayers[0], rig.Player);
-        var started = MatchRig.Field<float>(rig.Scene, "matchStartTime");
+        var started = MatchRig.Field<float>(rig.Scene, "startedAt");
         Assert.True(rig.World.RunUntil(() => rig.World.Time.time - started >= 20.2f, 2000));
         rig.Scene.KillCharacter(rig.Player);
         RunUntilCardCounted(rig);
@@ -75,7 +75,7 @@ public class ResultCardTests
             [rig.LoadingTitle, Text(rig, "ResultPanel/ResultPlace"), Text(rig, "ResultPanel/ResultKnockOuts/Value"),
                 Text(rig, "ResultPanel/ResultCoins/Earned"), Text(rig, "ResultPanel/ResultCoins/Total"), Text(rig, "ResultPanel/ResultProgress/Value")]);
         Assert.Equal((12, 3), (rig.Game.Preferences.GetCoins(), rig.Game.Preferences.GetLevel()));
-        Assert.Equal(rig.Game.LevelManager.lastResult!.standing, rig.Scene.lastStanding);
+        Assert.Same(rig.Scene.LastMatch, rig.Game.LevelManager.lastResult!.summary);
     }
 
     /// <summary>The card stays up at least the reading time past the shortest wait, unless a key ends it (after the first moment).</summary>
