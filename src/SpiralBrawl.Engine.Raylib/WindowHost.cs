@@ -57,6 +57,7 @@ public sealed partial class WindowHost : IDisposable
         WindowIdentity.ApplyIcon(options.IconPath, this.log);
         // Escape belongs to the game
         SetExitKey(KeyboardKey.Null);
+        MouseButtonHook.Install();
         if (options.FullScreen)
         {
             ToggleBorderlessWindowed();
@@ -87,6 +88,8 @@ public sealed partial class WindowHost : IDisposable
     public int Run(World world, int? frames, string? screenshotPath)
     {
         world.Input.Device = input;
+        var clipboard = world.Clipboard;
+        world.Clipboard = new UI.RaylibClipboard();
         if (options.FullScreen)
         {
             world.Screen.fullScreen = true;
@@ -157,6 +160,7 @@ public sealed partial class WindowHost : IDisposable
         }
 
         world.Input.Device = null;
+        world.Clipboard = clipboard;
         return ran;
     }
 
@@ -204,6 +208,7 @@ public sealed partial class WindowHost : IDisposable
         sideBars.Dispose();
         scene.Dispose();
         Fonts.Dispose();
+        MouseButtonHook.Forget();
         CloseWindow();
     }
 }

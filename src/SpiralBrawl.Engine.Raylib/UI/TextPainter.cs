@@ -10,8 +10,9 @@ namespace SpiralBrawl.Engine.Raylib.UI;
 /// <summary>
 /// Draws a label glyph by glyph from the distance-field atlas (no strings are built per frame):
 /// drop shadow, outline and fill are one pass each, the shadow and outline with the glyphs grown
-/// by the outline's width; then the caret of a field being edited. Lines and glyphs off the
-/// screen are skipped.
+/// by the outline's width; then the caret of a field being edited (at the start of its hint
+/// while it is empty). A selection is drawn behind the text. Lines and glyphs off the screen are
+/// skipped.
 /// </summary>
 internal sealed class TextPainter
 {
@@ -46,6 +47,16 @@ internal sealed class TextPainter
             Clip(area, frame);
         }
 
+        if (label.Editor is { isFocused: true } editing && ReferenceEquals(editing.textComponent, label)
+            && editing.selectionEnd > editing.selectionStart && label.text.Length >= editing.selectionEnd)
+        {
+            var top = TextLabel.LineTop(layout, 0, area, label.alignment);
+            var left = label.LineLeft(layout, 0, area);
+            var from = left + layout.Measure(label.text, 0, editing.selectionStart);
+            var to = left + layout.Measure(label.text, 0, editing.selectionEnd);
+            DrawRectangleRec(new Rectangle(from, -top, to - from, layout.FontSize), Brush.Of(editing.selectionColor, brightness));
+        }
+
         var alpha = label.color.a;
         if (alpha > 0f)
         {
@@ -70,7 +81,7 @@ internal sealed class TextPainter
             shader.End();
         }
 
-        if (label.Editor is { CaretVisible: true } field)
+        if (label.Editor is { CaretVisible: true } field && field.CaretOn(label))
         {
             var top = TextLabel.LineTop(layout, 0, area, label.alignment);
             var x = label.LineLeft(layout, 0, area) + layout.Measure(label.text, 0, Math.Min(field.caretPosition, label.text.Length));

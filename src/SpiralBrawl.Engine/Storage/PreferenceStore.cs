@@ -100,7 +100,7 @@ public sealed class PreferenceStore : IDisposable
             unsaved[write.Key] = unsaved.TryGetValue(write.Key, out var earlier) ? earlier.FollowedBy(write) : write;
         }
 
-        if (Database.IsReadOnly)
+        if (Database.IsReadOnly && !TryReopenForWriting())
         {
             return;
         }
@@ -144,11 +144,39 @@ public sealed class PreferenceStore : IDisposable
         {
             if (writeFailure is null)
             {
-                log.LogErrorLine($"Could not save '{writes[^1].Key}' ({e.Message}); changes are kept until the game closes and saved with the next change that the disk takes.");
+                log.LogWarningLine($"Could not save '{writes[^1].Key}' ({e.Message}); changes are kept until the game closes and saved with the next change that the disk takes.");
             }
 
             writeFailure = SqliteCodes.DescribeForPlayer(e);
         }
+    }
+
+    private bool TryReopenForWriting()
+    {
+        // a failed attempt may have read the file already: what this run holds must survive it
+        var held = new Dictionary<string, PreferenceValue>(values, StringComparer.Ordinal);
+        var writable = Database.TryReopenForWriting(Prepare);
+        if (writable is null)
+        {
+            values.Clear();
+            foreach (var (key, value) in held)
+            {
+                values[key] = value;
+            }
+
+            return false;
+        }
+
+        database!.Dispose();
+        database = writable;
+        // the file was read afresh: what this run changed meanwhile goes on top, and is saved next
+        foreach (var write in unsaved.Values)
+        {
+            values[write.Key] = write.ApplyTo(values.TryGetValue(write.Key, out var before) ? before : null);
+        }
+
+        log.LogInfoLine($"Saved progress in {database.FilePath} can be written again; every change of this run is saved.");
+        return true;
     }
 
     private void Prepare(SqliteConnection connection, bool readOnly)

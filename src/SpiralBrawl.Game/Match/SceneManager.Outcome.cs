@@ -58,48 +58,6 @@ public sealed partial class SceneManager
         }
     }
 
-    private void SetupWinStage()
-    {
-        isWinStageActive = true;
-        StopAllCoroutines();
-        uiManager?.Show(GameUIType.Win);
-        if (movement is not null)
-        {
-            movement.SetShouldCameraLookAtTarget(true);
-            movement.isCameraLanded = false;
-        }
-
-        if (player is null)
-        {
-            return;
-        }
-
-        var k = player.transform.localScale.X;
-        if (k > 1f)
-        {
-            k *= 0.85f;
-        }
-
-        var cam = world.MainCamera;
-        if (cam is not null)
-        {
-            animManager?.AnimatePosition(cam.gameObject, player.gameObject, danceCameraPosition * k, cameraDanceAnimDuration);
-        }
-
-        var at = player.transform.position;
-        SpawnForWinStage(confettiPrefab, at + new Vector3(0f, 2f, 0f));
-        SpawnForWinStage(winStageVfxPrefab1, at + new Vector3(0f, 1f, 0f));
-        SpawnForWinStage(winStageVfxPrefab2, at + new Vector3(0f, 1f, 0f));
-    }
-
-    private void SpawnForWinStage(GameObject? template, Vector3 at)
-    {
-        if (template is not null)
-        {
-            Destroy(Instantiate(template, at, Quaternion.Identity), winStageDuration);
-        }
-    }
-
     /// <summary>Ends the match: banks its coins, resets the arena, then hands the result to the level flow.</summary>
     public void EndGame(bool isSuccess)
     {
@@ -150,6 +108,7 @@ public sealed partial class SceneManager
         playerSpawnPlatformIndices.Clear();
         droppedPlatformsCount = 0;
         hitByMissilePlatformsCount = 0;
+        missileStrikes.Clear();
         foreach (var p in platforms)
         {
             Destroy(p);

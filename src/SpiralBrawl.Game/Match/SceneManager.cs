@@ -26,7 +26,8 @@ public sealed partial class SceneManager : Behaviour
 
     private Vector2[][] trapPatterns = CreateTrapPatterns();
     private Vector3 idleCameraPosition = Vector3.Zero;
-    private Vector3 danceCameraPosition = new(0f, 5f, -5f);
+    // far enough that the name label (which fades for a camera nearer than 8.5) stays readable
+    private Vector3 danceCameraPosition = new(0f, 6.65f, -12f);
     private float cameraAnimDuration = 0f;
     private float cameraDanceAnimDuration = 2f;
     private float winStageDuration = 4f;
@@ -104,6 +105,7 @@ public sealed partial class SceneManager : Behaviour
     private List<int> playerSpawnPlatformIndices = new();
     private int droppedPlatformsCount = 0;
     private int hitByMissilePlatformsCount = 0;
+    private readonly List<MissileStrike> missileStrikes = new();
     private bool isWinStageActive = false;
     private int numCoinsCollected = 0;
     private GameObject? platformHolder;
