@@ -40,6 +40,9 @@ public sealed partial class SceneManager
         Time.fixedDeltaTime = defaultFixedDeltaTime;
         AnimateCameraLanding();
         isGameSessionActive = true;
+        playerKnockOuts = 0;
+        startedAt = Time.time;
+        playerLastedUntil = float.NaN;
         StartCoroutine(DropPlatformsCoroutine());
         UpdateNumCoinsCollected(0);
         ReleasePlayers();

@@ -34,15 +34,21 @@ public sealed partial class SceneManager
         Destroy(character.gameObject);
         enemyPlayers.Remove(character);
         allPlayers.Remove(character);
+        var killer = character.lastTouchedCharacter;
+        if (killer.IsAlive() && ReferenceEquals(killer, player))
+        {
+            playerKnockOuts++;
+        }
+
         if (enemyPlayers.Count == 0)
         {
+            playerLastedUntil = Time.time;
             player?.OnWin();
             SetupWinStage();
             animManager?.RunAfterSomeTime(winStageDuration, () => EndGame(true));
             return;
         }
 
-        var killer = character.lastTouchedCharacter;
         if (killer is null || !killer.IsAlive())
         {
             return;
@@ -58,11 +64,13 @@ public sealed partial class SceneManager
         }
     }
 
-    /// <summary>Ends the match: banks its coins, resets the arena, then hands the result to the level flow.</summary>
+    /// <summary>Ends the match: banks its coins with its record, resets the arena, then hands the result to the level flow.</summary>
     public void EndGame(bool isSuccess)
     {
         uiManager?.ingameUI?.enemyIndicatorRenderer?.gameObject.SetActive(false);
-        levelManager?.GainCoins(numCoinsCollected, isSuccess);
+        var summary = Summarize(isSuccess);
+        LastMatch = summary;
+        levelManager?.RecordMatch(summary);
         ResetGame();
         if (isSuccess)
         {
@@ -72,6 +80,14 @@ public sealed partial class SceneManager
         {
             levelManager?.OnLevelFail();
         }
+    }
+
+    /// <summary>The figures of the match ending now; called before the reset, while the bots still standing are known.</summary>
+    private MatchSummary Summarize(bool isSuccess)
+    {
+        var lasted = float.IsNaN(playerLastedUntil) ? Time.time : playerLastedUntil;
+        var place = isSuccess ? 1 : enemyPlayers.Count + 1;
+        return new MatchSummary(mapType, isSuccess, place, playerKnockOuts, numCoinsCollected, Math.Max(0f, lasted - startedAt));
     }
 
     /// <summary>

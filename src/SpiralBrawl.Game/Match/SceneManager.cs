@@ -108,6 +108,9 @@ public sealed partial class SceneManager : Behaviour
     private readonly List<MissileStrike> missileStrikes = new();
     private bool isWinStageActive = false;
     private int numCoinsCollected = 0;
+    private int playerKnockOuts = 0;
+    private float startedAt = 0f;
+    private float playerLastedUntil = float.NaN;
     private GameObject? platformHolder;
     private NavMeshSurface? navMeshSurface;
 
@@ -136,6 +139,12 @@ public sealed partial class SceneManager : Behaviour
 
     /// <summary>The coins the player earned in this match.</summary>
     public int NumCoinsCollected => numCoinsCollected;
+
+    /// <summary>Bots that went out last touched by the player in this match so far.</summary>
+    public int PlayerKnockOuts => playerKnockOuts;
+
+    /// <summary>The figures of the last match that ended; null before the first.</summary>
+    public MatchSummary? LastMatch { get; private set; }
 
     /// <summary>The win stage is running.</summary>
     public bool IsWinStageActive => isWinStageActive;
