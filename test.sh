@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Runs every test. Installs what the window smoke test needs when it is missing (Debian:
-# a virtual X server, xdotool to type and click into it, OpenGL in software, PulseAudio), gives the game a private sound server
-# with a null sink, then runs `dotnet test`. Arguments go to dotnet test.
+# a virtual X server, xdotool to click and type into it, OpenGL in software, PulseAudio),
+# gives the game a private sound server with a null sink, then runs `dotnet test`.
+# Arguments go to dotnet test.
 set -euo pipefail
 cd "$(dirname "$0")"
 
