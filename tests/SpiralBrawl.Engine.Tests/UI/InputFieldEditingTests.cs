@@ -11,7 +11,9 @@ public class InputFieldEditingTests
 
     /// <summary>
     /// Steps, one every other frame: "@3" clicks on the boundary before character 3 ("@$" after the
-    /// last), 'abc' types, a key name taps it, "^" holds Control and "+" Shift with it ("^+Left").
+    /// last), 'abc' types, a key name taps it, "^" holds Control and "+" Shift with it ("^+Left"),
+    /// "~" presses and releases the whole chord before the frame is sampled, a trailing "|" holds
+    /// the modifiers from the frame before and lets them go with the key.
     /// </summary>
     public static TheoryData<string, string, bool, int, string, string> Sessions => new()
     {
@@ -39,6 +41,8 @@ public class InputFieldEditingTests
         { "Left steps over a whole accented letter", "ae\u0301", false, 0, "@$ Left 'X'", "aXe\u0301" },
         { "Enter confirms and later typing goes nowhere", "Player", false, 0, "@$ 'X' Enter 'Y'", "PlayerX" },
         { "Escape leaves the text as it was", "Player", false, 0, "@$ 'X' Backspace Backspace Escape 'Y'", "Player" },
+        { "a chord whose modifier is up again by the frame still counts", "Big Red", false, 0, "@$ ~^+Left Delete", "Big " },
+        { "a chord whose modifier went down a frame early still counts", "Big Red", false, 0, "@$ ^+Left| Delete", "Big " },
     };
 
     [Theory]
@@ -165,20 +169,28 @@ public class InputFieldEditingTests
             return;
         }
 
-        var control = step.Contains('^', StringComparison.Ordinal);
-        var shift = step.Contains('+', StringComparison.Ordinal);
-        var key = Enum.Parse<Key>(step.TrimStart('^', '+'));
-        if (control)
+        // "~": the whole chord went down and up again before the frame was sampled; "|": the
+        // modifiers went down a frame before the key, and up with it
+        var quick = step.Contains('~', StringComparison.Ordinal);
+        var early = step.EndsWith('|');
+        var key = Enum.Parse<Key>(step.TrimStart('~', '^', '+').TrimEnd('|'));
+        var keys = new List<Key>();
+        if (step.Contains('^', StringComparison.Ordinal))
         {
-            input.KeyDown(frame, Key.LeftControl).KeyUp(frame + 1, Key.LeftControl);
+            keys.Add(Key.LeftControl);
         }
 
-        if (shift)
+        if (step.Contains('+', StringComparison.Ordinal))
         {
-            input.KeyDown(frame, Key.LeftShift).KeyUp(frame + 1, Key.LeftShift);
+            keys.Add(Key.LeftShift);
         }
 
-        input.Tap(frame, key);
+        foreach (var k in keys)
+        {
+            input.KeyDown(early ? frame - 1 : frame, k).KeyUp(quick || early ? frame : frame + 1, k);
+        }
+
+        input.KeyDown(frame, key).KeyUp(quick || early ? frame : frame + 1, key);
     }
 
     // the screen point a little right of the boundary before character `index` (null: after the text)
