@@ -11,7 +11,7 @@ public class InputFieldEditingTests
 
     /// <summary>
     /// Steps, one every other frame: "@3" clicks on the boundary before character 3 ("@$" after the
-    /// last), 'abc' types, a key name taps it, "^" holds Control and "+" Shift with it ("^+Left"),
+    /// last; "+@3" with Shift held), 'abc' types, a key name taps it, "^" holds Control and "+" Shift with it ("^+Left"),
     /// "~" presses and releases the whole chord before the frame is sampled, a trailing "|" holds
     /// the modifiers from the frame before and lets them go with the key.
     /// </summary>
@@ -21,6 +21,8 @@ public class InputFieldEditingTests
         { "a click puts the caret at the clicked character", "Player", false, 0, "@3 'Z'", "PlaZyer" },
         { "the focusing click selects all, typing replaces it", "Player", true, 0, "@3 'Zed'", "Zed" },
         { "a second click places the caret", "Player", true, 0, "@3 @3 'Z'", "PlaZyer" },
+        { "Shift+click selects from the caret to the click", "Player", false, 0, "@1 +@4 'Z'", "PZer" },
+        { "Shift on the focusing click only places the caret", "Player", false, 0, "+@4 'Z'", "PlayZer" },
         { "Home and End", "Player", false, 0, "@3 End 'X' Home 'Y'", "YPlayerX" },
         { "Control+Left goes to the word's start", "Big Red Dog", false, 0, "@$ ^Left ^Left 'X'", "Big XRed Dog" },
         { "Control+Right goes to the next word", "Big Red Dog", false, 0, "@0 ^Right 'X'", "Big XRed Dog" },
@@ -157,9 +159,15 @@ public class InputFieldEditingTests
 
     private static void Script(ScriptedInput input, InputField field, int frame, string step)
     {
-        if (step[0] == '@')
+        if (step.TrimStart('+')[0] == '@')
         {
-            input.Click(frame, ClickPoint(field, step[1] == '$' ? null : int.Parse(step[1..], System.Globalization.CultureInfo.InvariantCulture)));
+            var at = step.TrimStart('+')[1..];
+            if (step[0] == '+')
+            {
+                input.KeyDown(frame, Key.LeftShift).KeyUp(frame + 2, Key.LeftShift);
+            }
+
+            input.Click(frame, ClickPoint(field, at == "$" ? null : int.Parse(at, System.Globalization.CultureInfo.InvariantCulture)));
             return;
         }
 

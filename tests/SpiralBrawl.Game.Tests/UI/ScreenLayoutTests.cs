@@ -65,7 +65,7 @@ public class ScreenLayoutTests
     }
 
     [Fact]
-    public void Every_button_on_every_screen_takes_presses_in_at_least_the_touch_minimum()
+    public void Every_button_and_field_on_every_screen_takes_presses_in_at_least_the_touch_minimum()
     {
         using var rig = new ScreensRig();
         using (rig.World.BeginBuild())
@@ -74,8 +74,8 @@ public class ScreenLayoutTests
             Game.Scene.SettingsLayout.Build(rig.World);
         }
 
-        var buttons = rig.World.Objects.Select(o => o.GetComponent<Button>()).OfType<Button>().ToList();
-        Assert.True(buttons.Count >= 15, $"only {buttons.Count} buttons found");
+        var buttons = rig.World.Objects.Select(o => o.GetComponent<Selectable>()).OfType<Selectable>().ToList();
+        Assert.True(buttons.Count >= 16, $"only {buttons.Count} buttons and fields found");
         foreach (var button in buttons)
         {
             var rect = ((RectTransform)button.transform).rect;
