@@ -134,7 +134,7 @@ internal static class ProgramRunner
     }
 
     /// <summary>The same dotnet host that runs these tests, so no other SDK gets picked up.</summary>
-    private static string DotnetHost()
+    public static string DotnetHost()
     {
         var fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (!string.IsNullOrEmpty(fromSdk) && File.Exists(fromSdk))

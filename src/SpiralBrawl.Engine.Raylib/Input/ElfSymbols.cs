@@ -53,14 +53,14 @@ internal static class ElfSymbols
     /// <summary>The file mapped at <paramref name="address"/> in this process, from the kernel's map of it.</summary>
     private static string? MappedFile(nint address)
     {
-        const string maps = "/proc/self/maps";
-        if (!File.Exists(maps))
+        const string Maps = "/proc/self/maps";
+        if (!File.Exists(Maps))
         {
             return null;
         }
 
         var at = (ulong)address;
-        foreach (var line in File.ReadLines(maps))
+        foreach (var line in File.ReadLines(Maps))
         {
             var dash = line.IndexOf('-', StringComparison.Ordinal);
             var space = line.IndexOf(' ', StringComparison.Ordinal);

@@ -31,9 +31,9 @@ internal static unsafe class MouseButtonHook
             return;
         }
 
-        const string export = "GetWindowHandle";
-        var set = NativeLibrary.TryGetExport(library, export, out var exported)
-            ? ElfSymbols.FindFunction(exported, export, "glfwSetMouseButtonCallback")
+        const string Export = "GetWindowHandle";
+        var set = NativeLibrary.TryGetExport(library, Export, out var exported)
+            ? ElfSymbols.FindFunction(exported, Export, "glfwSetMouseButtonCallback")
             : 0;
         NativeLibrary.Free(library);
         if (set == 0)

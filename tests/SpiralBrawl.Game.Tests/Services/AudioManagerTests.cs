@@ -253,19 +253,19 @@ public class AudioManagerTests
     {
         using var scene = AudioManagerScene.WithStandInClips();
         var m = scene.Manager;
-        const int calls = 3000;
-        for (var i = 0; i < calls; i++)
+        const int Calls = 3000;
+        for (var i = 0; i < Calls; i++)
         {
             m.PlayHit();
         }
 
         var playing = new List<AudioClip>();
         m.soundEffectSource!.GetOneShots(playing);
-        Assert.Equal(calls, playing.Count);
+        Assert.Equal(Calls, playing.Count);
         foreach (var hit in new[] { SoundEffect.Hit1, SoundEffect.Hit2, SoundEffect.Hit3 })
         {
             var clip = m.soundEffects[hit].clip;
-            Assert.InRange(playing.Count(c => ReferenceEquals(c, clip)), calls / 3 - 120, calls / 3 + 120);
+            Assert.InRange(playing.Count(c => ReferenceEquals(c, clip)), Calls / 3 - 120, Calls / 3 + 120);
         }
     }
 
