@@ -193,7 +193,8 @@ public sealed class RectTransform : Transform
         var local = Vector3.Transform(new Vector3(screenPoint, 0f), inverse);
         var r = rect;
         var grow = new Vector2(Math.Max(0f, minimumSize - r.width), Math.Max(0f, minimumSize - r.height)) / 2f;
-        return local.X >= r.xMin - grow.X && local.X <= r.xMax + grow.X && local.Y >= r.yMin - grow.Y && local.Y <= r.yMax + grow.Y;
+        var reach = new Rect(r.xMin - grow.X, r.yMin - grow.Y, r.width + (2f * grow.X), r.height + (2f * grow.Y));
+        return reach.Contains(new Vector2(local.X, local.Y));
     }
 
     /// <summary>The screen point in the element's own space (pivot at the origin), or false for a collapsed element.</summary>
