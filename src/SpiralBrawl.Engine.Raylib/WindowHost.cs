@@ -27,6 +27,7 @@ public sealed partial class WindowHost : IDisposable
     private readonly FrameTimeOverlay overlay = new();
     private readonly SceneRenderer scene;
     private readonly CanvasDrawer canvas;
+    private readonly SideBars sideBars = new();
     private RenderTexture2D target;
     private int appliedTargetFps = -1;
     private int appliedVSync = -1;
@@ -177,11 +178,17 @@ public sealed partial class WindowHost : IDisposable
         EndTextureMode();
 
         viewport = Letterbox.Fit(GetScreenWidth(), GetScreenHeight(), target.Texture.Width, target.Texture.Height);
-        BeginDrawing();
-        ClearBackground(Color.Black);
         // translucent UI lowered the texture's alpha; copy it opaque so the window's black does not show through
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
+        var bars = sideBars.Prepare(target.Texture, viewport);
+        BeginDrawing();
+        ClearBackground(Color.Black);
+        if (bars)
+        {
+            sideBars.Draw(GetScreenWidth(), GetScreenHeight());
+        }
+
         DrawTexturePro(target.Texture, new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height),
             new Rectangle(viewport.OffsetX, viewport.OffsetY, target.Texture.Width * viewport.Scale, target.Texture.Height * viewport.Scale),
             System.Numerics.Vector2.Zero, 0f, Color.White);
@@ -198,6 +205,7 @@ public sealed partial class WindowHost : IDisposable
             UnloadRenderTexture(target);
         }
 
+        sideBars.Dispose();
         scene.Dispose();
         Fonts.Dispose();
         MouseButtonHook.Forget();
