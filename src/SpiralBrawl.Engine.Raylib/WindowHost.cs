@@ -73,6 +73,8 @@ public sealed partial class WindowHost : IDisposable
     {
         using var host = new WindowHost(options, world.Log);
         using var audio = options.Mute ? null : AudioOutput.TryStart(world, world.Log);
+        // muted or without a sound device nobody hears the mix: voices only move on
+        world.Audio.MixWithoutOutput = audio is not null;
         return host.Run(world, options.Frames, options.ScreenshotPath);
     }
 
