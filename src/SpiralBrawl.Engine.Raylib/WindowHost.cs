@@ -128,7 +128,7 @@ public sealed partial class WindowHost : IDisposable
             }
 
             var t1 = Stopwatch.GetTimestamp();
-            DrawFrame(world, viewport);
+            DrawFrame(world);
             if (drawn == 0)
             {
                 LogFirstFrame();
@@ -147,7 +147,7 @@ public sealed partial class WindowHost : IDisposable
 
         if (drawn == 0)
         {
-            DrawFrame(world, Letterbox.Fit(GetScreenWidth(), GetScreenHeight(), world.Screen.width, world.Screen.height));
+            DrawFrame(world);
         }
 
         if (screenshotPath is not null)
@@ -160,11 +160,27 @@ public sealed partial class WindowHost : IDisposable
     }
 
     /// <summary>Draws one frame of the world as it stands, without stepping it (render benchmarks).</summary>
-    internal void DrawOnly(World world) =>
-        DrawFrame(world, Letterbox.Fit(GetScreenWidth(), GetScreenHeight(), world.Screen.width, world.Screen.height));
+    internal void DrawOnly(World world) => DrawFrame(world);
+
+    /// <summary>
+    /// Draws a bare frame of <paramref name="width"/> × <paramref name="height"/>: clears the render
+    /// texture and copies it into the window, nothing else (the render benchmarks' reference).
+    /// </summary>
+    internal void DrawBare(int width, int height)
+    {
+        EnsureTarget(width, height);
+        BeginTextureMode(target);
+        ClearBackground(Color.Black);
+        EndTextureMode();
+        CopyToWindow();
+        EndDrawing();
+    }
+
+    /// <summary>Mesh draw calls and their triangles in the last drawn scene.</summary>
+    internal (int DrawCalls, int Triangles) SceneCounts => (scene.DrawCalls, scene.Triangles);
 
     /// <summary>Renders the world into the render texture and copies it into the window.</summary>
-    private void DrawFrame(World world, Letterbox viewport)
+    private void DrawFrame(World world)
     {
         EnsureTarget(world.Screen.width, world.Screen.height);
         BeginTextureMode(target);
@@ -172,7 +188,15 @@ public sealed partial class WindowHost : IDisposable
         canvas.Draw(world);
         EndTextureMode();
 
-        viewport = Letterbox.Fit(GetScreenWidth(), GetScreenHeight(), target.Texture.Width, target.Texture.Height);
+        CopyToWindow();
+        overlay.Draw(Fonts);
+        EndDrawing();
+    }
+
+    /// <summary>Begins the window's frame and copies the render texture into it, letterboxed.</summary>
+    private void CopyToWindow()
+    {
+        var viewport = Letterbox.Fit(GetScreenWidth(), GetScreenHeight(), target.Texture.Width, target.Texture.Height);
         BeginDrawing();
         ClearBackground(Color.Black);
         // translucent UI lowered the texture's alpha; copy it opaque so the window's black does not show through
@@ -183,8 +207,6 @@ public sealed partial class WindowHost : IDisposable
             System.Numerics.Vector2.Zero, 0f, Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
-        overlay.Draw(Fonts);
-        EndDrawing();
     }
 
     public void Dispose()

@@ -33,8 +33,11 @@ internal sealed class SceneRenderer : IDisposable
         labels = new LabelDrawer(fonts);
     }
 
-    /// <summary>Draw calls issued in the last frame (the frame-time overlay shows them).</summary>
+    /// <summary>Mesh draw calls issued in the last frame (the frame-time overlay shows them).</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Triangles those draw calls drew in the last frame, every instance counted.</summary>
+    public int Triangles { get; private set; }
 
     /// <summary>The camera matrices of the last frame, in render space (labels and particles use them).</summary>
     public Matrix4x4 View { get; private set; }
@@ -45,6 +48,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Render(World world, int width, int height)
     {
         DrawCalls = 0;
+        Triangles = 0;
         var cam = world.MainCamera;
         if (cam is null)
         {
@@ -149,6 +153,7 @@ internal sealed class SceneRenderer : IDisposable
             shader.SetSurface(ShadowColour.WithAlpha(opacity), Core.Color.Clear, Core.Color.Black);
             DrawMesh(mesh, shader.Material, Matrix4x4.Transpose(RenderMath.ToRenderSpace(model)));
             DrawCalls++;
+            Triangles += mesh.TriangleCount;
         }
     }
 
@@ -174,6 +179,7 @@ internal sealed class SceneRenderer : IDisposable
             single.SetSurface(material.color, material.sideColor, material.emission);
             DrawMesh(mesh, single.Material, Matrix4x4.Transpose(model));
             DrawCalls++;
+            Triangles += mesh.TriangleCount;
             return;
         }
 
@@ -193,6 +199,7 @@ internal sealed class SceneRenderer : IDisposable
         batched.SetSurface(material.color, material.sideColor, material.emission);
         DrawMeshInstanced(mesh, batched.Material, instanceScratch, count);
         DrawCalls++;
+        Triangles += mesh.TriangleCount * count;
     }
 
     public void Dispose()
