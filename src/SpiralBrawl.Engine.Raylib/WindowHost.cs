@@ -27,7 +27,9 @@ public sealed partial class WindowHost : IDisposable
     private readonly FrameTimeOverlay overlay = new();
     private readonly SceneRenderer scene;
     private readonly CanvasDrawer canvas;
+    private readonly QualityGovernor governor = new();
     private RenderTexture2D target;
+    private RenderTexture2D sceneTarget;
     private int appliedTargetFps = -1;
     private int appliedVSync = -1;
 
@@ -128,7 +130,11 @@ public sealed partial class WindowHost : IDisposable
             }
 
             var t1 = Stopwatch.GetTimestamp();
+            governor.Mode = world.Screen.graphicsQuality;
             DrawFrame(world);
+            // the frame's own work: raylib's wait for the next frame comes inside EndDrawing
+            var t2 = Stopwatch.GetTimestamp();
+            EndDrawing();
             if (drawn == 0)
             {
                 LogFirstFrame();
@@ -140,14 +146,16 @@ public sealed partial class WindowHost : IDisposable
                 WriteScreenshot(requested);
             }
 
-            var t2 = Stopwatch.GetTimestamp();
-            overlay.Record(GetFrameTime(), Stopwatch.GetElapsedTime(t0, t1).TotalSeconds, Stopwatch.GetElapsedTime(t1, t2).TotalSeconds,
-                batch, scene.DrawCalls, now);
+            var frameSeconds = GetFrameTime();
+            governor.Record(frameSeconds, Stopwatch.GetElapsedTime(t0, t2).TotalSeconds);
+            overlay.Record(new FrameFigures(frameSeconds, Stopwatch.GetElapsedTime(t0, t1).TotalSeconds, Stopwatch.GetElapsedTime(t1, t2).TotalSeconds,
+                batch, scene.DrawCalls, scene.Triangles, governor.Mode, governor.Level), now);
         }
 
         if (drawn == 0)
         {
             DrawFrame(world);
+            EndDrawing();
         }
 
         if (screenshotPath is not null)
@@ -160,7 +168,11 @@ public sealed partial class WindowHost : IDisposable
     }
 
     /// <summary>Draws one frame of the world as it stands, without stepping it (render benchmarks).</summary>
-    internal void DrawOnly(World world) => DrawFrame(world);
+    internal void DrawOnly(World world)
+    {
+        DrawFrame(world);
+        EndDrawing();
+    }
 
     /// <summary>
     /// Draws a bare frame of <paramref name="width"/> × <paramref name="height"/>: clears the render
@@ -179,18 +191,45 @@ public sealed partial class WindowHost : IDisposable
     /// <summary>Mesh draw calls and their triangles in the last drawn scene.</summary>
     internal (int DrawCalls, int Triangles) SceneCounts => (scene.DrawCalls, scene.Triangles);
 
-    /// <summary>Renders the world into the render texture and copies it into the window.</summary>
+    /// <summary>
+    /// Renders the world into the render texture and copies it into the window, leaving the
+    /// window's frame open (the caller ends it). Below a render scale of 1 the scene is drawn into a
+    /// smaller texture and stretched into the render texture; the canvas is drawn over it at full size.
+    /// </summary>
     private void DrawFrame(World world)
     {
         EnsureTarget(world.Screen.width, world.Screen.height);
-        BeginTextureMode(target);
-        scene.Render(world, target.Texture.Width, target.Texture.Height);
+        var tier = governor.Tier;
+        var width = target.Texture.Width;
+        var height = target.Texture.Height;
+        if (tier.RenderScale < 1f)
+        {
+            var sceneWidth = Math.Max(1, (int)MathF.Round(width * tier.RenderScale));
+            var sceneHeight = Math.Max(1, (int)MathF.Round(height * tier.RenderScale));
+            EnsureSceneTarget(sceneWidth, sceneHeight);
+            BeginTextureMode(sceneTarget);
+            scene.Render(world, sceneWidth, sceneHeight, tier);
+            EndTextureMode();
+            BeginTextureMode(target);
+            // the scene covers the whole texture: a plain copy, no blending
+            Rlgl.DisableColorBlend();
+            DrawTexturePro(sceneTarget.Texture, new Rectangle(0, 0, sceneWidth, -sceneHeight), new Rectangle(0, 0, width, height),
+                System.Numerics.Vector2.Zero, 0f, Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+        else
+        {
+            ReleaseSceneTarget();
+            BeginTextureMode(target);
+            scene.Render(world, width, height, tier);
+        }
+
         canvas.Draw(world);
         EndTextureMode();
 
         CopyToWindow();
         overlay.Draw(Fonts);
-        EndDrawing();
     }
 
     /// <summary>Begins the window's frame and copies the render texture into it, letterboxed.</summary>
@@ -216,6 +255,7 @@ public sealed partial class WindowHost : IDisposable
             UnloadRenderTexture(target);
         }
 
+        ReleaseSceneTarget();
         canvas.Dispose();
         scene.Dispose();
         Fonts.Dispose();
