@@ -54,7 +54,7 @@ internal sealed class FrameTimeOverlay
     }
 
     private static string Effects(QualityTier tier) =>
-        (tier.FloorDetail ? "" : ", plain floor") + (tier.SoftShadows ? "" : ", hard shadows") + (tier.ParticleShare < 1f ? ", fewer particles" : "");
+        (tier.FloorDetail ? "" : "\nplain floor") + (tier.SoftShadows ? "" : ", hard shadows") + (tier.ParticleShare < 1f ? ", fewer particles" : "");
 
     /// <summary>Draws in window pixels over everything else.</summary>
     public void Draw(RaylibFonts fonts)

@@ -13,7 +13,7 @@ namespace SpiralBrawl.Bench.Whole;
 /// <summary>
 /// The whole game's figures, measured side by side in one run (not a BenchmarkDotNet job: these are
 /// distributions over whole matches). <c>dotnet run -c Release --project bench/SpiralBrawl.Bench --
-/// whole [--matches N] [--runs N] [--simulation-only] [--program PATH]</c>; under <c>xvfb-run</c> it also draws, and times the
+/// whole [--matches N] [--runs N] [--simulation-only | --render-only] [--program PATH]</c>; under <c>xvfb-run</c> it also draws, and times the
 /// start-up and the peak memory of the built program at PATH.
 /// </summary>
 internal static class WholeGameFigures
@@ -27,7 +27,12 @@ internal static class WholeGameFigures
         var runs = Math.Max(IntArgument(args, "--runs", 3), 1);
         var program = StringArgument(args, "--program", Path.Combine("src", "SpiralBrawl", "bin", "Release", "net10.0", "SpiralBrawl"));
         GameComponents.Register();
-        Simulation(matches, runs);
+        var renderOnly = args.Contains("--render-only");
+        if (!renderOnly)
+        {
+            Simulation(matches, runs);
+        }
+
         if (args.Contains("--simulation-only"))
         {
             return;
@@ -40,6 +45,11 @@ internal static class WholeGameFigures
         }
 
         Rendering();
+        if (renderOnly)
+        {
+            return;
+        }
+
         if (File.Exists(program))
         {
             StartUp(program);
@@ -135,9 +145,9 @@ internal static class WholeGameFigures
         }
 
         Console.WriteLine($"## Rendering at 720 x 1560 under Xvfb ({RenderFrames} frames each, interleaved; match still running: {scene.isGameSessionActive})");
-        Console.WriteLine(F($"bare frame (clear the render texture, copy): mean {bareFrames.MeanMs:0.00} ms, p99 {bareFrames.PercentileMs(99):0.00} ms"));
-        Console.WriteLine(F($"empty match frame (clear, sky, floor, canvas, copy): mean {emptyFrames.MeanMs:0.00} ms, p99 {emptyFrames.PercentileMs(99):0.00} ms, {emptyFrames.MeanMs / bareFrames.MeanMs:0.00}x the bare frame"));
-        Console.WriteLine(F($"match frame: mean {matchFrames.MeanMs:0.00} ms, p99 {matchFrames.PercentileMs(99):0.00} ms, {matchFrames.MeanMs / bareFrames.MeanMs:0.00}x the bare frame, {matchFrames.MeanMs / emptyFrames.MeanMs:0.00}x the empty frame"));
+        Console.WriteLine(F($"bare frame (clear the render texture, copy): mean {bareFrames.MeanMs:0.00} ms, median {bareFrames.PercentileMs(50):0.00} ms, p99 {bareFrames.PercentileMs(99):0.00} ms"));
+        Console.WriteLine(F($"empty match frame (clear, sky, floor, canvas, copy): mean {emptyFrames.MeanMs:0.00} ms, median {emptyFrames.PercentileMs(50):0.00} ms, p99 {emptyFrames.PercentileMs(99):0.00} ms, {emptyFrames.MeanMs / bareFrames.MeanMs:0.00}x the bare frame (medians {emptyFrames.PercentileMs(50) / bareFrames.PercentileMs(50):0.00}x)"));
+        Console.WriteLine(F($"match frame: mean {matchFrames.MeanMs:0.00} ms, median {matchFrames.PercentileMs(50):0.00} ms, p99 {matchFrames.PercentileMs(99):0.00} ms, {matchFrames.MeanMs / bareFrames.MeanMs:0.00}x the bare frame (medians {matchFrames.PercentileMs(50) / bareFrames.PercentileMs(50):0.00}x), {matchFrames.MeanMs / emptyFrames.MeanMs:0.00}x the empty frame (medians {matchFrames.PercentileMs(50) / emptyFrames.PercentileMs(50):0.00}x)"));
         Console.WriteLine(F($"match frame's scene: {calls / (double)RenderFrames:0} mesh draw calls, {triangles / (double)RenderFrames:0} triangles a frame"));
     }
 

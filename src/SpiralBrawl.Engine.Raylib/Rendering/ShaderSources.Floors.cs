@@ -46,12 +46,14 @@ internal static partial class ShaderSources
             return sqrt(f2) - sqrt(f1);
         }
 
+        const float FoamReach = 55.0;
+
         // thin bright lines along the cell borders: the foam network of toy water, faded with distance
         float foamLines(vec2 q, float t, float dist)
         {
             float edge = cellEdge(q, t);
             float aa = fwidth(edge) + 0.02;
-            return (1.0 - smoothstep(0.035, 0.035 + aa, edge)) * (1.0 - smoothstep(18.0, 55.0, dist));
+            return (1.0 - smoothstep(0.035, 0.035 + aa, edge)) * (1.0 - smoothstep(18.0, FoamReach, dist));
         }
 
         vec3 floorColour(vec3 base, vec3 v, float dist, out float glow)
@@ -67,9 +69,13 @@ internal static partial class ShaderSources
                 vec3 c = mix(base * 0.78, base * 1.08, clamp(crest * 0.3 + 0.5, 0.0, 1.0));
                 c = mix(c, base * vec3(0.7, 0.85, 0.95), depth * 0.35);
             #if DETAIL
-                vec2 warp = vec2(noise(p * 0.3 + time * 0.15), noise(p * 0.3 + 7.3 - time * 0.12)) - 0.5;
-                float lines = foamLines(p * 0.45 + warp * 1.4, time * 0.6, dist);
-                c = mix(c, vec3(0.93, 0.99, 1.0), lines * 0.6);
+                // the foam fades out by 55 units: the far water, much of the picture, skips its cell search
+                if (dist < FoamReach)
+                {
+                    vec2 warp = vec2(noise(p * 0.3 + time * 0.15), noise(p * 0.3 + 7.3 - time * 0.12)) - 0.5;
+                    float lines = foamLines(p * 0.45 + warp * 1.4, time * 0.6, dist);
+                    c = mix(c, vec3(0.93, 0.99, 1.0), lines * 0.6);
+                }
             #endif
                 return shade(c, n, v, 1.2);
             }
