@@ -28,6 +28,7 @@ public sealed partial class WindowHost : IDisposable
     private readonly SceneRenderer scene;
     private readonly CanvasDrawer canvas;
     private readonly QualityGovernor governor = new();
+    private readonly SideBars sideBars = new();
     private RenderTexture2D target;
     private RenderTexture2D sceneTarget;
     private int appliedTargetFps = -1;
@@ -46,6 +47,7 @@ public sealed partial class WindowHost : IDisposable
             // renderer it costs 16 bytes a window pixel (14 MB at 450 x 975, 66 MB at 1920 x 1080)
             // and a resolve every frame
             SetConfigFlags(ConfigFlags.ResizableWindow);
+            WindowIdentity.NameInstance(options.InstanceName);
             InitWindow(options.WindowWidth, options.WindowHeight, options.Title);
         }
 
@@ -54,8 +56,10 @@ public sealed partial class WindowHost : IDisposable
             throw new InvalidOperationException("Could not open a window (is a display available?).");
         }
 
+        WindowIdentity.ApplyIcon(options.IconPath, this.log);
         // Escape belongs to the game
         SetExitKey(KeyboardKey.Null);
+        MouseButtonHook.Install();
         if (options.FullScreen)
         {
             ToggleBorderlessWindowed();
@@ -64,7 +68,7 @@ public sealed partial class WindowHost : IDisposable
         var fontPath = FontFileCheck.Usable(options.FontPath, this.log);
         Fonts = new RaylibFonts(fontPath, this.log);
         scene = new SceneRenderer(Fonts);
-        canvas = new CanvasDrawer(fontPath);
+        canvas = new CanvasDrawer(Fonts);
     }
 
     /// <summary>The fonts loaded for this window.</summary>
@@ -88,6 +92,8 @@ public sealed partial class WindowHost : IDisposable
     public int Run(World world, int? frames, string? screenshotPath)
     {
         world.Input.Device = input;
+        var clipboard = world.Clipboard;
+        world.Clipboard = new UI.RaylibClipboard();
         if (options.FullScreen)
         {
             world.Screen.fullScreen = true;
@@ -125,7 +131,7 @@ public sealed partial class WindowHost : IDisposable
             var t0 = Stopwatch.GetTimestamp();
             for (var i = 0; i < batch && !world.QuitRequested; i++)
             {
-                world.Step((float)FixedStepClock.FrameSeconds);
+                world.Step((float)TimeClock.FrameSeconds);
                 ran++;
             }
 
@@ -164,6 +170,7 @@ public sealed partial class WindowHost : IDisposable
         }
 
         world.Input.Device = null;
+        world.Clipboard = clipboard;
         return ran;
     }
 
@@ -232,15 +239,21 @@ public sealed partial class WindowHost : IDisposable
         overlay.Draw(Fonts);
     }
 
-    /// <summary>Begins the window's frame and copies the render texture into it, letterboxed.</summary>
+    /// <summary>Begins the window's frame and copies the render texture into it, letterboxed, with the side bars.</summary>
     private void CopyToWindow()
     {
         var viewport = Letterbox.Fit(GetScreenWidth(), GetScreenHeight(), target.Texture.Width, target.Texture.Height);
-        BeginDrawing();
-        ClearBackground(Color.Black);
         // translucent UI lowered the texture's alpha; copy it opaque so the window's black does not show through
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
+        var bars = sideBars.Prepare(target.Texture, viewport);
+        BeginDrawing();
+        ClearBackground(Color.Black);
+        if (bars)
+        {
+            sideBars.Draw(GetScreenWidth(), GetScreenHeight());
+        }
+
         DrawTexturePro(target.Texture, new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height),
             new Rectangle(viewport.OffsetX, viewport.OffsetY, target.Texture.Width * viewport.Scale, target.Texture.Height * viewport.Scale),
             System.Numerics.Vector2.Zero, 0f, Color.White);
@@ -256,9 +269,10 @@ public sealed partial class WindowHost : IDisposable
         }
 
         ReleaseSceneTarget();
-        canvas.Dispose();
+        sideBars.Dispose();
         scene.Dispose();
         Fonts.Dispose();
+        MouseButtonHook.Forget();
         CloseWindow();
     }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Microsoft.Extensions.Logging;
 using SpiralBrawl.Engine.Core;
-using SpiralBrawl.Engine.Hosting;
 using SpiralBrawl.Engine.Input;
 using SpiralBrawl.Game.Match;
 using SpiralBrawl.Game.Scene;
@@ -38,9 +37,9 @@ internal static class FuzzRunner
             GameScene.Build(world);
             StartupGuard.DisarmAfterFirstFrame(world);
             var screen = world.Screen;
-            world.Input.Device = new RandomInput(random.Next(), () => new Vector2(screen.width, screen.height));
+            world.Input.Device = new RandomInput(random.Next(), () => new Vector2(screen.width, screen.height), world.Clipboard);
             launches++;
-            var scene = world.Find("SceneManager")?.GetComponent<SceneManager>();
+            var scene = world.Services.Get<SceneManager>();
             var inMatch = false;
             while (left > 0 && !world.QuitRequested)
             {
@@ -51,7 +50,7 @@ internal static class FuzzRunner
                     resizes++;
                 }
 
-                world.Step(HeadlessHost.FrameSeconds);
+                world.Step((float)TimeClock.FrameSeconds);
                 left--;
                 var active = scene?.isGameSessionActive ?? false;
                 matches += active && !inMatch ? 1 : 0;

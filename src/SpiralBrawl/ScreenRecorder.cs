@@ -44,10 +44,10 @@ internal sealed class ScreenRecorder : Behaviour
 
     protected override void Awake()
     {
-        uiManager = world.Find("UIManager")?.GetComponent<UIManager>();
-        pause = world.Find("PauseUI")?.GetComponent<PauseUI>();
-        settings = world.Find("SettingsUI")?.GetComponent<SettingsUI>();
-        autoplay = world.Find("Autoplay")?.GetComponent<Autoplay>();
+        uiManager = world.Services.Get<UIManager>();
+        pause = world.Services.Get<PauseUI>();
+        settings = world.Services.Get<SettingsUI>();
+        autoplay = world.Services.TryGet<Autoplay>();
 
         // held from the very first frame, or it presses play before the first menu is ever drawn
         if (autoplay is not null)

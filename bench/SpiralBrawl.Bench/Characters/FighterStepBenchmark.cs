@@ -8,6 +8,7 @@ using SpiralBrawl.Game;
 using SpiralBrawl.Game.Arena;
 using SpiralBrawl.Game.Characters;
 using SpiralBrawl.Game.Match;
+using SpiralBrawl.Game.Scene;
 
 namespace SpiralBrawl.Bench.Characters;
 
@@ -32,7 +33,8 @@ public class FighterStepBenchmark
         GameComponents.Register();
         world = new World(new WorldOptions { Seed = 17 });
         world.MakeCurrent();
-        var scene = world.CreateObject("SceneManager").AddComponent<SceneManager>();
+        GameScene.Build(world);
+        var scene = world.Services.Get<SceneManager>();
         for (var x = -3; x <= 3; x++)
         {
             for (var z = -3; z <= 3; z++)

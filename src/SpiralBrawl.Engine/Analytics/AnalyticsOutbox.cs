@@ -37,6 +37,13 @@ public sealed class AnalyticsOutbox : IDisposable
         this.store = store;
         this.log = log ?? NullLogger.Instance;
         this.capacity = capacity;
+        if (store.Database.IsReadOnly)
+        {
+            // the store has said once that nothing is saved; events would only pile up in memory
+            recordingFailed = true;
+            return;
+        }
+
         try
         {
             OutboxTable.Create(store.Database.Connection);
@@ -50,7 +57,7 @@ public sealed class AnalyticsOutbox : IDisposable
     /// <summary>False when the database refused the outbox table; events are then dropped.</summary>
     public bool IsRecording => !recordingFailed;
 
-    /// <summary>True after <see cref="StartUploader"/>.</summary>
+    /// <summary>True after <see cref="StartUploader"/> (unless the save is read-only).</summary>
     public bool IsUploading => uploader is not null;
 
     /// <summary>Events waiting to be sent.</summary>
@@ -89,7 +96,10 @@ public sealed class AnalyticsOutbox : IDisposable
     public IReadOnlyList<PendingAnalyticsEvent> Peek(int max) =>
         recordingFailed ? [] : OutboxTable.ReadOldest(store.Database.Connection, max);
 
-    /// <summary>Starts posting the outbox to <see cref="AnalyticsUploaderOptions.Endpoint"/> in the background; once per outbox.</summary>
+    /// <summary>
+    /// Starts posting the outbox to <see cref="AnalyticsUploaderOptions.Endpoint"/> in the background; once per
+    /// outbox. A link-local endpoint (169.254.0.0/16, fe80::/10) is refused with one warning and nothing is sent.
+    /// </summary>
     /// <exception cref="ArgumentException">The options are not usable (see <see cref="AnalyticsUploaderOptions"/>).</exception>
     /// <exception cref="InvalidOperationException">An uploader already runs.</exception>
     public void StartUploader(AnalyticsUploaderOptions options)
@@ -99,6 +109,19 @@ public sealed class AnalyticsOutbox : IDisposable
         if (uploader is not null)
         {
             throw new InvalidOperationException("The analytics uploader is already running.");
+        }
+
+        if (EndpointAddresses.NamesLinkLocal(options.Endpoint))
+        {
+            log.LogWarningLine($"Analytics are not sent: {AnalyticsUploaderOptions.Describe(options.Endpoint)} is a link-local address, where machines answer with their own metadata.");
+            return;
+        }
+
+        if (store.Database.IsReadOnly)
+        {
+            // sent events could not be deleted, so each would be sent again and again
+            log.LogInfoLine("Analytics are not sent: the save cannot be written.");
+            return;
         }
 
         uploader = new AnalyticsUploader(store.Database, options, log);

@@ -9,6 +9,12 @@ public sealed class TimeClock
     /// <summary>Longest real frame time that counts; a stall longer than this is cut short.</summary>
     public const float MaxUnscaledDeltaTime = 0.1f;
 
+    /// <summary>Real seconds in one world frame: both hosts run the world in frames of exactly this length.</summary>
+    public const double FrameSeconds = 1.0 / 60.0;
+
+    /// <summary>The physics step length a new world starts with, in scaled seconds.</summary>
+    public const float DefaultFixedDeltaTime = 0.016f;
+
     /// <summary>
     /// Slack when a wait compares clocks: a frame-sized float sum lands a hair short of the
     /// target (60 frames of 1/60 s make 0.99999994 s), which would make a 1 s wait one frame late.
@@ -22,7 +28,7 @@ public sealed class TimeClock
     public float timeScale { get; set; } = 1f;
 
     /// <summary>Length of one physics step in scaled seconds; 0 means no fixed steps.</summary>
-    public float fixedDeltaTime { get; set; } = 0.016f;
+    public float fixedDeltaTime { get; set; } = DefaultFixedDeltaTime;
 
     /// <summary>Scaled frame time; inside <c>FixedUpdate</c> and physics calls it is the step length.</summary>
     public float deltaTime => InFixedStep ? fixedDeltaTime : frameDeltaTime;

@@ -5,6 +5,7 @@ namespace SpiralBrawl.Engine.Core;
 public sealed partial class World
 {
     private ParticleSystem? particles;
+    private ScreenLabelLayout? labelLayout;
 
     /// <summary>The particle simulation; made on first use and stepped in step 7 from then on.</summary>
     public ParticleSystem Particles => particles ??= AddSystem(new ParticleSystem());
@@ -21,4 +22,7 @@ public sealed partial class World
 
     /// <summary>Enabled world-space text labels (the renderer reads them).</summary>
     public IReadOnlyList<TextLabel3D> ActiveLabels => Labels;
+
+    /// <summary>Starts laying out screen-facing labels at the end of every frame, from the first label on.</summary>
+    internal void EnsureLabelLayout() => labelLayout ??= AddSystem(new ScreenLabelLayout(this));
 }

@@ -11,7 +11,7 @@ public sealed partial class World
     /// Runs one frame. <paramref name="realDeltaSeconds"/> is the real time since the last
     /// frame (hosts pass exactly 1/60 s so that seeded runs repeat).
     /// </summary>
-    public void Step(float realDeltaSeconds = 1f / 60f)
+    public void Step(float realDeltaSeconds = (float)TimeClock.FrameSeconds)
     {
         current = this;
         if (pauseRoot is { } keepRunning)

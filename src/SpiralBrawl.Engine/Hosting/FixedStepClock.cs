@@ -1,3 +1,5 @@
+using SpiralBrawl.Engine.Core;
+
 namespace SpiralBrawl.Engine.Hosting;
 
 /// <summary>
@@ -7,9 +9,6 @@ namespace SpiralBrawl.Engine.Hosting;
 /// </summary>
 public sealed class FixedStepClock
 {
-    /// <summary>Real seconds per world frame.</summary>
-    public const double FrameSeconds = 1.0 / 60.0;
-
     /// <summary>Most world frames run for one drawn frame.</summary>
     public const int MaxFramesPerDraw = 4;
 
@@ -35,21 +34,21 @@ public sealed class FixedStepClock
         }
 
         backlog += realSeconds;
-        var frames = (int)Math.Min(MaxFramesPerDraw + 1, (backlog + Snap) / FrameSeconds);
+        var frames = (int)Math.Min(MaxFramesPerDraw + 1, (backlog + Snap) / TimeClock.FrameSeconds);
         if (frames > MaxFramesPerDraw)
         {
             frames = MaxFramesPerDraw;
-            backlog = frames * FrameSeconds;
+            backlog = frames * TimeClock.FrameSeconds;
         }
 
         if (!started && frames == 0)
         {
             frames = 1;
-            backlog = FrameSeconds;
+            backlog = TimeClock.FrameSeconds;
         }
 
         started = true;
-        backlog -= frames * FrameSeconds;
+        backlog -= frames * TimeClock.FrameSeconds;
         return frames;
     }
 }

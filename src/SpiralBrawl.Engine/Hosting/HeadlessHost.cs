@@ -8,8 +8,6 @@ namespace SpiralBrawl.Engine.Hosting;
 /// </summary>
 public static class HeadlessHost
 {
-    public const float FrameSeconds = 1f / 60f;
-
     /// <summary>Runs <paramref name="frames"/> frames (null: until the game quits). Returns the frames run.</summary>
     public static int Run(World world, int? frames)
     {
@@ -17,7 +15,7 @@ public static class HeadlessHost
         var n = 0;
         while ((frames is null || n < frames) && !world.QuitRequested)
         {
-            world.Step(FrameSeconds);
+            world.Step((float)TimeClock.FrameSeconds);
             n++;
         }
 

@@ -66,7 +66,7 @@ public sealed partial class PhysicsWorld : WorldSystem, IDisposable
     }
 
     /// <summary>Step length the bodies' damping is computed for, in seconds.</summary>
-    internal float StepLength { get; private set; } = 0.016f;
+    internal float StepLength { get; private set; } = TimeClock.DefaultFixedDeltaTime;
 
     internal override void FixedStep(float dt) => Simulate(dt);
 

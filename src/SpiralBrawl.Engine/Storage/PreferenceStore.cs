@@ -7,19 +7,24 @@ namespace SpiralBrawl.Engine.Storage;
 
 /// <summary>
 /// Saved key-value preferences of integers and strings, with a default for an absent key. Each
-/// write goes to the save database at once, in its own transaction, and has reached the disk when
-/// the call returns; reads come from a copy in memory and never touch the disk. Main thread only.
-/// Lives until disposed (the world disposes its own store).
+/// change goes to the save database at once, in its own transaction, and has reached the disk when
+/// the call returns; reads come from a copy in memory and never touch the disk. A change the disk
+/// refuses (full, read-only, held by another program) still counts in memory, is said once in the
+/// log and in <see cref="NotSavingReason"/>, and is written with the next change that gets through.
+/// Main thread only. Lives until disposed (the world disposes its own store).
 /// </summary>
 public sealed class PreferenceStore : IDisposable
 {
-    private const string TableName = "preferences";
-
     private readonly Dictionary<string, PreferenceValue> values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, PreferenceWrite> unsaved = new(StringComparer.Ordinal);
+    private readonly List<(string Key, long Value)> added = [];
+    private readonly List<MatchRecord> matches = [];
+    private readonly List<MatchRecord> unsavedMatches = [];
     private readonly ILogger log;
     private SaveDatabase? database;
-    private SqliteCommand? upsert;
-    private bool writesFailing;
+    private PreferenceTable? table;
+    private MatchTable? matchTable;
+    private string? writeFailure;
 
     private PreferenceStore(ILogger log) => this.log = log;
 
@@ -27,14 +32,21 @@ public sealed class PreferenceStore : IDisposable
     public string? FilePath => Database.FilePath;
 
     /// <summary>True when writes reach a file and outlive the process.</summary>
-    public bool IsPersistent => Database.FilePath is not null;
+    public bool IsPersistent => Database.FilePath is not null && !Database.IsReadOnly;
+
+    /// <summary>
+    /// Why changes do not reach the disk now, in a few words for the player ("disk full"); null while
+    /// they do, and for a store kept in memory on purpose (no data folder given).
+    /// </summary>
+    public string? NotSavingReason => writeFailure ?? Database.NotSavingReason;
 
     internal SaveDatabase Database => database ?? throw new ObjectDisposedException(nameof(PreferenceStore));
 
     /// <summary>
     /// Opens the store in <paramref name="dataDirectory"/> (null: in memory). A damaged file is moved
-    /// aside and a fresh one started; a folder that cannot be written gives a store in memory. Either
-    /// is said once in <paramref name="log"/>; opening itself never fails.
+    /// aside and a fresh one started; a healthy file that cannot be written is read and kept as it is;
+    /// a folder that cannot be written gives a store in memory. Each is said once in
+    /// <paramref name="log"/>; opening itself never fails.
     /// </summary>
     public static PreferenceStore Open(string? dataDirectory, ILogger? log = null) =>
         Open(dataDirectory, log, SaveDatabase.DefaultBusyTimeoutSeconds);
@@ -58,97 +70,163 @@ public sealed class PreferenceStore : IDisposable
     public bool HasKey(string key) => values.ContainsKey(key);
 
     /// <summary>Stores an integer, replacing whatever the key held.</summary>
-    public void SetInt(string key, int value) => Write(key, PreferenceValue.Of(value));
+    public void SetInt(string key, int value) => Change().SetInt(key, value).Commit();
 
     /// <summary>Stores a string (any text, empty included), replacing whatever the key held.</summary>
-    public void SetString(string key, string value)
-    {
-        ArgumentNullException.ThrowIfNull(value);
-        Write(key, PreferenceValue.Of(value));
-    }
+    public void SetString(string key, string value) => Change().SetString(key, value).Commit();
+
+    /// <summary>
+    /// Adds <paramref name="delta"/> to the stored integer in one statement, stopping at
+    /// <paramref name="min"/> and <paramref name="max"/> (see <see cref="PreferenceChange.AddInt"/>).
+    /// </summary>
+    public void AddInt(string key, int delta, int defaultValue = 0, int min = int.MinValue, int max = int.MaxValue) =>
+        Change().AddInt(key, delta, defaultValue, min, max).Commit();
+
+    /// <summary>The match history, oldest first (see <see cref="PreferenceChange.AddMatch"/>). Do not modify.</summary>
+    public IReadOnlyList<MatchRecord> Matches => matches;
+
+    /// <summary>Starts a change of several keys that is saved as one: all of it or none.</summary>
+    public PreferenceChange Change() => new(this);
 
     public void Dispose()
     {
-        upsert?.Dispose();
-        upsert = null;
+        table?.Dispose();
+        table = null;
+        matchTable?.Dispose();
+        matchTable = null;
         database?.Dispose();
         database = null;
     }
 
-    private void Write(string key, PreferenceValue value)
+    internal void Commit(IReadOnlyList<PreferenceWrite> writes, IReadOnlyList<MatchRecord> newMatches)
     {
-        ArgumentNullException.ThrowIfNull(key);
         var connection = Database.Connection;
-        // the value counts for this run even if the disk refuses it, so the game stays consistent
-        values[key] = value;
+        // the change counts for this run even if the disk refuses it, so the game stays consistent
+        foreach (var write in writes)
+        {
+            values[write.Key] = write.ApplyTo(values.TryGetValue(write.Key, out var before) ? before : null);
+            unsaved[write.Key] = unsaved.TryGetValue(write.Key, out var earlier) ? earlier.FollowedBy(write) : write;
+        }
+
+        matches.AddRange(newMatches);
+        unsavedMatches.AddRange(newMatches);
+
+        if (Database.IsReadOnly && !TryReopenForWriting())
+        {
+            return;
+        }
+
+        var statements = table ?? throw new ObjectDisposedException(nameof(PreferenceStore));
+        var history = matchTable ?? throw new ObjectDisposedException(nameof(PreferenceStore));
+        added.Clear();
         try
         {
-            using var transaction = connection.BeginTransaction();
-            var command = upsert ?? throw new ObjectDisposedException(nameof(PreferenceStore));
-            command.Transaction = transaction;
-            command.Parameters[0].Value = key;
-            command.Parameters[1].Value = value.Text ?? (object)value.Integer;
-            command.ExecuteNonQuery();
-            transaction.Commit();
-            writesFailing = false;
+            using (var transaction = connection.BeginTransaction())
+            {
+                foreach (var write in unsaved.Values)
+                {
+                    if (write.IsAddition)
+                    {
+                        added.Add((write.Key, statements.Add(transaction, write)));
+                    }
+                    else
+                    {
+                        statements.Replace(transaction, write.Key, write.Value);
+                    }
+                }
+
+                foreach (var match in unsavedMatches)
+                {
+                    history.Insert(transaction, match);
+                }
+
+                transaction.Commit();
+            }
+
+            unsaved.Clear();
+            unsavedMatches.Clear();
+            // the stored sums include whatever another connection added meanwhile
+            foreach (var (key, value) in added)
+            {
+                values[key] = new PreferenceValue(value, null);
+            }
+
+            if (writeFailure is not null)
+            {
+                log.LogInfoLine("Saving progress works again; every change of this run is saved.");
+            }
+
+            writeFailure = null;
         }
         catch (SqliteException e)
         {
-            if (!writesFailing)
+            if (writeFailure is null)
             {
-                log.LogErrorLine($"Could not save '{key}' ({e.Message}); changes last only until the game closes unless saving recovers.");
+                var what = writes.Count > 0 ? $"'{writes[^1].Key}'" : "the match history";
+                log.LogWarningLine($"Could not save {what} ({e.Message}); changes are kept until the game closes and saved with the next change that the disk takes.");
             }
 
-            writesFailing = true;
+            writeFailure = SqliteCodes.DescribeForPlayer(e);
         }
     }
 
-    private static SqliteCommand CreateUpsert(SqliteConnection connection)
+    private bool TryReopenForWriting()
     {
-        var command = connection.CreateCommand();
-        command.CommandText = $"INSERT INTO {TableName} (key, value) VALUES ($key, $value) ON CONFLICT(key) DO UPDATE SET value = excluded.value;";
-        command.Parameters.Add("$key", SqliteType.Text);
-        // no declared type: an integer binds as INTEGER and a string as TEXT
-        command.Parameters.Add(new SqliteParameter { ParameterName = "$value" });
-        command.Prepare();
-        return command;
+        // a failed attempt may have read the file already: what this run holds must survive it
+        var held = new Dictionary<string, PreferenceValue>(values, StringComparer.Ordinal);
+        var heldMatches = matches.ToArray();
+        var writable = Database.TryReopenForWriting(Prepare);
+        if (writable is null)
+        {
+            values.Clear();
+            foreach (var (key, value) in held)
+            {
+                values[key] = value;
+            }
+
+            matches.Clear();
+            matches.AddRange(heldMatches);
+
+            return false;
+        }
+
+        database!.Dispose();
+        database = writable;
+        // the file was read afresh: what this run changed meanwhile goes on top, and is saved next
+        foreach (var write in unsaved.Values)
+        {
+            values[write.Key] = write.ApplyTo(values.TryGetValue(write.Key, out var before) ? before : null);
+        }
+
+        matches.AddRange(unsavedMatches);
+        log.LogInfoLine($"Saved progress in {database.FilePath} can be written again; every change of this run is saved.");
+        return true;
     }
 
-    private void Prepare(SqliteConnection connection)
+    private void Prepare(SqliteConnection connection, bool readOnly)
     {
-        SaveDatabase.Execute(connection, $"CREATE TABLE IF NOT EXISTS {TableName} (key TEXT PRIMARY KEY NOT NULL, value NOT NULL) WITHOUT ROWID;");
         values.Clear();
-        upsert?.Dispose();
-        upsert = null;
-        using var read = connection.CreateCommand();
-        read.CommandText = $"SELECT key, value, typeof(value) FROM {TableName};";
+        matches.Clear();
+        table?.Dispose();
+        table = null;
+        matchTable?.Dispose();
+        matchTable = null;
         try
         {
-            upsert = CreateUpsert(connection);
-            using var reader = read.ExecuteReader();
-            while (reader.Read())
+            if (!readOnly)
             {
-                var key = reader.GetString(0);
-                switch (reader.GetString(2))
-                {
-                    case "integer":
-                        var n = reader.GetInt64(1);
-                        if (n is >= int.MinValue and <= int.MaxValue)
-                        {
-                            values[key] = new PreferenceValue(n, null);
-                        }
-
-                        break;
-                    case "text":
-                        values[key] = PreferenceValue.Of(reader.GetString(1));
-                        break;
-                }
+                table = PreferenceTable.Create(connection);
+                SchemaMigrations.Migrate(connection);
+                matchTable = MatchTable.Prepare(connection);
             }
+
+            PreferenceTable.ReadAll(connection, values, log);
+            MatchTable.ReadAll(connection, matches);
         }
         catch (SqliteException e) when (SqliteCodes.Primary(e) == SqliteCodes.Error)
         {
             // a table of that name from something else: no key or value column, or key not unique
-            throw new DamagedSaveException($"unexpected '{TableName}' table: {e.Message}", e);
+            throw new DamagedSaveException($"unexpected '{PreferenceTable.Name}' or '{MatchTable.Name}' table: {e.Message}", e);
         }
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Logging;
+using SQLitePCL;
 using SpiralBrawl.Engine.Core;
 
 namespace SpiralBrawl.Engine.Storage;
@@ -8,8 +9,9 @@ namespace SpiralBrawl.Engine.Storage;
 /// <summary>
 /// The one SQLite database of saved progress, in the data folder. Every commit reaches the disk
 /// before it returns (write-ahead log, synchronous=FULL), so a process killed at any moment
-/// keeps every earlier write. A damaged file is moved aside and a fresh one started; a folder
-/// that cannot be written leaves the game with a database in memory.
+/// keeps every earlier write. A damaged file is moved aside and a fresh one started; a healthy file
+/// that cannot be written is opened read-only; a folder that cannot be written leaves the game with
+/// a database in memory.
 /// </summary>
 internal sealed class SaveDatabase : IDisposable
 {
@@ -21,12 +23,15 @@ internal sealed class SaveDatabase : IDisposable
     private static readonly string[] SideFileSuffixes = ["-wal", "-shm", "-journal"];
 
     private readonly string connectionString;
+    private int? retryTimeout;
 
-    private SaveDatabase(SqliteConnection connection, string connectionString, string? filePath)
+    private SaveDatabase(SqliteConnection connection, string connectionString, string? filePath, bool readOnly = false, string? notSavingReason = null)
     {
         Connection = connection;
         this.connectionString = connectionString;
         FilePath = filePath;
+        IsReadOnly = readOnly;
+        NotSavingReason = notSavingReason;
     }
 
     /// <summary>The main thread's connection.</summary>
@@ -35,12 +40,19 @@ internal sealed class SaveDatabase : IDisposable
     /// <summary>The database file, or null when it lives in memory.</summary>
     public string? FilePath { get; }
 
+    /// <summary>True for a healthy file that this process may read but not write: nothing is written to it.</summary>
+    public bool IsReadOnly { get; }
+
+    /// <summary>Why progress cannot be saved for the whole run (a read-only file, an unwritable folder), for the player; null when it can, or when memory was asked for.</summary>
+    public string? NotSavingReason { get; }
+
     /// <summary>
     /// Opens the save database in <paramref name="dataDirectory"/> (null: in memory). <paramref name="prepare"/>
-    /// creates and reads the tables; it runs again on a fresh file if the first one proves damaged,
-    /// and signals a bad table shape with <see cref="DamagedSaveException"/>.
+    /// creates and reads the tables (only reads them when its flag says the file is read-only); it runs
+    /// again on a fresh file if the first one proves damaged, and signals a bad table shape with
+    /// <see cref="DamagedSaveException"/>.
     /// </summary>
-    public static SaveDatabase Open(string? dataDirectory, ILogger log, Action<SqliteConnection> prepare, int busyTimeoutSeconds = DefaultBusyTimeoutSeconds)
+    public static SaveDatabase Open(string? dataDirectory, ILogger log, Action<SqliteConnection, bool> prepare, int busyTimeoutSeconds = DefaultBusyTimeoutSeconds)
     {
         if (dataDirectory is null)
         {
@@ -59,6 +71,13 @@ internal sealed class SaveDatabase : IDisposable
         }
 
         var first = TryOpenFile(path, prepare, busyTimeoutSeconds);
+        if (first.Database is { IsReadOnly: true } readOnly)
+        {
+            var until = readOnly.NotSavingReason == SqliteCodes.DiskFull ? "until the disk has room again" : "until the game closes";
+            log.LogWarningLine($"Saved progress in {path} cannot be written ({readOnly.NotSavingReason}: {first.Problem}); it is played as it is, and new progress is kept in memory {until}.");
+            return readOnly;
+        }
+
         if (first.Database is not null)
         {
             return first.Database;
@@ -73,7 +92,7 @@ internal sealed class SaveDatabase : IDisposable
         {
             log.LogWarningLine($"Saved progress in {path} is damaged ({first.Damage}) and could not be moved aside ({moveProblem}); " +
                                "progress is kept in memory until the game closes.");
-            return OpenInMemory(prepare);
+            return OpenInMemory(prepare, SqliteCodes.CannotWriteFolder);
         }
 
         var fresh = TryOpenFile(path, prepare, busyTimeoutSeconds);
@@ -81,15 +100,37 @@ internal sealed class SaveDatabase : IDisposable
         {
             log.LogWarningLine($"Saved progress in {path} was damaged ({first.Damage}) and moved to {aside}, but a fresh file could not be made " +
                                $"({fresh.Damage ?? fresh.Problem}); progress is kept in memory until the game closes.");
-            return OpenInMemory(prepare);
+            return OpenInMemory(prepare, SqliteCodes.CannotWriteFolder);
         }
 
         log.LogWarningLine($"Saved progress in {path} was damaged ({first.Damage}); moved it to {aside} and started fresh.");
         return fresh.Database;
     }
 
+    /// <summary>
+    /// For a file opened read-only because the disk was full: the file opened for writing again, when
+    /// the disk now takes it (<paramref name="prepare"/> runs on it as at the first open); null while it
+    /// still does not, and always for a file that is read-only for good. The caller disposes this one.
+    /// </summary>
+    public SaveDatabase? TryReopenForWriting(Action<SqliteConnection, bool> prepare)
+    {
+        if (retryTimeout is not { } timeout || FilePath is null)
+        {
+            return null;
+        }
+
+        var attempt = TryOpenFile(FilePath, prepare, timeout);
+        if (attempt.Database is { IsReadOnly: false } writable)
+        {
+            return writable;
+        }
+
+        attempt.Database?.Dispose();
+        return null;
+    }
+
     /// <summary>A private database in memory, reachable by <see cref="OpenExtraConnection"/> until this one is disposed.</summary>
-    public static SaveDatabase OpenInMemory(Action<SqliteConnection> prepare)
+    public static SaveDatabase OpenInMemory(Action<SqliteConnection, bool> prepare, string? notSavingReason = null)
     {
         var connectionString = new SqliteConnectionStringBuilder
         {
@@ -101,8 +142,8 @@ internal sealed class SaveDatabase : IDisposable
         }.ToString();
         var connection = new SqliteConnection(connectionString);
         connection.Open();
-        prepare(connection);
-        return new SaveDatabase(connection, connectionString, null);
+        prepare(connection, false);
+        return new SaveDatabase(connection, connectionString, null, notSavingReason: notSavingReason);
     }
 
     /// <summary>Another connection to the same database, for a background thread (a connection is single-threaded). The caller disposes it.</summary>
@@ -110,7 +151,7 @@ internal sealed class SaveDatabase : IDisposable
     {
         var connection = new SqliteConnection(connectionString);
         connection.Open();
-        if (FilePath is not null)
+        if (FilePath is not null && !IsReadOnly)
         {
             // durability is a per-connection setting
             Execute(connection, "PRAGMA synchronous=FULL;");
@@ -128,7 +169,7 @@ internal sealed class SaveDatabase : IDisposable
 
     public void Dispose() => Connection.Dispose();
 
-    private static OpenAttempt TryOpenFile(string path, Action<SqliteConnection> prepare, int busyTimeoutSeconds)
+    private static OpenAttempt TryOpenFile(string path, Action<SqliteConnection, bool> prepare, int busyTimeoutSeconds)
     {
         var connectionString = new SqliteConnectionStringBuilder
         {
@@ -142,18 +183,16 @@ internal sealed class SaveDatabase : IDisposable
         {
             connection = new SqliteConnection(connectionString);
             connection.Open();
-            Execute(connection, "PRAGMA synchronous=FULL;");
-            using (var check = connection.CreateCommand())
+            if (raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
             {
-                check.CommandText = "PRAGMA quick_check;";
-                var verdict = check.ExecuteScalar() as string;
-                if (verdict != "ok")
-                {
-                    throw new DamagedSaveException($"integrity check: {verdict}");
-                }
+                // SQLite quietly opens a file it may not write read-only; every write would fail later
+                connection.Dispose();
+                return TryOpenReadOnly(path, prepare, busyTimeoutSeconds, "the file or its folder is read-only", null);
             }
 
-            prepare(connection);
+            Execute(connection, "PRAGMA synchronous=FULL;");
+            CheckIntegrity(connection);
+            prepare(connection, false);
             // only now: switching the journal rewrites the header, and a file that turns out damaged is kept as it was found
             Execute(connection, "PRAGMA journal_mode=WAL;");
             return new OpenAttempt(new SaveDatabase(connection, connectionString, path), null, null);
@@ -163,10 +202,16 @@ internal sealed class SaveDatabase : IDisposable
             connection?.Dispose();
             return new OpenAttempt(null, e.Message, null);
         }
-        catch (SqliteException e) when (SqliteCodes.MeansDamaged(e) || (SqliteCodes.Primary(e) == SqliteCodes.CantOpen && File.Exists(path)))
+        catch (SqliteException e) when (SqliteCodes.MeansDamaged(e))
         {
             connection?.Dispose();
             return new OpenAttempt(null, e.Message, null);
+        }
+        catch (SqliteException e) when (SqliteCodes.MeansCannotWrite(e) && File.Exists(path))
+        {
+            // a healthy save in a place that may not be written is read as it is, never taken for damaged
+            connection?.Dispose();
+            return TryOpenReadOnly(path, prepare, busyTimeoutSeconds, e.Message, SqliteCodes.MeansFull(e) ? busyTimeoutSeconds : null);
         }
         catch (SqliteException e)
         {
@@ -176,10 +221,68 @@ internal sealed class SaveDatabase : IDisposable
         }
     }
 
-    private static SaveDatabase FallBackToMemory(ILogger log, string dataDirectory, string? problem, Action<SqliteConnection> prepare)
+    /// <summary>
+    /// Opens the file for reading only. A file in write-ahead mode needs its shared-memory file, which a
+    /// read-only folder may lack; then the file is read as it stands (what a killed run left in the
+    /// write-ahead log beside it is read in the first attempt, whenever that log can be opened).
+    /// </summary>
+    private static OpenAttempt TryOpenReadOnly(string path, Action<SqliteConnection, bool> prepare, int busyTimeoutSeconds, string whyReadOnly, int? retryTimeoutSeconds)
+    {
+        string[] sources = [path, new Uri(path).AbsoluteUri + "?immutable=1"];
+        var problem = whyReadOnly;
+        foreach (var source in sources)
+        {
+            var connectionString = new SqliteConnectionStringBuilder
+            {
+                DataSource = source,
+                Mode = SqliteOpenMode.ReadOnly,
+                Pooling = false,
+                DefaultTimeout = busyTimeoutSeconds,
+            }.ToString();
+            var connection = new SqliteConnection(connectionString);
+            try
+            {
+                connection.Open();
+                CheckIntegrity(connection);
+                prepare(connection, true);
+                var reason = retryTimeoutSeconds is null ? SqliteCodes.ReadOnlySave : SqliteCodes.DiskFull;
+                return new OpenAttempt(new SaveDatabase(connection, connectionString, path, true, reason) { retryTimeout = retryTimeoutSeconds }, null, whyReadOnly);
+            }
+            catch (DamagedSaveException e)
+            {
+                connection.Dispose();
+                return new OpenAttempt(null, e.Message, null);
+            }
+            catch (SqliteException e) when (SqliteCodes.MeansDamaged(e))
+            {
+                connection.Dispose();
+                return new OpenAttempt(null, e.Message, null);
+            }
+            catch (SqliteException e)
+            {
+                connection.Dispose();
+                problem = $"{whyReadOnly}; reading it: {e.Message}";
+            }
+        }
+
+        return new OpenAttempt(null, null, problem);
+    }
+
+    private static void CheckIntegrity(SqliteConnection connection)
+    {
+        using var check = connection.CreateCommand();
+        check.CommandText = "PRAGMA quick_check;";
+        var verdict = check.ExecuteScalar() as string;
+        if (verdict != "ok")
+        {
+            throw new DamagedSaveException($"integrity check: {verdict}");
+        }
+    }
+
+    private static SaveDatabase FallBackToMemory(ILogger log, string dataDirectory, string? problem, Action<SqliteConnection, bool> prepare)
     {
         log.LogWarningLine($"Cannot save progress in {dataDirectory} ({problem}); progress is kept in memory until the game closes.");
-        return OpenInMemory(prepare);
+        return OpenInMemory(prepare, SqliteCodes.CannotWriteFolder);
     }
 
     private static bool TryMoveAside(string path, out string aside, out string? problem)

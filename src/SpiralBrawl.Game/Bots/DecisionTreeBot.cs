@@ -118,7 +118,7 @@ public abstract class DecisionTreeBot : Behaviour
             character.isNavAgent = UsesNavAgent;
         }
 
-        sceneManager = world.Find("SceneManager")?.GetComponent<SceneManager>();
+        sceneManager = world.Services.Get<SceneManager>();
         footing = sceneManager is null ? null : FighterFooting.Of(sceneManager);
         stateTimer = Random.Range(0f, 1f);
         enemies = new Character[Math.Max(0, (sceneManager?.numPlayers ?? 0) - 1)];

@@ -48,7 +48,7 @@ public abstract class SimpleBot : Behaviour
     protected override void Awake()
     {
         character = GetComponent<Character>();
-        sceneManager = world.Find("SceneManager")?.GetComponent<SceneManager>();
+        sceneManager = world.Services.Get<SceneManager>();
         footing = sceneManager is null ? null : FighterFooting.Of(sceneManager);
         remainingDashCooldown = Random.Range(1f, 7f);
         waitDuration = Random.Range(0f, 1f);

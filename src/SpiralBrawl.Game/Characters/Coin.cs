@@ -14,7 +14,7 @@ public sealed class Coin : Behaviour
     [NotCloned]
     private SceneManager? sceneManager;
 
-    protected override void Start() => sceneManager = world.Find("SceneManager")?.GetComponent<SceneManager>();
+    protected override void Start() => sceneManager = world.Services.TryGet<SceneManager>();
 
     protected override void OnTriggerEnter(Collider other)
     {

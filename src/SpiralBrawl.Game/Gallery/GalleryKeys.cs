@@ -27,7 +27,7 @@ public sealed class GalleryKeys : Behaviour
         backButton = FindButton("GalleryBackButton");
         nextButton = FindButton("NextSkinButton");
         previousButton = FindButton("PreviousSkinButton");
-        loadingUI = world.Find("LoadingUI")?.GetComponent<LoadingUI>();
+        loadingUI = world.Services.Get<LoadingUI>();
     }
 
     protected override void Update()

@@ -42,21 +42,12 @@ public sealed partial class GalleryManager
     /// <summary>Buys the shown skin when the coins reach its price: owned, worn, paid, unveiled.</summary>
     public void HandleCarPurchaseButtonClick()
     {
-        var prefs = PlayerPreferences.Instance;
-        if (prefs.GetSkin(VisibleCarIndex, false) is not null)
+        if (!PlayerPreferences.Instance.BuySkin(VisibleCarIndex, Skin.skinList[VisibleCarIndex].price))
         {
             return;
         }
 
-        var price = Skin.skinList[VisibleCarIndex].price;
-        if (prefs.GetCoins() < price)
-        {
-            return;
-        }
-
-        prefs.UpdateSkin(VisibleCarIndex);
-        prefs.UpdateActiveSkin(VisibleCarIndex);
-        Pay(price);
+        ReloadUI(VisibleCarIndex);
         var questionMark = cars[VisibleCarIndex];
         var at = questionMark?.transform.position ?? visibleCarPosition;
         var model = CreateSkin(VisibleCarIndex, at);
@@ -229,13 +220,6 @@ public sealed partial class GalleryManager
         {
             doAfterEnd?.Invoke();
         }
-    }
-
-    private void Pay(int price)
-    {
-        var prefs = PlayerPreferences.Instance;
-        prefs.UpdateCoins(prefs.GetCoins() - price);
-        ReloadUI(VisibleCarIndex);
     }
 
     private void PlayCharacterUnlockSounds()

@@ -64,10 +64,10 @@ public sealed partial class GalleryManager : Behaviour
     protected override void Awake()
     {
         VisibleCarIndex = PlayerPreferences.Instance.GetActiveSkinIndex();
-        animationManager = world.Find("AnimationManager")?.GetComponent<AnimationManager>();
-        sceneManager = world.Find("SceneManager")?.GetComponent<SceneManager>();
-        gestureManager = world.Find("GestureManager")?.GetComponent<GestureManager>();
-        audioManager = world.Find("AudioManager")?.GetComponent<AudioManager>();
+        animationManager = world.Services.Get<AnimationManager>();
+        sceneManager = world.Services.Get<SceneManager>();
+        gestureManager = world.Services.Get<GestureManager>();
+        audioManager = world.Services.Get<AudioManager>();
     }
 
     protected override void Start()

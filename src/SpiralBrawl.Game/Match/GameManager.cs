@@ -17,7 +17,7 @@ public sealed class GameManager : Behaviour
 
     protected override void Awake()
     {
-        uiManager = world.Find("UIManager")?.GetComponent<UIManager>();
+        uiManager = world.Services.Get<UIManager>();
         var screen = world.Screen;
         var h = screen.height;
         var w = screen.width;

@@ -18,13 +18,16 @@ public sealed class LevelManager : Behaviour
     private SceneManager? sceneManager;
     private UIManager? uiManager;
 
+    /// <summary>What the last match that ended gave, as its result card shows it; none before the first.</summary>
+    public MatchResult? lastResult { get; private set; }
+
     /// <summary>The level of the current or last match; 0 until the first match.</summary>
     public int currentLevel { get; private set; }
 
     protected override void Awake()
     {
-        sceneManager = world.Find("SceneManager")?.GetComponent<SceneManager>();
-        uiManager = world.Find("UIManager")?.GetComponent<UIManager>();
+        sceneManager = world.Services.Get<SceneManager>();
+        uiManager = world.Services.Get<UIManager>();
         if (uiManager is not null)
         {
             uiManager.GameLoadingTransitionDidEnd += HandleGameLoadingTransitionDidEnd;
@@ -48,33 +51,47 @@ public sealed class LevelManager : Behaviour
         sceneManager?.SetupGame(Map.TypeForLevel(level), Map.SkinChanceForLevel(level));
     }
 
-    /// <summary>Adds the match's coins to the saved coins; a loss earns them as a win does.</summary>
-    public void GainCoins(int count, bool isSuccess)
+    /// <summary>
+    /// Saves the match in one go: its coins (a loss earns them as a win does), the next level and one
+    /// more win, or one more loss, and its row in the match history, with the replay written for it.
+    /// </summary>
+    public void RecordMatch(MatchSummary summary)
     {
-        var prefs = PlayerPreferences.Instance;
-        prefs.UpdateCoins(count + prefs.coins);
+        var replay = world.Services.TryGet<IMatchRecorder>()?.Finish(currentLevel, summary);
+        PlayerPreferences.Instance.RecordMatch(currentLevel, summary, replay);
     }
 
-    /// <summary>The match was won: next level, one more win, the result transition and the report.</summary>
+    /// <summary>The match was won (and recorded): the result transition and the report.</summary>
     public void OnLevelSuccess()
     {
-        var prefs = PlayerPreferences.Instance;
-        prefs.IncreaseLevel();
-        prefs.IncreaseWinCount();
-        uiManager?.loadingUI?.Show(WIN_TITLE, 0f, null, ShowMainMenu);
-        AnalyticsEvents.GameFinished(true, 1f, currentLevel);
+        ShowResult(WIN_TITLE);
+        AnalyticsEvents.GameFinished(world.Analytics, true, 1f, currentLevel);
     }
 
-    /// <summary>The match was lost: the level stays, one more loss, the result transition and the report.</summary>
+    /// <summary>The match was lost (and recorded): the result transition and the report.</summary>
     public void OnLevelFail()
     {
-        PlayerPreferences.Instance.IncreaseLoseCount();
-        uiManager?.loadingUI?.Show(LOSE_TITLE, 0f, null, ShowMainMenu);
-        AnalyticsEvents.GameFinished(false, 0f, currentLevel);
+        ShowResult(LOSE_TITLE);
+        AnalyticsEvents.GameFinished(world.Analytics, false, 0f, currentLevel);
+    }
+
+    // the card reads back what was just saved, so it can never tell a different story from the save
+    private void ShowResult(string title)
+    {
+        var prefs = PlayerPreferences.Instance;
+        var summary = sceneManager?.LastMatch;
+        if (summary is null)
+        {
+            uiManager?.loadingUI?.Show(title, 0f, null, ShowMainMenu);
+            return;
+        }
+
+        lastResult = new MatchResult(summary, sceneManager!.numPlayers, prefs.coins, currentLevel, prefs.GetLevel());
+        uiManager?.loadingUI?.ShowResult(title, lastResult, ShowMainMenu);
     }
 
     /// <summary>Reports the start of the match of <see cref="currentLevel"/>.</summary>
-    public void OnLevelStart() => AnalyticsEvents.GameStarted(currentLevel);
+    public void OnLevelStart() => AnalyticsEvents.GameStarted(world.Analytics, currentLevel);
 
     private void HandleGameLoadingTransitionDidAppear()
     {

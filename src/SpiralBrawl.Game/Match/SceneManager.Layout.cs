@@ -210,7 +210,8 @@ public sealed partial class SceneManager
             var at = SpiralWorldPoint(playerSpawnPlatformIndices[i + 1] - 1, platformHeight + playerPutHeight);
             var bot = Instantiate(botTemplate, at, Quaternion.Identity);
             var skinIndex = enemySkinChance > Random.Range(0f, 1f) ? Random.Range(1, skins.Length) : 0;
-            DressFighter(bot, skinIndex, (b + i) % charMaterialCount);
+            // the player wears colour b, so the bots start from the next one: all ten differ
+            DressFighter(bot, skinIndex, (b + i + 1) % charMaterialCount);
             bot.SetEnemyName(names[i]);
             if ((float)i / bots <= SMART_BOT_SHARE)
             {
@@ -322,11 +323,13 @@ public sealed partial class SceneManager
         return new Vector3(grid.X * platformSize, height, grid.Y * platformSize);
     }
 
-    private bool IsNearSmallTrap(Vector3 point)
+    private bool IsNearSmallTrap(Vector3 point) => IsNearSmallTrap(point, minSpawnDistBetweenPlayerAndSmallTrap);
+
+    private bool IsNearSmallTrap(Vector3 point, float distance)
     {
         foreach (var trap in smallTraps)
         {
-            if (Vector3.Distance(trap.transform.position, point) < minSpawnDistBetweenPlayerAndSmallTrap)
+            if (Vector3.Distance(trap.transform.position, point) < distance)
             {
                 return true;
             }

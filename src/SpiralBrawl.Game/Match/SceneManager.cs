@@ -19,14 +19,15 @@ namespace SpiralBrawl.Game.Match;
 public sealed partial class SceneManager : Behaviour
 {
     public const float defaultTimeScale = 1.0f;
-    public const float defaultFixedDeltaTime = 0.016f;
+    public const float defaultFixedDeltaTime = TimeClock.DefaultFixedDeltaTime;
 
     /// <summary>Coordinate magnitude of the trap patterns.</summary>
     public static float trapDistance = 7f;
 
     private Vector2[][] trapPatterns = CreateTrapPatterns();
     private Vector3 idleCameraPosition = Vector3.Zero;
-    private Vector3 danceCameraPosition = new(0f, 5f, -5f);
+    // far enough that the name label (which fades for a camera nearer than 8.5) stays readable
+    private Vector3 danceCameraPosition = new(0f, 6.65f, -12f);
     private float cameraAnimDuration = 0f;
     private float cameraDanceAnimDuration = 2f;
     private float winStageDuration = 4f;
@@ -104,8 +105,12 @@ public sealed partial class SceneManager : Behaviour
     private List<int> playerSpawnPlatformIndices = new();
     private int droppedPlatformsCount = 0;
     private int hitByMissilePlatformsCount = 0;
+    private readonly List<MissileStrike> missileStrikes = new();
     private bool isWinStageActive = false;
     private int numCoinsCollected = 0;
+    private int playerKnockOuts = 0;
+    private float startedAt = 0f;
+    private float playerLastedUntil = float.NaN;
     private GameObject? platformHolder;
     private NavMeshSurface? navMeshSurface;
 
@@ -135,15 +140,21 @@ public sealed partial class SceneManager : Behaviour
     /// <summary>The coins the player earned in this match.</summary>
     public int NumCoinsCollected => numCoinsCollected;
 
+    /// <summary>Bots that went out last touched by the player in this match so far.</summary>
+    public int PlayerKnockOuts => playerKnockOuts;
+
+    /// <summary>The figures of the last match that ended; null before the first.</summary>
+    public MatchSummary? LastMatch { get; private set; }
+
     /// <summary>The win stage is running.</summary>
     public bool IsWinStageActive => isWinStageActive;
 
     protected override void Awake()
     {
-        animManager = world.Find("AnimationManager")?.GetComponent<AnimationManager>();
-        levelManager = world.Find("LevelManager")?.GetComponent<LevelManager>();
-        uiManager = world.Find("UIManager")?.GetComponent<UIManager>();
-        audioManager = world.Find("AudioManager")?.GetComponent<AudioManager>();
+        animManager = world.Services.Get<AnimationManager>();
+        levelManager = world.Services.Get<LevelManager>();
+        uiManager = world.Services.Get<UIManager>();
+        audioManager = world.Services.Get<AudioManager>();
 
         platformHolder = world.CreateObject("PlatformHolder");
         platformHolder.transform.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);

@@ -13,7 +13,7 @@ public static class GalleryScenery
     public static void Build(World world)
     {
         var carousel = world.CreateObject("GalleryManager");
-        carousel.AddComponent<GalleryManager>();
+        world.Services.Register(carousel.AddComponent<GalleryManager>());
         carousel.AddComponent<GalleryKeys>();
         GalleryStage.Build(world);
     }

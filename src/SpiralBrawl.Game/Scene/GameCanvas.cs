@@ -30,14 +30,14 @@ public static class GameCanvas
         GalleryLayout.Build(Screen<GalleryUI>(world, "GalleryUI", canvas.transform));
 
         BuildLoadingOverlay(world);
-        world.CreateObject("UIManager").AddComponent<UIManager>();
+        world.Services.Register(world.CreateObject("UIManager").AddComponent<UIManager>());
     }
 
     private static Transform Screen<T>(World world, string name, Transform canvas) where T : GameUI, new()
     {
         var root = world.CreateObject<RectTransform>(name, canvas);
         ((RectTransform)root.transform).Stretch();
-        root.AddComponent<T>();
+        world.Services.Register(root.AddComponent<T>());
         return root.transform;
     }
 
@@ -45,7 +45,7 @@ public static class GameCanvas
     internal static LoadingUI BuildLoadingOverlay(World world)
     {
         var root = ScreenWidgets.CanvasRoot(world, "LoadingCanvas", "LoadingUI", OVERLAY_SORTING_ORDER);
-        var overlay = root.AddComponent<LoadingUI>();
+        var overlay = world.Services.Register(root.AddComponent<LoadingUI>());
         var background = ScreenWidgets.Backdrop("LoadingBackground", root.transform, OverlayColor);
 
         var icon = world.CreateObject<RectTransform>("LoadingIcon", root.transform);
@@ -66,6 +66,7 @@ public static class GameCanvas
         overlay.background = background;
         overlay.loadingIcon = icon;
         overlay.loadingText = text;
+        overlay.resultCard = ResultCardLayout.Build(root.transform);
 
         // the overlay starts idle: it does not hide its parts itself
         background.SetActive(false);

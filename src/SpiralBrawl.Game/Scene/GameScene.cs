@@ -13,8 +13,9 @@ namespace SpiralBrawl.Game.Scene;
 /// <summary>
 /// The game's one scene, built in code: every long-lived role on the scene object of its name,
 /// the main camera, the light, the interface canvas with the screens and the loading overlay, and
-/// the menu and gallery scenery far from the arena. Components find each other by these names at
-/// creation, so the whole scene is built inside one build scope before any of them wakes.
+/// the menu and gallery scenery far from the arena. Each role is registered in the world's services
+/// as it is made and the roles take each other from there as they wake, so the whole scene is built
+/// inside one build scope before any of them wakes, and a role left out fails loudly, naming it.
 /// </summary>
 public static class GameScene
 {
@@ -45,7 +46,7 @@ public static class GameScene
             // the enemy arrows go round the pause button at the top left as they go round the coins at the top right
             if (pause.pauseButton?.transform is RectTransform pauseButton)
             {
-                world.Find("EnemyIndicatorRenderer")?.GetComponent<EnemyIndicatorRenderer>()?.keepClear.Add(pauseButton);
+                world.Services.Get<EnemyIndicatorRenderer>().keepClear.Add(pauseButton);
             }
             SettingsLayout.Build(world);
 
@@ -79,5 +80,5 @@ public static class GameScene
     }
 
     private static T Role<T>(World world, string name) where T : Component, new() =>
-        world.CreateObject(name).AddComponent<T>();
+        world.Services.Register(world.CreateObject(name).AddComponent<T>());
 }

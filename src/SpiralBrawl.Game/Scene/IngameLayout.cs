@@ -18,7 +18,7 @@ public static class IngameLayout
         var world = screenRoot.gameObject.World ?? throw new InvalidOperationException("The screen is not in a world.");
         var indicators = world.CreateObject<RectTransform>("EnemyIndicatorRenderer", screenRoot);
         ((RectTransform)indicators.transform).Stretch();
-        var renderer = indicators.AddComponent<EnemyIndicatorRenderer>();
+        var renderer = world.Services.Register(indicators.AddComponent<EnemyIndicatorRenderer>());
 
         var safe = ScreenWidgets.SafeArea(screenRoot);
         var coins = ScreenWidgets.CoinPill(safe, "CoinTextIngame");

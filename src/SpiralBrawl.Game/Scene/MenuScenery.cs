@@ -32,7 +32,7 @@ public static class MenuScenery
     {
         var root = world.CreateObject("MainMenuBackground");
         root.transform.position = Place;
-        root.AddComponent<MainMenuBackground>();
+        world.Services.Register(root.AddComponent<MainMenuBackground>());
 
         var sand = SceneryPiece.Paint("MenuSand", "#F2D59A", "#C9A66B");
         var water = SceneryPiece.Paint("MenuWater", "#19C3D6", shading: ShadingModel.Water);

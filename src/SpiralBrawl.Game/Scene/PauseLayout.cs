@@ -27,7 +27,7 @@ public static class PauseLayout
     public static PauseUI Build(World world)
     {
         var root = ScreenWidgets.CanvasRoot(world, "PauseCanvas", "PauseUI", SORTING_ORDER);
-        var pause = root.AddComponent<PauseUI>();
+        var pause = world.Services.Register(root.AddComponent<PauseUI>());
         var safe = ScreenWidgets.SafeArea(root.transform);
 
         pause.pauseButton = BuildPauseButton(safe);

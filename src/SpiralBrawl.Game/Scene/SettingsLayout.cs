@@ -28,7 +28,7 @@ public static class SettingsLayout
     public static SettingsUI Build(World world)
     {
         var root = ScreenWidgets.CanvasRoot(world, "SettingsCanvas", "SettingsUI", SORTING_ORDER);
-        var settings = root.AddComponent<SettingsUI>();
+        var settings = world.Services.Register(root.AddComponent<SettingsUI>());
 
         var panel = ScreenWidgets.Backdrop("SettingsPanel", root.transform, PauseLayout.Dim);
         var safe = ScreenWidgets.SafeArea(panel.transform);

@@ -1,15 +1,18 @@
 using System.Globalization;
-using System.Runtime.CompilerServices;
+using Microsoft.Extensions.Logging;
 using SpiralBrawl.Engine.Core;
 using SpiralBrawl.Engine.Storage;
 using SpiralBrawl.Game.Gallery;
+using SpiralBrawl.Game.Match;
 
 namespace SpiralBrawl.Game.Services;
 
 /// <summary>
 /// The player's saved progress: level, coins, owned and worn skin, name, launch, win and loss
-/// counts. Every change is written to the world's preference store at once, key by key; coins
-/// and the worn skin are also kept in memory.
+/// counts. Every change is written to the world's preference store at once. A counter grows by
+/// adding to the stored value in the database, never by writing back a sum made from a copy, and
+/// stops at the largest int; a stored count out of its range (negative coins, a level below 1)
+/// reads as the nearest sound value, said once in the log.
 /// </summary>
 public sealed class PlayerPreferences
 {
@@ -25,16 +28,17 @@ public sealed class PlayerPreferences
     /// <summary>Shown when the player has not typed a name.</summary>
     public const string DEFAULT_PLAYER_NAME = "Player";
 
-    // one object per world, made on first use there: a run of the game has one world, tests have many
-    private static readonly ConditionalWeakTable<World, PlayerPreferences> _instance = new();
-
     private readonly PreferenceStore store;
 
-    private PlayerPreferences(PreferenceStore store)
+    // the counters and the lowest value each can soundly hold
+    private static readonly (string Key, int Lowest)[] Counters =
+        [(COIN, 0), (LEVEL, 1), (WIN_COUNT, 0), (LOSE_COUNT, 0), (LAUNCH_COUNT, 0)];
+
+    private PlayerPreferences(PreferenceStore store, ILogger log)
     {
         this.store = store;
+        WarnAboutUnsoundCounters(log);
         selectedSkinIndex = GetActiveSkinIndex();
-        coins = GetCoins();
         IncreaseLaunchCount();
     }
 
@@ -44,12 +48,14 @@ public sealed class PlayerPreferences
         get
         {
             var world = World.Current ?? throw new InvalidOperationException("PlayerPreferences belongs to a world; none is current.");
-            return _instance.GetValue(world, static w => new PlayerPreferences(w.Preferences));
+
+            // one object per world, made on first use there: a run of the game has one world, tests have many
+            return world.Services.TryGet<PlayerPreferences>() ?? world.Services.Register(new PlayerPreferences(world.Preferences, world.Log));
         }
     }
 
-    /// <summary>Copy of the saved coins.</summary>
-    public int coins { get; private set; }
+    /// <summary>The saved coins.</summary>
+    public int coins => GetCoins();
 
     /// <summary>Copy of the saved worn skin.</summary>
     public int selectedSkinIndex { get; private set; }
@@ -57,29 +63,65 @@ public sealed class PlayerPreferences
     /// <summary>This launch's number: 1 on the first run of the game.</summary>
     public int launchCount { get; private set; }
 
-    public int GetCoins() => store.GetInt(COIN, 0);
+    /// <summary>The saved coins, never below 0.</summary>
+    public int GetCoins() => Math.Max(0, store.GetInt(COIN, 0));
 
-    /// <summary>Saves <paramref name="count"/> as the coins, unchanged and unbounded.</summary>
-    public void UpdateCoins(int count)
-    {
-        store.SetInt(COIN, count);
-        coins = count;
-    }
+    /// <summary>Saves <paramref name="count"/> (0 or more) as the coins.</summary>
+    public void UpdateCoins(int count) => store.SetInt(COIN, Math.Max(0, count));
 
-    public void GainCoins(int count) => UpdateCoins(count + coins);
+    /// <summary>Adds <paramref name="count"/> coins to the saved ones; the sum stops at 0 and at the largest int.</summary>
+    public void GainCoins(int count) => store.AddInt(COIN, count, 0, 0);
 
     /// <summary>The level to be played next, from 1.</summary>
-    public int GetLevel() => store.GetInt(LEVEL, 1);
+    public int GetLevel() => Math.Max(1, store.GetInt(LEVEL, 1));
 
-    public void IncreaseLevel() => store.SetInt(LEVEL, GetLevel() + 1);
+    public void IncreaseLevel() => store.AddInt(LEVEL, 1, 1, 1);
 
-    public int GetWinCount() => store.GetInt(WIN_COUNT, 0);
+    public int GetWinCount() => Math.Max(0, store.GetInt(WIN_COUNT, 0));
 
-    public void IncreaseWinCount() => store.SetInt(WIN_COUNT, GetWinCount() + 1);
+    public void IncreaseWinCount() => store.AddInt(WIN_COUNT, 1, 0, 0);
 
-    public int GetLoseCount() => store.GetInt(LOSE_COUNT, 0);
+    public int GetLoseCount() => Math.Max(0, store.GetInt(LOSE_COUNT, 0));
 
-    public void IncreaseLoseCount() => store.SetInt(LOSE_COUNT, GetLoseCount() + 1);
+    public void IncreaseLoseCount() => store.AddInt(LOSE_COUNT, 1, 0, 0);
+
+    /// <summary>
+    /// Books a finished match of <paramref name="level"/> as one save: its coins, on a win the next
+    /// level and one more win, on a loss one more loss, and its row in the match history.
+    /// </summary>
+    public void RecordMatch(int level, MatchSummary summary, string? replayFile)
+    {
+        var change = store.Change().AddInt(COIN, summary.Coins, 0, 0);
+        change = summary.Won
+            ? change.AddInt(LEVEL, 1, 1, 1).AddInt(WIN_COUNT, 1, 0, 0)
+            : change.AddInt(LOSE_COUNT, 1, 0, 0);
+        change.AddMatch(new MatchRecord(DateTime.UtcNow, level, (int)summary.Map, summary.Won, summary.Place, summary.KnockOuts,
+            summary.Coins, summary.Seconds, replayFile)).Commit();
+    }
+
+    /// <summary>The match history, oldest first.</summary>
+    public IReadOnlyList<MatchRecord> GetMatches() => store.Matches;
+
+    /// <summary>
+    /// Buys the skin at <paramref name="index"/> for <paramref name="price"/> coins and wears it: owned,
+    /// worn and paid are saved together or not at all, so no crash leaves a skin unpaid. False (and
+    /// nothing changed) when it is owned already, not in the catalogue, or the coins fall short.
+    /// </summary>
+    public bool BuySkin(int index, int price)
+    {
+        if (!IsCatalogued(index) || GetSkin(index, false) is not null || GetCoins() < price)
+        {
+            return false;
+        }
+
+        store.Change()
+            .SetInt(SkinKey(index), 1)
+            .SetInt(ACTIVE_SKIN, index)
+            .AddInt(COIN, -price, 0, 0)
+            .Commit();
+        selectedSkinIndex = index;
+        return true;
+    }
 
     /// <summary>The name the player typed, or "Player" when it is empty.</summary>
     public string GetPlayerName()
@@ -138,7 +180,24 @@ public sealed class PlayerPreferences
 
     private void IncreaseLaunchCount()
     {
-        launchCount = store.GetInt(LAUNCH_COUNT, 0) + 1;
-        store.SetInt(LAUNCH_COUNT, launchCount);
+        store.AddInt(LAUNCH_COUNT, 1, 0, 0);
+        launchCount = store.GetInt(LAUNCH_COUNT, 1);
+    }
+
+    private void WarnAboutUnsoundCounters(ILogger log)
+    {
+        List<string>? unsound = null;
+        foreach (var (key, lowest) in Counters)
+        {
+            if (store.HasKey(key) && store.GetInt(key, lowest) < lowest)
+            {
+                (unsound ??= []).Add($"{key} {store.GetInt(key).ToString(CultureInfo.InvariantCulture)} reads as {lowest.ToString(CultureInfo.InvariantCulture)}");
+            }
+        }
+
+        if (unsound is not null)
+        {
+            log.LogWarningLine($"Saved progress holds counts out of range ({string.Join(", ", unsound)}).");
+        }
     }
 }

@@ -32,7 +32,7 @@ public sealed class EnemyIndicatorRenderer : Behaviour
     /// <summary>The indicators of the current match (read only).</summary>
     public IReadOnlyList<EnemyIndicator> Indicators => enemyIndicators;
 
-    protected override void Awake() => sceneManager = world.Find("SceneManager")?.GetComponent<SceneManager>();
+    protected override void Awake() => sceneManager = world.Services.Get<SceneManager>();
 
     /// <summary>Replaces the indicators with one per enemy still in the match, each hidden until its first refresh.</summary>
     public void ReloadEnemyIndicators()

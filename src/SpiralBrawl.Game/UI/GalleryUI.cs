@@ -34,8 +34,8 @@ public sealed class GalleryUI : ScreenWithView
     protected override void Awake()
     {
         UIType = GameUIType.Gallery;
-        galleryManager = world.Find("GalleryManager")?.GetComponent<GalleryManager>();
-        audioManager = world.Find("AudioManager")?.GetComponent<AudioManager>();
+        galleryManager = world.Services.Get<GalleryManager>();
+        audioManager = world.Services.Get<AudioManager>();
         coinText = world.Find("CoinTextGallery")?.GetComponent<TextLabel>();
         priceText = world.Find("BuySkinButtonTitle")?.GetComponent<TextLabel>();
         characterNameText = world.Find("SkinName")?.GetComponent<TextLabel>();

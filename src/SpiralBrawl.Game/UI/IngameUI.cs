@@ -23,7 +23,7 @@ public sealed class IngameUI : GameUI
     protected override void Awake()
     {
         UIType = GameUIType.Ingame;
-        enemyIndicatorRenderer = world.Find("EnemyIndicatorRenderer")?.GetComponent<EnemyIndicatorRenderer>();
+        enemyIndicatorRenderer = world.Services.Get<EnemyIndicatorRenderer>();
         coinText = world.Find("CoinTextIngame")?.GetComponent<TextLabel>();
         swipeToDash = world.Find("SwipeToDashUI");
         swipeToDash?.SetActive(false);

@@ -1,14 +1,21 @@
 using System.Globalization;
 using System.Numerics;
+using SpiralBrawl.Engine.Core;
 using SpiralBrawl.Engine.UI;
 using SpiralBrawl.Game.Services;
 
 namespace SpiralBrawl.Game.UI;
 
-/// <summary>The main menu: level, coins, the name field, play and gallery, over the worn skin.</summary>
+/// <summary>
+/// The main menu: level, coins, the name field, play and gallery, over the worn skin; and a banner
+/// while progress cannot be saved.
+/// </summary>
 public sealed class MainMenuUI : ScreenWithView
 {
     public const string PLAY_LOADING_TITLE = "";
+
+    /// <summary>The banner's words before the reason ("disk full").</summary>
+    public const string NOT_SAVING_PREFIX = "Progress can't be saved: ";
 
     private Button? playButton;
     private Button? galleryButton;
@@ -18,6 +25,8 @@ public sealed class MainMenuUI : ScreenWithView
     private TextLabel? coinText;
     private TextLabel? levelText;
     private InputField? playerNameInputField;
+    private GameObject? saveBanner;
+    private TextLabel? saveBannerText;
 
     public MainMenuUI()
         : base(new Vector3(500f, 0f, 0f), new Vector3(48f, 0f, 0f))
@@ -33,19 +42,23 @@ public sealed class MainMenuUI : ScreenWithView
     protected override void Awake()
     {
         UIType = GameUIType.MainMenu;
-        uiManager = world.Find("UIManager")?.GetComponent<UIManager>();
-        audioManager = world.Find("AudioManager")?.GetComponent<AudioManager>();
+        uiManager = world.Services.Get<UIManager>();
+        audioManager = world.Services.Get<AudioManager>();
         playButton = world.Find("PlayButton")?.GetComponent<Button>();
         galleryButton = world.Find("GalleryButton")?.GetComponent<Button>();
         coinText = world.Find("CoinTextMainMenu")?.GetComponent<TextLabel>();
         levelText = world.Find("LevelText")?.GetComponent<TextLabel>();
-        mainMenuBackground = world.Find("MainMenuBackground")?.GetComponent<MainMenuBackground>();
+        mainMenuBackground = world.Services.Get<MainMenuBackground>();
         playerNameInputField = world.Find("EnterYourName")?.GetComponent<InputField>();
+        saveBanner = world.Find("SaveBanner");
+        saveBannerText = world.Find("SaveBannerText")?.GetComponent<TextLabel>();
+        saveBanner?.SetActive(false);
         playButton?.onClick.AddListener(PlayButtonDidTap);
         galleryButton?.onClick.AddListener(GalleryButtonDidTap);
         if (playerNameInputField is not null)
         {
             playerNameInputField.text = PlayerPreferences.Instance.GetPlayerName();
+            playerNameInputField.onEndEdit.AddListener(StoreName);
         }
     }
 
@@ -68,6 +81,7 @@ public sealed class MainMenuUI : ScreenWithView
             levelText.text = "Level " + prefs.GetLevel().ToString(CultureInfo.InvariantCulture);
         }
 
+        ShowSaveBanner();
         audioManager?.PlayMusicAndAmbientSound(GameLoopAudio.MainMenu);
         mainMenuBackground?.UpdateCharacter(prefs.GetActiveSkinIndex());
     }
@@ -82,7 +96,7 @@ public sealed class MainMenuUI : ScreenWithView
     public void PlayButtonDidTap()
     {
         audioManager?.Play(UISound.Button);
-        PlayerPreferences.Instance.UpdatePlayerName(playerNameInputField?.text ?? string.Empty);
+        StoreName(playerNameInputField?.text ?? string.Empty);
         uiManager?.loadingUI?.Show(PLAY_LOADING_TITLE, 0f, FireDidAppear, FireDidEnd);
     }
 
@@ -90,6 +104,19 @@ public sealed class MainMenuUI : ScreenWithView
     {
         audioManager?.Play(UISound.Button);
         uiManager?.loadingUI?.Show(UIManager.GALLERY_LOADING_TITLE, UIManager.GALLERY_LOADING_DURATION, ShowGallery, null);
+    }
+
+    // the name is kept the moment editing ends (Enter, a press elsewhere, Escape's unchanged text), not only on PLAY
+    private static void StoreName(string name) => PlayerPreferences.Instance.UpdatePlayerName(name);
+
+    private void ShowSaveBanner()
+    {
+        var reason = world.Preferences.NotSavingReason;
+        saveBanner?.SetActive(reason is not null);
+        if (reason is not null && saveBannerText is not null)
+        {
+            saveBannerText.text = NOT_SAVING_PREFIX + reason;
+        }
     }
 
     private void ShowGallery() => uiManager?.Show(GameUIType.Gallery);

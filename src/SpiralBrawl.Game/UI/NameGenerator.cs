@@ -8,8 +8,6 @@ public sealed class NameGenerator
 {
     private const string NamesPath = "Util/EnemyNames";
 
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<World, NameGenerator> PerWorld = new();
-
     private readonly World world;
 
     private NameGenerator(World world)
@@ -30,16 +28,7 @@ public sealed class NameGenerator
         get
         {
             var world = World.Current ?? throw new InvalidOperationException("No world is current.");
-            return PerWorld.GetValue(world, static w => new NameGenerator(w));
-        }
-    }
-
-    /// <summary>Forgets the current world's generator (tests load another list).</summary>
-    public static void ResetInstance()
-    {
-        if (World.Current is { } world)
-        {
-            PerWorld.Remove(world);
+            return world.Services.TryGet<NameGenerator>() ?? world.Services.Register(new NameGenerator(world));
         }
     }
 

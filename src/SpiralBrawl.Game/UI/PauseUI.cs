@@ -40,9 +40,9 @@ public sealed class PauseUI : Behaviour
 
     protected override void Awake()
     {
-        sceneManager = world.Find("SceneManager")?.GetComponent<SceneManager>();
-        uiManager = world.Find("UIManager")?.GetComponent<UIManager>();
-        audioManager = world.Find("AudioManager")?.GetComponent<AudioManager>();
+        sceneManager = world.Services.Get<SceneManager>();
+        uiManager = world.Services.Get<UIManager>();
+        audioManager = world.Services.Get<AudioManager>();
         pauseButton?.onClick.AddListener(HandlePauseButtonClick);
         resumeButton?.onClick.AddListener(HandleResumeButtonClick);
         menuButton?.onClick.AddListener(HandleMenuButtonClick);

@@ -8,8 +8,9 @@ namespace SpiralBrawl.Game.UI;
 /// <summary>
 /// The settings panel over the main menu: music and effects volume, mute, the graphics setting,
 /// and quitting the game. Opened by the menu's settings button, closed by its done button or
-/// Escape. Every change is heard or seen at once and stored at once; the stored settings are put
-/// on the audio and the screen at creation.
+/// Escape. Every change is stored at once and heard or seen at once: the panel edits the audio
+/// manager's settings, which the manager applies, and hands the graphics setting to the screen
+/// (also at creation).
 /// </summary>
 public sealed class SettingsUI : Behaviour
 {
@@ -40,11 +41,10 @@ public sealed class SettingsUI : Behaviour
 
     private Button? settingsButton;
     private AudioManager? audioManager;
-    private SoundSettings? settings;
     private GraphicsSettings? graphics;
 
-    /// <summary>The player's stored sound settings.</summary>
-    public SoundSettings? Settings => settings;
+    /// <summary>The player's stored sound settings, which the audio manager owns.</summary>
+    public SoundSettings? Settings => audioManager?.Settings;
 
     /// <summary>The player's stored graphics setting.</summary>
     public GraphicsSettings? Graphics => graphics;
@@ -54,10 +54,8 @@ public sealed class SettingsUI : Behaviour
 
     protected override void Awake()
     {
-        audioManager = world.Find("AudioManager")?.GetComponent<AudioManager>();
+        audioManager = world.Services.Get<AudioManager>();
         settingsButton = world.Find("SettingsButton")?.GetComponent<Button>();
-        settings = new SoundSettings(world.Preferences);
-        settings.ApplyTo(audioManager);
         graphics = new GraphicsSettings(world.Preferences);
         graphics.ApplyTo(world.Screen);
         graphicsButton?.onClick.AddListener(HandleGraphicsButtonClick);
@@ -87,7 +85,7 @@ public sealed class SettingsUI : Behaviour
     /// <summary>Shows the panel with the stored values.</summary>
     public void Open()
     {
-        if (settings is null || panel is null)
+        if (Settings is not { } settings || panel is null)
         {
             return;
         }
@@ -115,13 +113,12 @@ public sealed class SettingsUI : Behaviour
 
     public void HandleMuteButtonClick()
     {
-        if (settings is null)
+        if (Settings is not { } settings)
         {
             return;
         }
 
         settings.Muted = !settings.Muted;
-        settings.ApplyTo(audioManager);
         ShowMuted(settings.Muted);
         audioManager?.Play(UISound.ButtonChoice);
     }
@@ -145,19 +142,17 @@ public sealed class SettingsUI : Behaviour
 
     private void OnMusicVolumeChanged(int volume)
     {
-        if (settings is not null)
+        if (Settings is { } settings)
         {
             settings.MusicVolume = volume;
-            settings.ApplyTo(audioManager);
         }
     }
 
     private void OnEffectsVolumeChanged(int volume)
     {
-        if (settings is not null)
+        if (Settings is { } settings)
         {
             settings.EffectsVolume = volume;
-            settings.ApplyTo(audioManager);
         }
     }
 

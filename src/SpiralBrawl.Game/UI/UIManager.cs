@@ -23,7 +23,8 @@ public sealed class UIManager : Behaviour
     /// <summary>The gallery screen.</summary>
     public GalleryUI? galleryUI;
 
-    private WinUI? winUI;
+    /// <summary>The win screen.</summary>
+    public WinUI? winUI;
     private GameUI?[] gameUIs = new GameUI?[4];
 
     /// <summary>The loading overlay.</summary>
@@ -39,11 +40,11 @@ public sealed class UIManager : Behaviour
 
     protected override void Awake()
     {
-        ingameUI = world.Find("IngameUI")?.GetComponent<IngameUI>();
-        winUI = world.Find("WinUI")?.GetComponent<WinUI>();
-        galleryUI = world.Find("GalleryUI")?.GetComponent<GalleryUI>();
-        loadingUI = world.Find("LoadingUI")?.GetComponent<LoadingUI>();
-        mainMenuUI = world.Find("MainMenuUI")?.GetComponent<MainMenuUI>();
+        ingameUI = world.Services.Get<IngameUI>();
+        winUI = world.Services.Get<WinUI>();
+        galleryUI = world.Services.Get<GalleryUI>();
+        loadingUI = world.Services.Get<LoadingUI>();
+        mainMenuUI = world.Services.Get<MainMenuUI>();
         gameUIs = [ingameUI, mainMenuUI, winUI, galleryUI];
         if (mainMenuUI is not null)
         {

@@ -13,7 +13,7 @@ public sealed class WornSkinBadge : Behaviour
 
     protected override void Awake()
     {
-        galleryManager = world.Find("GalleryManager")?.GetComponent<GalleryManager>();
+        galleryManager = world.Services.Get<GalleryManager>();
         if (galleryManager is not null)
         {
             galleryManager.UINeedsUpdate += Refresh;

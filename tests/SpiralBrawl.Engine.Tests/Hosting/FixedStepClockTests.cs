@@ -1,3 +1,4 @@
+using SpiralBrawl.Engine.Core;
 using SpiralBrawl.Engine.Hosting;
 
 namespace SpiralBrawl.Engine.Tests.Hosting;
@@ -35,7 +36,7 @@ public class FixedStepClockTests
         for (var i = 0; i < 600; i++)
         {
             var jitter = i % 2 == 0 ? 0.0012 : -0.0012;
-            Assert.Equal(1, clock.Advance(FixedStepClock.FrameSeconds + jitter));
+            Assert.Equal(1, clock.Advance(TimeClock.FrameSeconds + jitter));
         }
     }
 
@@ -43,10 +44,10 @@ public class FixedStepClockTests
     public void A_stall_is_dropped_rather_than_caught_up()
     {
         var clock = new FixedStepClock();
-        clock.Advance(FixedStepClock.FrameSeconds);
+        clock.Advance(TimeClock.FrameSeconds);
 
         Assert.Equal(FixedStepClock.MaxFramesPerDraw, clock.Advance(2.0));
-        Assert.Equal(1, clock.Advance(FixedStepClock.FrameSeconds));
+        Assert.Equal(1, clock.Advance(TimeClock.FrameSeconds));
         Assert.InRange(clock.Backlog, -0.003, 0.003);
     }
 

@@ -110,7 +110,7 @@ public sealed class ArenaLayoutTests
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(9)]
-    public void Bots_take_the_palette_in_turn_from_the_players_colour(int seed)
+    public void Bots_take_the_palette_in_turn_from_the_colour_after_the_players(int seed)
     {
         using var rig = new ArenaRig(seed);
         rig.SetUp();
@@ -121,9 +121,32 @@ public sealed class ArenaLayoutTests
         for (var i = 0; i < rig.Scene.enemyPlayers.Count; i++)
         {
             var bot = rig.Scene.enemyPlayers[i];
-            Assert.Equal(colours[(b + i) % 10], bot.colorHex);
-            Assert.Same(Material(rig, (b + i) % 10), BodyMaterial(bot));
+            Assert.Equal(colours[(b + i + 1) % 10], bot.colorHex);
+            Assert.Same(Material(rig, (b + i + 1) % 10), BodyMaterial(bot));
         }
+    }
+
+    [Fact]
+    public void All_ten_fighters_wear_different_colours_whatever_colour_the_player_draws()
+    {
+        var seen = new HashSet<int>();
+        for (var seed = 1; seed <= 200 && seen.Count < 10; seed++)
+        {
+            using var rig = new ArenaRig(seed);
+            rig.SetUp();
+            var b = Array.IndexOf(rig.Scene.charMaterialColors, rig.Scene.player!.colorHex);
+            if (!seen.Add(b))
+            {
+                continue;
+            }
+
+            var hexes = rig.Scene.allPlayers.Select(f => f.colorHex).ToArray();
+            var materials = rig.Scene.allPlayers.Select(BodyMaterial).ToArray();
+            Assert.Equal(10, hexes.Distinct().Count());
+            Assert.Equal(10, materials.Distinct().Count());
+        }
+
+        Assert.Equal(10, seen.Count);
     }
 
     [Theory]

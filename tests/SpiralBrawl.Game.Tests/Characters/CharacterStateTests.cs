@@ -98,6 +98,7 @@ public class CharacterStateTests
         FighterRig.Enter(faller, CharState.Fall);
         dancer.isShowingEmoji = true;
         dancer.OnWin();
+        var dancing = dancer.transform.eulerAngles.Y;
 
         faller.RotateTo(90f, true);
         faller.MoveTowards(0f);
@@ -107,7 +108,7 @@ public class CharacterStateTests
         Assert.Equal(CharState.Fall, faller.GetState());
         Assert.True(faller.transform.eulerAngles.Y is < 89f and > 0f, "turned part of the way towards 0");
         Assert.Equal(CharState.Dance, dancer.GetState());
-        Assert.Equal(0f, dancer.transform.eulerAngles.Y, 3);
+        Assert.Equal(dancing, dancer.transform.eulerAngles.Y, 3);
     }
 
     [Fact]

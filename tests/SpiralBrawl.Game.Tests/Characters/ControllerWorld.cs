@@ -3,13 +3,13 @@ using Microsoft.Extensions.Logging;
 using SpiralBrawl.Engine.Core;
 using SpiralBrawl.Engine.Physics;
 using SpiralBrawl.Game.Match;
-using SpiralBrawl.Game.Services;
+using SpiralBrawl.Game.Scene;
 
 namespace SpiralBrawl.Game.Tests.Characters;
 
 /// <summary>
-/// A headless world, current on this thread, with the real match controller and tween manager
-/// but none of the match's routines, for the rigs that place fighters over hand-placed platforms.
+/// A headless world, current on this thread, with the game's scene built (the match controller
+/// among its roles) but no match started, for the rigs that place fighters over hand-placed platforms.
 /// </summary>
 internal static class ControllerWorld
 {
@@ -25,11 +25,8 @@ internal static class ControllerWorld
         // The fighters and bots need only the controller's flags, lists and calls, not its match
         // assets: an asset it cannot load must not stop these tests (its own tests cover the loading).
         world.RethrowExceptions = false;
-        using (world.BeginBuild())
-        {
-            world.CreateObject("AnimationManager").AddComponent<AnimationManager>();
-            scene = world.CreateObject("SceneManager").AddComponent<SceneManager>();
-        }
+        GameScene.Build(world);
+        scene = world.Services.Get<SceneManager>();
 
         world.RethrowExceptions = true;
         return world;

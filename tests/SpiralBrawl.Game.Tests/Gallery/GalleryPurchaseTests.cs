@@ -41,6 +41,30 @@ public class GalleryPurchaseTests
         Assert.Equal([UISound.GalleryBought, UISound.SkinUnlock], rig.Heard[heardBefore..]);
     }
 
+    [Fact]
+    public void A_purchase_interrupted_between_its_writes_leaves_no_free_skin_on_disk()
+    {
+        const int Index = 4;
+        var price = Skin.skinList[Index].price;
+        using var rig = new GalleryRig(coins: price);
+        rig.Carousel.ShowCar(Index);
+        rig.Settle();
+        var save = rig.World.Preferences.FilePath!;
+        using (var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={save};Pooling=False"))
+        {
+            other.Open();
+            using var interrupt = other.CreateCommand();
+            // the payment is the last of the purchase's writes to fail, as a crash at that moment would
+            interrupt.CommandText = "CREATE TRIGGER interrupt BEFORE UPDATE ON preferences WHEN NEW.key = 'coin' BEGIN SELECT RAISE(ABORT, 'interrupted'); END;";
+            interrupt.ExecuteNonQuery();
+        }
+
+        rig.Carousel.HandleCarPurchaseButtonClick();
+
+        using var saved = Engine.Storage.PreferenceStore.Open(Path.GetDirectoryName(save));
+        Assert.Equal((price, false, 0), (saved.GetInt("coin"), saved.HasKey("skin" + Index), saved.GetInt("active_skin")));
+    }
+
     [Theory]
     [InlineData(1, 1)]
     [InlineData(6, 1)]

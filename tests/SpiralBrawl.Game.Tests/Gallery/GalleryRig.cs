@@ -43,9 +43,10 @@ internal sealed class GalleryRig : IDisposable
         prefs.UpdateActiveSkin(worn);
         using (World.BeginBuild())
         {
-            World.CreateObject("AnimationManager").AddComponent<AnimationManager>();
-            Audio = World.CreateObject("AudioManager").AddComponent<AudioManager>();
-            World.CreateObject("GestureManager").AddComponent<GestureManager>();
+            World.AddRole<AnimationManager>();
+            Audio = World.AddRole<AudioManager>();
+            World.AddRole<GestureManager>();
+            World.AddIdleMatch();
             var canvas = World.CreateObject<RectTransform>("Canvas");
             canvas.AddComponent<Canvas>();
             var root = World.CreateObject<RectTransform>("GalleryUI", canvas.transform);
@@ -54,7 +55,7 @@ internal sealed class GalleryRig : IDisposable
             GalleryLayout.Build(root.transform);
             Overlay = GameCanvas.BuildLoadingOverlay(World);
             var carousel = World.CreateObject("GalleryManager");
-            Carousel = carousel.AddComponent<GalleryManager>();
+            Carousel = World.Services.Register(carousel.AddComponent<GalleryManager>());
             carousel.AddComponent<GalleryKeys>();
         }
 

@@ -22,7 +22,7 @@ internal sealed class ControlRig : IDisposable
         World.Input.Device = input ?? new ScriptedInput();
         using (World.BeginBuild())
         {
-            Listener = World.CreateObject("TouchListener").AddComponent<TouchListener>();
+            Listener = World.AddRole<TouchListener>();
             var cam = World.CreateObject("Main Camera");
             cam.tag = "MainCamera";
             cam.AddComponent<Camera>();

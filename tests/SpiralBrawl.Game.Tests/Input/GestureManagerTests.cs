@@ -22,7 +22,7 @@ public sealed class GestureManagerTests
         Element(world, "BuyLabel", button, new Vector2(170f, 190f), new Vector2(40f, 20f));
         var plain = Element(world, "Panel", canvas, new Vector2(500f, 200f), new Vector2(120f, 60f));
         Element(world, "PanelLabel", plain, new Vector2(500f, 200f), new Vector2(40f, 20f));
-        var gestures = world.CreateObject("GestureManager").AddComponent<GestureManager>();
+        var gestures = world.AddRole<GestureManager>();
 
         Assert.Equal(onButton, gestures.IsPointerOverButton(new Vector2(x, y)));
     }
@@ -33,7 +33,7 @@ public sealed class GestureManagerTests
         using var world = WorldWithBuyButton(out _, out var button);
         button.gameObject.GetComponent<Image>()!.raycastTarget = false;
         Element(world, "BuyLabel", button, new Vector2(200f, 200f), new Vector2(40f, 20f));
-        var gestures = world.CreateObject("GestureManager").AddComponent<GestureManager>();
+        var gestures = world.AddRole<GestureManager>();
 
         Assert.False(gestures.IsPointerOverButton(new Vector2(200f, 200f)));
     }

@@ -19,7 +19,7 @@ internal sealed class TouchRig : IDisposable
         World = new World(new WorldOptions { RethrowExceptions = true, ScreenWidth = screenWidth, ScreenHeight = 1560 });
         World.MakeCurrent();
         World.Input.Device = new QueuedInput(pending);
-        Listener = World.CreateObject("TouchListener").AddComponent<TouchListener>();
+        Listener = World.AddRole<TouchListener>();
         Listener.OnMoveStart += () => Events.Add("start");
         Listener.OnTouchPad += a => Events.Add("pad " + a.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture));
         Listener.OnSwipe += a => Events.Add("swipe " + a.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture));

@@ -3,6 +3,7 @@ using SpiralBrawl.Engine.Assets;
 using SpiralBrawl.Engine.Core;
 using SpiralBrawl.Game.Arena;
 using SpiralBrawl.Game.Match;
+using SpiralBrawl.Game.Scene;
 
 namespace SpiralBrawl.Game.Tests.Match;
 
@@ -77,7 +78,7 @@ public class ResourceLoadingTests
     private static T Field<T>(SceneManager scene, string name) =>
         (T)typeof(SceneManager).GetField(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)!.GetValue(scene)!;
 
-    /// <summary>A world over a copy of the real resources, less one file, holding only the match controller.</summary>
+    /// <summary>A world over a copy of the real resources, less one file, with the game's scene built on it.</summary>
     private sealed class ControllerRun : IDisposable
     {
         private readonly string root = Path.Combine(Path.GetTempPath(), "spiralbrawl-resources-" + Guid.NewGuid().ToString("N"));
@@ -101,9 +102,11 @@ public class ResourceLoadingTests
 
         public SceneManager Create(Action<SceneManager>? beforeWaking = null)
         {
+            // the whole scene, so that the controller has its collaborators; it wakes after the outer build
             using (World.BeginBuild())
             {
-                Scene = World.CreateObject("SceneManager").AddComponent<SceneManager>();
+                GameScene.Build(World);
+                Scene = World.Services.Get<SceneManager>();
                 beforeWaking?.Invoke(Scene);
             }
 

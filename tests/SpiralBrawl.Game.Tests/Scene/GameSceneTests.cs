@@ -1,3 +1,4 @@
+using SpiralBrawl.Engine.Core;
 using SpiralBrawl.Engine.Rendering;
 using SpiralBrawl.Game.Gallery;
 using SpiralBrawl.Game.Input;
@@ -33,7 +34,31 @@ public class GameSceneTests
         var holder = game.World.Find(name);
 
         Assert.NotNull(holder);
-        Assert.NotNull(FindComponent(holder, role));
+        var component = FindComponent(holder, role);
+        Assert.NotNull(component);
+        Assert.Same(component, typeof(ServiceRegistry).GetMethod(nameof(ServiceRegistry.TryGet))!.MakeGenericMethod(role).Invoke(game.World.Services, null));
+    }
+
+    [Theory]
+    // a role made on its own, in a world without the rest of the scene, and the first collaborator it takes
+    [InlineData(typeof(SceneManager), nameof(AnimationManager))]
+    [InlineData(typeof(LevelManager), nameof(SceneManager))]
+    [InlineData(typeof(GameManager), nameof(UIManager))]
+    [InlineData(typeof(UIManager), nameof(IngameUI))]
+    [InlineData(typeof(MainMenuUI), nameof(UIManager))]
+    [InlineData(typeof(GalleryUI), nameof(GalleryManager))]
+    [InlineData(typeof(GalleryManager), nameof(AnimationManager))]
+    [InlineData(typeof(LoadingUI), nameof(AnimationManager))]
+    [InlineData(typeof(EnemyIndicatorRenderer), nameof(SceneManager))]
+    public void A_role_without_its_collaborators_fails_as_it_wakes_naming_the_missing_one(Type role, string missing)
+    {
+        using var game = GameWorlds.Create(buildScene: false);
+        var holder = game.World.CreateObject(role.Name);
+
+        var error = Assert.Throws<BehaviourException>(() => holder.AddComponent((Component)Activator.CreateInstance(role)!));
+
+        Assert.IsType<InvalidOperationException>(error.InnerException);
+        Assert.Contains(missing, error.InnerException!.Message);
     }
 
     [Fact]

@@ -9,7 +9,7 @@ public class AnalyticsEventsTests
     {
         using var run = new GameRun(null);
 
-        AnalyticsEvents.GameStarted(12);
+        AnalyticsEvents.GameStarted(run.World.Analytics, 12);
 
         var recorded = Assert.Single(run.World.Analytics.Peek(10));
         Assert.Equal("game_started", recorded.Name);
@@ -24,7 +24,7 @@ public class AnalyticsEventsTests
         using var run = new GameRun(null);
         run.Preferences.UpdatePlayerName("Zoë Secret");
 
-        AnalyticsEvents.GameFinished(completed, score, level);
+        AnalyticsEvents.GameFinished(run.World.Analytics, completed, score, level);
 
         var recorded = Assert.Single(run.World.Analytics.Peek(10));
         Assert.Equal("game_finished", recorded.Name);

@@ -51,7 +51,7 @@ internal sealed class AudioManagerScene : IDisposable
     public AudioManagerScene Start()
     {
         World.MakeCurrent();
-        Manager = World.CreateObject("AudioManager").AddComponent<AudioManager>();
+        Manager = World.AddRole<AudioManager>();
         return this;
     }
 

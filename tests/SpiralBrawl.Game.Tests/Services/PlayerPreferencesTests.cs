@@ -154,6 +154,66 @@ public class PlayerPreferencesTests
         Assert.Single(Directory.GetFiles(folder.Path, "*.damaged-*"));
     }
 
+    [Theory]
+    [InlineData("coin", -5L, 0, 1)]
+    [InlineData("level", -7L, 1, 1)]
+    [InlineData("level", 0L, 1, 1)]
+    [InlineData("win_count", -1L, 0, 1)]
+    [InlineData("coin", 10_000_000_000L, int.MaxValue, 0)]
+    public void A_count_saved_out_of_its_range_reads_as_the_nearest_sound_value_with_one_warning(string key, long stored, int shown, int warnings)
+    {
+        using var folder = new SaveFolder();
+        using (var first = new GameRun(folder.Path))
+        {
+            first.World.Preferences.SetInt("level", 3);
+        }
+
+        using (var raw = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(folder.Path, "progress.db")};Pooling=False"))
+        {
+            raw.Open();
+            using var write = raw.CreateCommand();
+            write.CommandText = $"INSERT INTO preferences (key, value) VALUES ('{key}', {stored}) ON CONFLICT(key) DO UPDATE SET value = excluded.value;";
+            write.ExecuteNonQuery();
+        }
+
+        using var run = new GameRun(folder.Path);
+        var prefs = run.Preferences;
+        var read = key switch
+        {
+            "coin" => prefs.GetCoins(),
+            "level" => prefs.GetLevel(),
+            _ => prefs.GetWinCount(),
+        };
+
+        Assert.Equal(shown, read);
+        // out of the int range the store warns; below a count's lowest the progress does; never both
+        Assert.Single(run.Log.Warnings);
+        Assert.Equal(warnings, run.Log.Warnings.Count(w => w.Contains("out of range", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Counts_stop_at_the_largest_int_instead_of_wrapping()
+    {
+        using var folder = new SaveFolder();
+        using (var run = new GameRun(folder.Path))
+        {
+            run.World.Preferences.SetInt("coin", 2147483645);
+            run.World.Preferences.SetInt("level", int.MaxValue);
+            run.World.Preferences.SetInt("win_count", int.MaxValue - 1);
+            var prefs = run.Preferences;
+
+            prefs.GainCoins(4);
+            prefs.IncreaseLevel();
+            prefs.IncreaseWinCount();
+            prefs.IncreaseWinCount();
+
+            Assert.Equal((int.MaxValue, int.MaxValue, int.MaxValue), (prefs.GetCoins(), prefs.GetLevel(), prefs.GetWinCount()));
+        }
+
+        using var again = new GameRun(folder.Path);
+        Assert.Equal((int.MaxValue, int.MaxValue, int.MaxValue), (again.Preferences.GetCoins(), again.Preferences.GetLevel(), again.Preferences.GetWinCount()));
+    }
+
     [Fact]
     public void Each_world_has_its_own_progress_object()
     {

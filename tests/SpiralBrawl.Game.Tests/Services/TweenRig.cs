@@ -18,7 +18,7 @@ internal sealed class TweenRig : IDisposable
     {
         World = new World(new WorldOptions { RethrowExceptions = true });
         World.Time.fixedDeltaTime = StepLength;
-        Manager = World.CreateObject("AnimationManager").AddComponent<AnimationManager>();
+        Manager = World.AddRole<AnimationManager>();
     }
 
     public World World { get; }

@@ -39,7 +39,7 @@ internal sealed class IndicatorRig : IDisposable
 
         var canvas = World.CreateObject<RectTransform>("Canvas");
         canvas.AddComponent<Canvas>();
-        Scene = GameObject.CreateTemplate("SceneManager").AddComponent<SceneManager>();
+        Scene = World.AddIdleMatch();
         Scene.player = Fighter("Player", Vector3.Zero, "#3161FF");
         var layer = canvas.transform;
         if (withCounter)

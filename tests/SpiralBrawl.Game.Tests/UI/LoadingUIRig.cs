@@ -17,7 +17,7 @@ internal sealed class LoadingUIRig : IDisposable
         World = new World(new WorldOptions { Seed = seed, RethrowExceptions = true });
         using (World.BeginBuild())
         {
-            World.CreateObject("AnimationManager").AddComponent<AnimationManager>();
+            World.AddRole<AnimationManager>();
             Overlay = GameCanvas.BuildLoadingOverlay(World);
         }
     }

@@ -2,6 +2,8 @@ using System.Numerics;
 using SpiralBrawl.Engine.Core;
 using SpiralBrawl.Engine.Rendering;
 using SpiralBrawl.Engine.UI;
+using SpiralBrawl.Game.Gallery;
+using SpiralBrawl.Game.Input;
 using SpiralBrawl.Game.Scene;
 using SpiralBrawl.Game.Services;
 using SpiralBrawl.Game.UI;
@@ -10,7 +12,7 @@ namespace SpiralBrawl.Game.Tests.UI;
 
 /// <summary>
 /// The game's canvas as the scene builds it (four screens, their elements, the overlay and the
-/// screen manager) with a camera and the tween engine, and nothing of the match: the screens'
+/// screen manager) with a camera, the tween engine, the audio manager and the menu's skin stand, the carousel and an idle match controller: the screens'
 /// logic and layout on their own, on a save folder of their own (kept for a second run).
 /// </summary>
 internal sealed class ScreensRig : IDisposable
@@ -37,7 +39,12 @@ internal sealed class ScreensRig : IDisposable
             var cam = World.CreateObject("Main Camera");
             cam.tag = "MainCamera";
             cam.AddComponent<Camera>();
-            World.CreateObject("AnimationManager").AddComponent<AnimationManager>();
+            World.AddRole<AnimationManager>();
+            World.AddRole<AudioManager>();
+            World.AddRole<MainMenuBackground>();
+            World.AddRole<GestureManager>();
+            World.AddRole<GalleryManager>();
+            World.AddIdleMatch();
             GameCanvas.Build(World);
         }
     }
