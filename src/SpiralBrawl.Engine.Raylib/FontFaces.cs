@@ -60,6 +60,12 @@ internal sealed unsafe class FontFaces
         }
     }
 
+    /// <summary>Faces known so far, in the order they are tried (fontconfig may add more).</summary>
+    public int Count => faces.Count;
+
+    /// <summary>The checked bytes of face <paramref name="index"/>, or null when it is not a usable font.</summary>
+    public byte[]? Data(int index) => faces[index].Data;
+
     /// <summary>The first face, the one the interface is set in, or null when no font file exists.</summary>
     public string? PrimaryPath => faces.Count > 0 ? faces[0].Path : null;
 
