@@ -71,6 +71,7 @@ public static class GameCanvas
         overlay.background = background;
         overlay.loadingIcon = icon;
         overlay.loadingText = text;
+        overlay.resultCard = ResultCardLayout.Build(root.transform);
 
         // the overlay starts idle: it does not hide its parts itself
         background.SetActive(false);

@@ -111,7 +111,7 @@ public static class SettingsLayout
         var area = ScreenWidgets.Element(name, card, Centre, new Vector2(-60f, y), new Vector2(Width, 80f));
         var hit = area.gameObject.AddComponent<Image>();
         hit.color = Color.White.WithAlpha(0f);
-        var track = area.gameObject.AddComponent<Button>();
+        var track = ScreenWidgets.Pressable(area);
         track.pressedScale = 1f;
         track.pressedBrightness = 1f;
         track.hoverBrightness = 1f;
