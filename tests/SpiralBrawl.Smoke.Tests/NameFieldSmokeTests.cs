@@ -25,7 +25,9 @@ public sealed class NameFieldSmokeTests : IDisposable
         var data = Path.Combine(folder, "data");
         var (x, y) = NameFieldInWindow();
         // click the field (its first click selects the stored name), type over it, Enter; then the
-        // game is stopped at once, with no chance to save on the way out
+        // game is stopped at once, with no chance to save on the way out. xdotool's click sends
+        // the press and the release together, so the field is reached only if a click shorter
+        // than a frame still counts.
         var script = Path.Combine(folder, "type-name.sh");
         File.WriteAllText(script, string.Create(CultureInfo.InvariantCulture, $$"""
             set -e
