@@ -106,5 +106,6 @@ public static class MainMenuLayout
         field.placeholder = hint;
         field.characterLimit = UI.NameLabelText.MAX_LENGTH;
         field.selectAllOnFocus = true;
+        field.minimumHitSize = ScreenWidgets.MinimumTouchSize;
     }
 }
