@@ -17,6 +17,12 @@ public abstract class Selectable : Core.Behaviour
     /// <summary>The enabled switch: false keeps the element visible but it never reacts.</summary>
     public bool interactable = true;
 
+    /// <summary>
+    /// Least width and height, in the element's own units, that the pointer finds it within: a
+    /// smaller element takes hits in a rectangle this big about its centre, though it looks no bigger.
+    /// </summary>
+    public float minimumHitSize;
+
     /// <summary>True when the pointer would reach this element now.</summary>
     public bool IsInteractive => interactable && isActiveAndEnabled;
 
@@ -25,6 +31,11 @@ public abstract class Selectable : Core.Behaviour
 
     /// <summary>The pointer went down on this element and is still held over it.</summary>
     public bool isPressed => World?.EventSystem.IsPressed(this) ?? false;
+
+    /// <summary>The pointer went down on this element while it was interactive.</summary>
+    internal virtual void OnPointerDown(Vector2 screenPoint)
+    {
+    }
 
     /// <summary>A press and release both landed on this element while it was interactive.</summary>
     internal abstract void OnPointerClick(Vector2 screenPoint);

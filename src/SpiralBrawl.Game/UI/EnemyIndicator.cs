@@ -3,7 +3,6 @@ using SpiralBrawl.Engine.Assets;
 using SpiralBrawl.Engine.Core;
 using SpiralBrawl.Engine.UI;
 using SpiralBrawl.Game.Characters;
-using SpiralBrawl.Game.Match;
 
 namespace SpiralBrawl.Game.UI;
 
@@ -25,7 +24,7 @@ public sealed class EnemyIndicator : Behaviour
     /// <summary>The arrow image, pointing right at rotation 0.</summary>
     public GameObject? arrow;
 
-    private SceneManager? sceneManager;
+    private IMatchState? sceneManager;
     private Character? enemy;
     private Vector2 arrowSize;
     private EnemyIndicatorRenderer? owner;
@@ -47,7 +46,7 @@ public sealed class EnemyIndicator : Behaviour
 
     protected override void Awake() => Measure();
 
-    public void Load(Character enemy, SceneManager sceneManager)
+    public void Load(Character enemy, IMatchState sceneManager)
     {
         // the renderer makes its arrows while the in-match screen is still hidden, and an object made
         // inactive wakes only when first shown, which is inside its first refresh: measure here too

@@ -3,7 +3,7 @@ using SpiralBrawl.Engine.Assets;
 using SpiralBrawl.Engine.Core;
 using SpiralBrawl.Engine.UI;
 using SpiralBrawl.Game.Arena;
-using SpiralBrawl.Game.Match;
+using SpiralBrawl.Game.Characters;
 
 namespace SpiralBrawl.Game.UI;
 
@@ -24,7 +24,7 @@ public sealed class EnemyIndicatorRenderer : Behaviour
     // the arrows shown on one edge, in order along it (kept between frames so sorting allocates nothing)
     private readonly List<EnemyIndicator> onEdge = new();
     private float[] places = [];
-    private SceneManager? sceneManager;
+    private IMatchState? sceneManager;
 
     /// <summary>Screen elements the arrows must not cover (the coin counter, the swipe hint); an arrow that would cover one slides along its edge.</summary>
     public readonly List<RectTransform> keepClear = new();
@@ -32,7 +32,7 @@ public sealed class EnemyIndicatorRenderer : Behaviour
     /// <summary>The indicators of the current match (read only).</summary>
     public IReadOnlyList<EnemyIndicator> Indicators => enemyIndicators;
 
-    protected override void Awake() => sceneManager = world.Services.Get<SceneManager>();
+    protected override void Awake() => sceneManager = world.Services.Get<IMatchState>();
 
     /// <summary>Replaces the indicators with one per enemy still in the match, each hidden until its first refresh.</summary>
     public void ReloadEnemyIndicators()
@@ -49,8 +49,10 @@ public sealed class EnemyIndicatorRenderer : Behaviour
         }
 
         var template = PrefabLoader.LoadPrefab(INDICATOR_PATH);
-        foreach (var enemy in sceneManager.enemyPlayers)
+        var enemies = sceneManager.enemyPlayers;
+        for (var i = 0; i < enemies.Count; i++)
         {
+            var enemy = enemies[i];
             var copy = Instantiate(template, transform);
             var indicator = copy.GetComponent<EnemyIndicator>();
             if (indicator is null)
