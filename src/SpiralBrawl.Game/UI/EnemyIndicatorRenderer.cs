@@ -25,9 +25,9 @@ public sealed class EnemyIndicatorRenderer : Behaviour
     public const float ARROW_GAP = 6f;
 
     // a fighter's body seen from the camera, from its transform (which floats above the feet), in
-    // units of its scale: the feet, the top of the head and half the width
+    // units of its scale: the feet, the top of its name over the head, and half the width
     private const float BodyBottom = -2.35f;
-    private const float BodyTop = -0.5f;
+    private const float BodyTop = 0.6f;
     private const float BodyHalfWidth = 0.9f;
 
     /// <summary>Where a fighter's middle (its capsule's centre) lies below its transform, in units of its scale.</summary>
