@@ -6,7 +6,7 @@ set -euo pipefail
 here="$(cd "$(dirname "$0")" && pwd)"
 
 "$here/scripts/require-dotnet.sh"
-# the window (X11, OpenGL), the sound output (PulseAudio or ALSA) and the bold sans of the texts
-"$here/scripts/ensure-packages.sh" libgl1 libgl1-mesa-dri libx11-6 libxrandr2 libxcursor1 libxi6 libxinerama1 \
-    libpulse0 'libasound2t64|libasound2' fonts-dejavu-core
+# the window (X11, OpenGL), the sound output and the fonts: the list the release package depends on
+mapfile -t runtime_packages < <(grep -v '^#' "$here/scripts/runtime-packages" | grep .)
+"$here/scripts/ensure-packages.sh" "${runtime_packages[@]}"
 exec dotnet run --project "$here/src/SpiralBrawl" -c Release -- "$@"

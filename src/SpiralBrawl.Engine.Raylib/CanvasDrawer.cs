@@ -15,23 +15,24 @@ namespace SpiralBrawl.Engine.Raylib;
 /// </summary>
 /// <remarks>
 /// Create one after the window exists and call <see cref="Draw"/> once per drawn frame after the
-/// 3D pass while the render texture is bound. On its first call it loads the font and installs
-/// it as the world's <see cref="World.TextMeasurer"/>. Dispose it before the window closes.
+/// 3D pass while the render texture is bound. It installs its font as the world's
+/// <see cref="World.TextMeasurer"/>.
 /// </remarks>
-public sealed class CanvasDrawer : IDisposable
+public sealed class CanvasDrawer
 {
-    private readonly string? fontPath;
-    private CanvasFont? font;
-    private ElementPainter? painter;
+    private readonly CanvasFont font;
+    private readonly ElementPainter painter;
 
-    /// <param name="fontPath">A TTF to draw with instead of the system's bold sans (the --font setting); null looks one up.</param>
-    public CanvasDrawer(string? fontPath = null) => this.fontPath = fontPath;
+    /// <param name="fonts">The window's fonts: the canvas draws from their glyph atlas.</param>
+    public CanvasDrawer(RaylibFonts fonts)
+    {
+        font = new CanvasFont(fonts.Atlas);
+        painter = new ElementPainter(font, fonts.Shader);
+    }
 
     /// <summary>Draws every canvas of <paramref name="world"/>; the render texture must be bound.</summary>
     public void Draw(World world)
     {
-        font ??= CanvasFont.Load(fontPath);
-        painter ??= new ElementPainter(font);
         if (!ReferenceEquals(world.TextMeasurer, font))
         {
             world.TextMeasurer = font;
@@ -65,13 +66,6 @@ public sealed class CanvasDrawer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    public void Dispose()
-    {
-        font?.Dispose();
-        font = null;
-        painter = null;
-    }
-
     private void DrawTree(GameObject go, float brightness)
     {
         if (!go.activeInHierarchy || go.IsMarkedForDestroy)
@@ -89,7 +83,7 @@ public sealed class CanvasDrawer : IDisposable
             if (scale != Vector2.One)
             {
                 squash = true;
-                painter!.PushSquash(rt, scale);
+                painter.PushSquash(rt, scale);
             }
         }
 
@@ -100,12 +94,12 @@ public sealed class CanvasDrawer : IDisposable
             {
                 if (components[i] is Graphic { enabled: true } g)
                 {
-                    painter!.Paint(g, rt, brightness);
+                    painter.Paint(g, rt, brightness);
                 }
             }
         }
 
-        var sunk = rt is not null && painter!.PushSink(rt);
+        var sunk = rt is not null && painter.PushSink(rt);
         var t = go.transform;
         for (var i = 0; i < t.childCount; i++)
         {

@@ -58,9 +58,9 @@ internal sealed class FrameTimeOverlay
             return;
         }
 
-        const float size = 18f;
-        var box = fonts.MeasureText(text, size);
+        const float Size = 18f;
+        var box = fonts.MeasureText(text, Size);
         DrawRectangle(6, 6, (int)box.X + 16, (int)box.Y + 12, new Color(0, 0, 0, 170));
-        DrawTextEx(fonts.Bold, text, new System.Numerics.Vector2(14, 12), size, RaylibFonts.Spacing(size), new Color(180, 255, 160, 255));
+        DrawTextEx(fonts.Bold, text, new System.Numerics.Vector2(14, 12), Size, RaylibFonts.Spacing(Size), new Color(180, 255, 160, 255));
     }
 }

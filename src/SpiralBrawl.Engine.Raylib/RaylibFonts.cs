@@ -7,18 +7,15 @@ using static Raylib_cs.Raylib;
 namespace SpiralBrawl.Engine.Raylib;
 
 /// <summary>
-/// The game's one bold sans font, loaded from the system (or <c>--font</c>) at a large size so
-/// that text stays crisp at every size drawn into the render texture, with raylib's built-in
-/// font as the fallback. Also holds a distance-field copy for world-space labels. Lives as long
-/// as the window; <see cref="Active"/> is the set the open window loaded.
+/// The game's one bold sans font, found on the system (or given with <c>--font</c>), as the
+/// distance-field atlas all text is drawn from (with fallback fonts for other scripts), and a
+/// plain copy for the frame-time overlay. Lives as long as the window; <see cref="Active"/> is
+/// the set the open window loaded.
 /// </summary>
 public sealed class RaylibFonts : IDisposable
 {
     /// <summary>Pixel size glyphs are rasterised at; draw sizes up to this stay sharp.</summary>
     public const int AtlasSize = 128;
-
-    /// <summary>Pixel size of the distance-field atlas (scales up cleanly).</summary>
-    public const int SdfSize = 64;
 
     /// <summary>Where a bold sans is usually found, most likely first.</summary>
     public static readonly string[] CandidatePaths =
@@ -39,7 +36,6 @@ public sealed class RaylibFonts : IDisposable
         @"C:\Windows\Fonts\segoeuib.ttf",
     };
 
-    private readonly bool ownsSdf;
     private Font bold;
     private bool boldLoaded;
     private bool ownsBold;
@@ -49,22 +45,17 @@ public sealed class RaylibFonts : IDisposable
         var path = FindFontFile(overridePath, File.Exists);
         if (overridePath is not null && path != overridePath)
         {
-            log.LogWarningLine($"Font '{overridePath}' not found; using {(path ?? "the built-in font")}.");
+            log.LogWarningLine($"Font '{overridePath}' not found; using {(path ?? "boxes for every character")}.");
         }
 
-        // the labels show typed and listed names: the canvas's characters, not only ours
-        if (path is not null && TryLoadSdf(path, FontCodepoints.Names(), out var sdf))
+        Atlas = new GlyphAtlas(new FontFaces(path, log));
+        if (!Atlas.HasFont)
         {
-            SourcePath = path;
-            Sdf = sdf;
-            ownsSdf = true;
-        }
-        else
-        {
-            log.LogWarningLine("No bold sans font found; text uses the built-in pixel font.");
-            Sdf = Bold;
+            log.LogWarningLine("No font found; text shows as boxes.");
         }
 
+        SourcePath = Atlas.HasFont ? path : null;
+        Shader = new DistanceFieldShader();
         Active = this;
     }
 
@@ -72,17 +63,16 @@ public sealed class RaylibFonts : IDisposable
     public static RaylibFonts? Active { get; private set; }
 
     /// <summary>
-    /// The bold sans (or raylib's built-in font); a glyph it lacks draws as '?'. Only the frame-time
-    /// overlay and labels without a distance field draw with it, so it is loaded when first asked
-    /// for: its atlas and glyph copies are some 13 MB that most runs never touch.
+    /// The bold sans (or raylib's built-in font) for the frame-time overlay only; a glyph it lacks
+    /// draws as '?'. Loaded when first asked for: most runs never show the overlay.
     /// </summary>
     public Font Bold => boldLoaded ? bold : LoadBold();
 
-    /// <summary>A distance-field atlas of the same face (falls back to <see cref="Bold"/>).</summary>
-    public Font Sdf { get; }
+    /// <summary>The glyphs every text of the game is drawn from, canvas and world labels alike.</summary>
+    internal GlyphAtlas Atlas { get; }
 
-    /// <summary>True when <see cref="Sdf"/> really is a distance field (it needs the label shader).</summary>
-    public bool HasSdf => ownsSdf;
+    /// <summary>The shader that draws <see cref="Atlas"/>'s glyphs.</summary>
+    internal DistanceFieldShader Shader { get; }
 
     /// <summary>The TTF loaded, or null for the built-in font.</summary>
     public string? SourcePath { get; }
@@ -155,21 +145,6 @@ public sealed class RaylibFonts : IDisposable
         return bold;
     }
 
-    private static bool TryLoadSdf(string path, int[] codepoints, out Font font)
-    {
-        // capitals with stacked marks (Ǟ, Ȫ, ...) are taller than a cell; raylib would warn about each
-        // at every start, and they only lose a sliver of their top marks
-        SetTraceLogLevel(TraceLogLevel.Error);
-        var loaded = FontAtlas.TryLoad(path, SdfSize, codepoints, FontType.Sdf, 0, 1, out font);
-        SetTraceLogLevel(TraceLogLevel.Warning);
-        if (loaded)
-        {
-            SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        }
-
-        return loaded;
-    }
-
     public void Dispose()
     {
         if (ReferenceEquals(Active, this))
@@ -177,10 +152,8 @@ public sealed class RaylibFonts : IDisposable
             Active = null;
         }
 
-        if (ownsSdf)
-        {
-            UnloadFont(Sdf);
-        }
+        Shader.Dispose();
+        Atlas.Dispose();
 
         if (ownsBold)
         {

@@ -44,6 +44,7 @@ public sealed partial class WindowHost : IDisposable
             // renderer it costs 16 bytes a window pixel (14 MB at 450 x 975, 66 MB at 1920 x 1080)
             // and a resolve every frame
             SetConfigFlags(ConfigFlags.ResizableWindow);
+            WindowIdentity.NameInstance(options.InstanceName);
             InitWindow(options.WindowWidth, options.WindowHeight, options.Title);
         }
 
@@ -52,8 +53,10 @@ public sealed partial class WindowHost : IDisposable
             throw new InvalidOperationException("Could not open a window (is a display available?).");
         }
 
+        WindowIdentity.ApplyIcon(options.IconPath, this.log);
         // Escape belongs to the game
         SetExitKey(KeyboardKey.Null);
+        MouseButtonHook.Install();
         if (options.FullScreen)
         {
             ToggleBorderlessWindowed();
@@ -62,7 +65,7 @@ public sealed partial class WindowHost : IDisposable
         var fontPath = FontFileCheck.Usable(options.FontPath, this.log);
         Fonts = new RaylibFonts(fontPath, this.log);
         scene = new SceneRenderer(Fonts);
-        canvas = new CanvasDrawer(fontPath);
+        canvas = new CanvasDrawer(Fonts);
     }
 
     /// <summary>The fonts loaded for this window.</summary>
@@ -84,6 +87,8 @@ public sealed partial class WindowHost : IDisposable
     public int Run(World world, int? frames, string? screenshotPath)
     {
         world.Input.Device = input;
+        var clipboard = world.Clipboard;
+        world.Clipboard = new UI.RaylibClipboard();
         if (options.FullScreen)
         {
             world.Screen.fullScreen = true;
@@ -154,6 +159,7 @@ public sealed partial class WindowHost : IDisposable
         }
 
         world.Input.Device = null;
+        world.Clipboard = clipboard;
         return ran;
     }
 
@@ -192,9 +198,9 @@ public sealed partial class WindowHost : IDisposable
             UnloadRenderTexture(target);
         }
 
-        canvas.Dispose();
         scene.Dispose();
         Fonts.Dispose();
+        MouseButtonHook.Forget();
         CloseWindow();
     }
 }

@@ -22,6 +22,12 @@ public sealed class WindowHostOptions
 
     public string Title { get; init; } = "SpiralBrawl";
 
+    /// <summary>The window's X11 instance name, which the desktop's launcher entry names as its window class.</summary>
+    public string InstanceName { get; init; } = "spiralbrawl";
+
+    /// <summary>A PNG for the window's icon (null: the default one).</summary>
+    public string? IconPath { get; init; }
+
     /// <summary>Render width in pixels; the height follows the window's aspect.</summary>
     public int RenderWidth { get; init; } = 720;
 

@@ -3,9 +3,18 @@ namespace SpiralBrawl;
 /// <summary>Where progress and the log live by default.</summary>
 internal static class DataFolders
 {
-    /// <summary>$XDG_DATA_HOME/spiralbrawl, else ~/.local/share/spiralbrawl (the platform's app-data folder elsewhere).</summary>
+    /// <summary>
+    /// %APPDATA%\SpiralBrawl on Windows; elsewhere $XDG_DATA_HOME/spiralbrawl, else
+    /// ~/.local/share/spiralbrawl (the platform's app-data folder where there is no home).
+    /// </summary>
     public static string DefaultDataDirectory()
     {
+        if (OperatingSystem.IsWindows())
+        {
+            var roaming = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
+            return Path.Combine(string.IsNullOrEmpty(roaming) ? Path.GetTempPath() : roaming, "SpiralBrawl");
+        }
+
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg))
         {

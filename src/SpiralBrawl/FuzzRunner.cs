@@ -37,7 +37,7 @@ internal static class FuzzRunner
             GameScene.Build(world);
             StartupGuard.DisarmAfterFirstFrame(world);
             var screen = world.Screen;
-            world.Input.Device = new RandomInput(random.Next(), () => new Vector2(screen.width, screen.height));
+            world.Input.Device = new RandomInput(random.Next(), () => new Vector2(screen.width, screen.height), world.Clipboard);
             launches++;
             var scene = world.Services.Get<SceneManager>();
             var inMatch = false;

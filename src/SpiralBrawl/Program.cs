@@ -44,6 +44,24 @@ internal static class Program
             return ExitUsage;
         }
 
+        if (options.Matches is not null && !options.Autoplay)
+        {
+            Console.Error.WriteLine("spiralbrawl: --matches counts autoplay matches: add --autoplay (see --help)");
+            return ExitUsage;
+        }
+
+        if (!IsUsableFolderName(options.DataDirectory))
+        {
+            Console.Error.WriteLine($"spiralbrawl: --data-dir needs a folder name, not '{options.DataDirectory}' (see --help)");
+            return ExitUsage;
+        }
+
+        if (options.PreviewAllDirectory is { } previewFolder && (!IsUsableFolderName(previewFolder) || File.Exists(previewFolder)))
+        {
+            Console.Error.WriteLine($"spiralbrawl: --preview-all writes into a folder; '{previewFolder}' is not one (see --help)");
+            return ExitUsage;
+        }
+
         if (options.Fuzz && !options.Headless)
         {
             Console.Error.WriteLine("spiralbrawl: --fuzz runs only with --headless (see --help)");
@@ -64,6 +82,14 @@ internal static class Program
             return ExitUsage;
         }
 
+        // before the log file: a second run must not empty the first one's log
+        using var folderLock = DataFolderLock.TryTake(options.DataDirectory);
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine($"spiralbrawl: another SpiralBrawl is running on the data folder {options.DataDirectory}; close it first or pick another --data-dir");
+            return ExitCrash;
+        }
+
         var logPath = Path.Combine(options.DataDirectory, "spiralbrawl.log");
         using var fileLog = new FileLoggerProvider(logPath);
         using var loggers = LoggerFactory.Create(b =>
@@ -79,6 +105,7 @@ internal static class Program
             b.AddProvider(fileLog);
         });
         var log = loggers.CreateLogger("SpiralBrawl");
+        log.LogInfoLine($"SpiralBrawl {ProgramVersion.Text}");
         try
         {
             GameComponents.Register();
@@ -156,6 +183,7 @@ internal static class Program
                     FullScreen = options.FullScreen,
                     FontPath = options.FontPath,
                     Mute = options.Mute,
+                    IconPath = Path.Combine(AppContext.BaseDirectory, "spiralbrawl.png"),
                 });
             }
 
@@ -169,9 +197,8 @@ internal static class Program
             var reason = e is BehaviourException { InnerException: { } inner } ? inner : e;
 
             // the console gets one line and the trace goes to the log file; without a log file the trace follows the line
-            if (fileLog.IsWriting)
+            if (fileLog.WriteCrash(e))
             {
-                fileLog.WriteCrash(e);
                 Console.Error.WriteLine($"spiralbrawl: {reason.Message} (the full trace is in {logPath})");
             }
             else
@@ -181,6 +208,24 @@ internal static class Program
             }
 
             return ExitCrash;
+        }
+    }
+
+    private static bool IsUsableFolderName(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path))
+        {
+            return false;
+        }
+
+        try
+        {
+            Path.GetFullPath(path);
+            return true;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return false;
         }
     }
 }

@@ -34,9 +34,11 @@ public sealed class FaultSmokeTests : IDisposable
         var run = ProgramRunner.RunProgram(program, folder, false, null, "--headless", "--frames", "60", "--data-dir", Path.Combine(folder, "data"));
 
         Assert.True(run.ExitCode == 1, run.Transcript());
-        // the log's own lines go out from a queue, so the program's last word need not be the last line
-        var reason = Assert.Single(run.Errors, l => l.StartsWith("spiralbrawl: ", StringComparison.Ordinal));
+        // one line: the trace goes to the log file alone
+        var reason = Assert.Single(run.Errors);
+        Assert.StartsWith("spiralbrawl: ", reason, StringComparison.Ordinal);
         Assert.Contains(message, reason, StringComparison.Ordinal);
+        Assert.Contains("Crashed: ", File.ReadAllText(Path.Combine(folder, "data", "spiralbrawl.log")), StringComparison.Ordinal);
         Assert.DoesNotContain(run.Output, l => l.Contains("Ran ", StringComparison.Ordinal));
     }
 

@@ -30,7 +30,17 @@ internal static class ProgramRunner
     /// Runs the program at <paramref name="programPath"/> (a copy of the build, say) with the
     /// environment changed by <paramref name="environment"/> (a null value removes the variable).
     /// </summary>
-    public static ProgramRun RunProgram(string programPath, string workingDirectory, bool underXvfb, IReadOnlyDictionary<string, string?>? environment, params string[] args)
+    public static ProgramRun RunProgram(string programPath, string workingDirectory, bool underXvfb, IReadOnlyDictionary<string, string?>? environment, params string[] args) =>
+        Launch(DotnetHost(), [programPath, .. args], workingDirectory, underXvfb, environment);
+
+    /// <summary>
+    /// Runs the executable at <paramref name="executable"/> itself (a release's launcher, say),
+    /// with <paramref name="environment"/>'s changes and, when asked, inside xvfb-run.
+    /// </summary>
+    public static ProgramRun RunExecutable(string executable, string workingDirectory, bool underXvfb, IReadOnlyDictionary<string, string?>? environment, params string[] args) =>
+        Launch(executable, args, workingDirectory, underXvfb, environment);
+
+    private static ProgramRun Launch(string executable, IEnumerable<string> args, string workingDirectory, bool underXvfb, IReadOnlyDictionary<string, string?>? environment)
     {
         var start = new ProcessStartInfo
         {
@@ -54,18 +64,17 @@ internal static class ProgramRunner
 
         if (underXvfb)
         {
-            start.FileName = FindOnPath("xvfb-run") ?? throw new InvalidOperationException("xvfb-run is not on PATH.");
+            start.FileName = FindOnPath("xvfb-run", start.Environment["PATH"]) ?? throw new InvalidOperationException("xvfb-run is not on PATH.");
             start.ArgumentList.Add("-a");
             start.ArgumentList.Add("-s");
             start.ArgumentList.Add(XvfbScreen);
-            start.ArgumentList.Add(DotnetHost());
+            start.ArgumentList.Add(executable);
         }
         else
         {
-            start.FileName = DotnetHost();
+            start.FileName = executable;
         }
 
-        start.ArgumentList.Add(programPath);
         foreach (var a in args)
         {
             start.ArgumentList.Add(a);
@@ -92,10 +101,10 @@ internal static class ProgramRunner
         return new ProgramRun(process.ExitCode, output, errors);
     }
 
-    /// <summary>The full path of <paramref name="name"/> on PATH, or null.</summary>
-    public static string? FindOnPath(string name)
+    /// <summary>The full path of <paramref name="name"/> on PATH (this process's, unless <paramref name="path"/> is given), or null.</summary>
+    public static string? FindOnPath(string name, string? path = null)
     {
-        var path = Environment.GetEnvironmentVariable("PATH") ?? string.Empty;
+        path ??= Environment.GetEnvironmentVariable("PATH") ?? string.Empty;
         foreach (var dir in path.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
         {
             var candidate = Path.Combine(dir, name);
@@ -122,7 +131,7 @@ internal static class ProgramRunner
     }
 
     /// <summary>The same dotnet host that runs these tests, so no other SDK gets picked up.</summary>
-    private static string DotnetHost()
+    public static string DotnetHost()
     {
         var fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (!string.IsNullOrEmpty(fromSdk) && File.Exists(fromSdk))

@@ -46,10 +46,10 @@ public class RenderBenchmark
     /// </summary>
     private void ReportInterleavedRatio()
     {
-        const int pairs = 200;
-        var emptyTimes = new double[pairs];
-        var fullTimes = new double[pairs];
-        for (var i = 0; i < pairs; i++)
+        const int Pairs = 200;
+        var emptyTimes = new double[Pairs];
+        var fullTimes = new double[Pairs];
+        for (var i = 0; i < Pairs; i++)
         {
             var t0 = Stopwatch.GetTimestamp();
             host!.DrawOnly(empty!);
@@ -61,9 +61,9 @@ public class RenderBenchmark
 
         Array.Sort(emptyTimes);
         Array.Sort(fullTimes);
-        var e = emptyTimes[pairs / 2];
-        var f = fullTimes[pairs / 2];
-        Console.WriteLine($"// Interleaved medians over {pairs} pairs: empty {e:0.00} ms, full arena {f:0.00} ms, ratio {f / e:0.00}");
+        var e = emptyTimes[Pairs / 2];
+        var f = fullTimes[Pairs / 2];
+        Console.WriteLine($"// Interleaved medians over {Pairs} pairs: empty {e:0.00} ms, full arena {f:0.00} ms, ratio {f / e:0.00}");
     }
 
     /// <summary>
@@ -72,15 +72,15 @@ public class RenderBenchmark
     /// </summary>
     private void ReportSteadyAllocations()
     {
-        const int frames = 200;
+        const int Frames = 200;
         var before = GC.GetTotalAllocatedBytes(precise: true);
-        for (var i = 0; i < frames; i++)
+        for (var i = 0; i < Frames; i++)
         {
             host!.DrawOnly(full!);
         }
 
-        var perFrame = (GC.GetTotalAllocatedBytes(precise: true) - before) / (double)frames;
-        Console.WriteLine($"// Full arena, steady state: {perFrame:0.#} bytes allocated per frame over {frames} frames");
+        var perFrame = (GC.GetTotalAllocatedBytes(precise: true) - before) / (double)Frames;
+        Console.WriteLine($"// Full arena, steady state: {perFrame:0.#} bytes allocated per frame over {Frames} frames");
     }
 
     [Benchmark(Baseline = true)]

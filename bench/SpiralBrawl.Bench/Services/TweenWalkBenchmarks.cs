@@ -25,26 +25,26 @@ public class TweenWalkBenchmarks
             var graphic = go.AddComponent<BenchGraphic>();
             var source = go.AddComponent<BenchSource>();
             // long enough never to end while measured
-            const float duration = 1e7f;
+            const float Duration = 1e7f;
             switch (i % 6)
             {
                 case 0:
-                    manager.AnimatePosition(go, new Vector3(i, 0f, 1f), duration);
+                    manager.AnimatePosition(go, new Vector3(i, 0f, 1f), Duration);
                     break;
                 case 1:
-                    manager.AnimatePosition(go, world.CreateObject("target" + i), Vector3.UnitY, duration);
+                    manager.AnimatePosition(go, world.CreateObject("target" + i), Vector3.UnitY, Duration);
                     break;
                 case 2:
-                    manager.AnimateScale(go, new Vector3(2f, 2f, 2f), duration);
+                    manager.AnimateScale(go, new Vector3(2f, 2f, 2f), Duration);
                     break;
                 case 3:
-                    manager.AnimateRotation(go, new Vector3(0f, 270f, 0f), duration);
+                    manager.AnimateRotation(go, new Vector3(0f, 270f, 0f), Duration);
                     break;
                 case 4:
-                    manager.AnimateOpacity(graphic.gameObject, 0f, duration, null, true);
+                    manager.AnimateOpacity(graphic.gameObject, 0f, Duration, null, true);
                     break;
                 default:
-                    manager.AnimateSoundPitch(source, 2f, duration);
+                    manager.AnimateSoundPitch(source, 2f, Duration);
                     break;
             }
         }

@@ -8,9 +8,11 @@ using static Raylib_cs.Raylib;
 namespace SpiralBrawl.Engine.Raylib.Input;
 
 /// <summary>
-/// The window's mouse, touches, keyboard, clipboard and first gamepad. <see cref="Poll"/> reads
-/// raylib once per drawn frame and gathers edges until a world frame takes them with
-/// <see cref="Sample"/>; the next world frames of the same batch see held state only.
+/// The window's mouse, touches, keyboard and first gamepad. <see cref="Poll"/> reads raylib once
+/// per drawn frame and gathers edges until a world frame takes them with <see cref="Sample"/>;
+/// the next world frames of the same batch see held state only. A press and release that both
+/// arrive before a poll are both reported (the left button through <see cref="MouseButtonHook"/>,
+/// keys through raylib's queue of presses), so the frame sees a whole click.
 /// </summary>
 internal sealed class RaylibInputDevice : IInputDevice
 {
@@ -18,6 +20,7 @@ internal sealed class RaylibInputDevice : IInputDevice
     private readonly bool[] pressedThisPoll = new bool[(int)Key.Count];
     private readonly Touch[] current = new Touch[InputSnapshot.MaxTouches];
     private readonly Touch[] previous = new Touch[InputSnapshot.MaxTouches];
+    private readonly Touch[] unsampled = new Touch[InputSnapshot.MaxTouches];
     private int previousCount;
     private bool wasFocused = true;
     private bool wasTouching;
@@ -59,6 +62,9 @@ internal sealed class RaylibInputDevice : IInputDevice
 
     private void PollPointer(Letterbox viewport)
     {
+        bool pressed = IsMouseButtonPressed(MouseButton.Left);
+        bool released = IsMouseButtonReleased(MouseButton.Left);
+        MouseButtonHook.TakeLeft(ref pressed, ref released);
         pending.WheelDelta += GetMouseWheelMove();
         var touches = Math.Min(GetTouchPointCount(), InputSnapshot.MaxTouches);
         if (touches > 0)
@@ -83,8 +89,8 @@ internal sealed class RaylibInputDevice : IInputDevice
         // desktop: the left button is the primary pointer (raylib reports no touches for it)
         pending.PointerPosition = viewport.ToRender(GetMousePosition());
         pending.PointerHeld = IsMouseButtonDown(MouseButton.Left);
-        pending.PointerPressed |= IsMouseButtonPressed(MouseButton.Left);
-        pending.PointerReleased |= IsMouseButtonReleased(MouseButton.Left);
+        pending.PointerPressed |= pressed;
+        pending.PointerReleased |= released;
     }
 
     private void PollTouches(Letterbox viewport, int count)
@@ -106,12 +112,15 @@ internal sealed class RaylibInputDevice : IInputDevice
             current[i] = new Touch(id, pos, phase);
         }
 
-        // a touch that began and not yet reached the game keeps its Began; lifted fingers report Ended once
+        // what the game has not seen yet: a touch that began keeps its Began; a lifted finger
+        // reports Ended once, after its Began when it began since the game last looked
+        var waiting = pending.TouchCount;
+        Array.Copy(pending.Touches, unsampled, waiting);
         var n = 0;
         for (var i = 0; i < count; i++)
         {
             var t = current[i];
-            if (t.phase != TouchPhase.Began && WasPendingBegan(t.fingerId))
+            if (t.phase != TouchPhase.Began && Began(unsampled, waiting, t.fingerId))
             {
                 t = t with { phase = TouchPhase.Began };
             }
@@ -121,10 +130,17 @@ internal sealed class RaylibInputDevice : IInputDevice
 
         for (var p = 0; p < previousCount && n < InputSnapshot.MaxTouches; p++)
         {
-            if (!Contains(current, count, previous[p].fingerId))
+            if (Contains(current, count, previous[p].fingerId))
             {
-                pending.Touches[n++] = previous[p] with { phase = TouchPhase.Ended };
+                continue;
             }
+
+            if (Began(unsampled, waiting, previous[p].fingerId) && n + 1 < InputSnapshot.MaxTouches)
+            {
+                pending.Touches[n++] = previous[p] with { phase = TouchPhase.Began };
+            }
+
+            pending.Touches[n++] = previous[p] with { phase = TouchPhase.Ended };
         }
 
         pending.TouchCount = n;
@@ -132,13 +148,13 @@ internal sealed class RaylibInputDevice : IInputDevice
         previousCount = count;
     }
 
-    private bool WasPendingBegan(int fingerId)
+    private static bool Began(Touch[] touches, int count, int fingerId)
     {
-        for (var i = 0; i < pending.TouchCount; i++)
+        for (var i = 0; i < count; i++)
         {
-            if (pending.Touches[i].fingerId == fingerId)
+            if (touches[i].fingerId == fingerId)
             {
-                return pending.Touches[i].phase == TouchPhase.Began;
+                return touches[i].phase == TouchPhase.Began;
             }
         }
 
@@ -170,21 +186,17 @@ internal sealed class RaylibInputDevice : IInputDevice
             pending.KeysReleased[i] |= IsKeyReleased(rk);
         }
 
-        // a tap shorter than a frame misses the state queries but still reaches the queue
+        // a tap shorter than a frame misses the state queries but still reaches the queue; a key
+        // from the queue that is up again went down and up since the last poll
         for (var code = GetKeyPressed(); code != 0; code = GetKeyPressed())
         {
             var key = KeyMap.FromRaylib((KeyboardKey)code);
             if (key != Key.None)
             {
                 pending.KeysPressed[(int)key] = true;
+                pending.KeysReleased[(int)key] |= !pending.KeysHeld[(int)key];
                 pressedThisPoll[(int)key] = true;
             }
-        }
-
-        var ctrl = pending.KeysHeld[(int)Key.LeftControl] || pending.KeysHeld[(int)Key.RightControl];
-        if (ctrl && IsKeyPressed(KeyboardKey.V))
-        {
-            pending.PastedText = GetClipboardText_();
         }
     }
 

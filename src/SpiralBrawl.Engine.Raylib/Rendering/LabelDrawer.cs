@@ -8,41 +8,15 @@ using static Raylib_cs.Raylib;
 namespace SpiralBrawl.Engine.Raylib.Rendering;
 
 /// <summary>
-/// Draws world-space text labels as glyph quads in each label's own plane, from the
-/// distance-field atlas when there is one (sharp at any size), with the outline made of
-/// offset copies behind the fill.
+/// Draws world-space text labels as glyph quads in each label's own plane, from the shared
+/// distance-field atlas (sharp at any size): first every label's outline, as its glyphs grown by
+/// the outline's width, then every fill, a little nearer the reader.
 /// </summary>
-internal sealed class LabelDrawer : IDisposable
+internal sealed class LabelDrawer
 {
-    private const string SdfFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        out vec4 finalColor;
-        void main()
-        {
-            float d = texture(texture0, fragTexCoord).a;
-            float w = max(fwidth(d), 0.02);
-            finalColor = vec4(fragColor.rgb, fragColor.a * smoothstep(0.5 - w, 0.5 + w, d)) * colDiffuse;
-        }
-        """;
-
-    /// <summary>
-    /// Eight directions round a circle: enough at the size labels show in a match (a label seen up
-    /// close fades out); every copy is a full pass of the label's pixels in a software renderer.
-    /// </summary>
-    private static readonly Vector2[] OutlineOffsets = MakeRing(8);
-
     private readonly RaylibFonts fonts;
-    private readonly Shader sdf;
 
-    public LabelDrawer(RaylibFonts fonts)
-    {
-        this.fonts = fonts;
-        sdf = fonts.HasSdf ? LoadShaderFromMemory(null, SdfFragment) : default;
-    }
+    public LabelDrawer(RaylibFonts fonts) => this.fonts = fonts;
 
     public void Draw(IReadOnlyList<TextLabel3D> labels, Vector3 cameraPosition)
     {
@@ -51,119 +25,110 @@ internal sealed class LabelDrawer : IDisposable
             return;
         }
 
-        var font = fonts.HasSdf ? fonts.Sdf : fonts.Bold;
-        if (fonts.HasSdf)
-        {
-            BeginShaderMode(sdf);
-        }
-
+        var shader = fonts.Shader;
+        shader.Begin();
         Rlgl.DisableBackfaceCulling();
-        for (var i = 0; i < labels.Count; i++)
+        for (var pass = 0; pass < 2; pass++)
         {
-            var label = labels[i];
-            if (!label.isActiveAndEnabled || string.IsNullOrEmpty(label.text) || !(label.fontSize > 0f) || !float.IsFinite(label.fontSize))
+            for (var i = 0; i < labels.Count; i++)
             {
-                continue;
-            }
+                var label = labels[i];
+                if (!label.isActiveAndEnabled || string.IsNullOrEmpty(label.text) || !(label.fontSize > 0f) || !float.IsFinite(label.fontSize))
+                {
+                    continue;
+                }
 
-            var visibility = label.VisibilityFrom(cameraPosition) * label.CoverFade;
-            if (!label.IsReadableFrom(cameraPosition) || visibility <= 0f)
-            {
-                continue;
-            }
+                var visibility = label.VisibilityFrom(cameraPosition) * label.CoverFade;
+                if (!label.IsReadableFrom(cameraPosition) || visibility <= 0f)
+                {
+                    continue;
+                }
 
-            DrawLabel(label, font, visibility);
+                if (pass == 1)
+                {
+                    shader.Grow(0f);
+                    DrawLabel(label, Faded(label.color, visibility), -0.004f);
+                }
+                else if (label.outline && label.outlineWidth > 0f)
+                {
+                    shader.Grow(Math.Clamp(label.outlineWidth, 0f, 0.25f) * GlyphAtlas.EmSize);
+                    DrawLabel(label, Faded(label.outlineColor, visibility), -0.002f);
+                }
+            }
         }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-        if (fonts.HasSdf)
-        {
-            EndShaderMode();
-        }
+        shader.End();
     }
 
-    private static void DrawLabel(TextLabel3D label, Font font, float visibility)
+    private void DrawLabel(TextLabel3D label, Core.Color colour, float lift)
     {
-        var pixel = label.fontSize / font.BaseSize;
-        var width = MeasureLine(label.text, font) * pixel;
+        var atlas = fonts.Atlas;
+        var pixel = label.fontSize / GlyphAtlas.EmSize;
+        var width = MeasureLine(label.text, atlas) * pixel;
         var matrix = label.DrawMatrix;
         var origin = new Vector2(-width * 0.5f, label.fontSize * 0.5f);
-        Rlgl.SetTexture(font.Texture.Id);
+        Rlgl.SetTexture(atlas.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
-        if (label.outline && label.outlineWidth > 0f)
-        {
-            var w = Math.Clamp(label.outlineWidth, 0f, 0.25f) * label.fontSize;
-            for (var k = 0; k < OutlineOffsets.Length; k++)
-            {
-                Glyphs(label.text, font, pixel, origin + (OutlineOffsets[k] * w), matrix, Faded(label.outlineColor, visibility), -0.002f);
-            }
-        }
-
-        Glyphs(label.text, font, pixel, origin, matrix, Faded(label.color, visibility), -0.004f);
+        Glyphs(label.text, atlas, pixel, origin, matrix, colour, lift);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
-    /// <summary>Width of a line in atlas pixels, the same sum the glyph loop advances by.</summary>
-    private static float MeasureLine(string text, Font font)
+    /// <summary>Width of a line in field pixels, the same sum the glyph loop advances by.</summary>
+    private static float MeasureLine(string text, GlyphAtlas atlas)
     {
         var width = 0f;
         var i = 0;
         while (i < text.Length)
         {
-            var rune = Next(text, ref i);
-            width += Advance(font, GetGlyphIndex(font, rune));
+            width += Advance(atlas.Get(Next(text, ref i)));
         }
 
         return width;
     }
 
-    private static unsafe void Glyphs(string text, Font font, float pixel, Vector2 origin, Matrix4x4 matrix, Core.Color colour, float lift)
+    private static void Glyphs(string text, GlyphAtlas atlas, float pixel, Vector2 origin, Matrix4x4 matrix, Core.Color colour, float lift)
     {
         Rlgl.Color4ub(Byte(colour.r), Byte(colour.g), Byte(colour.b), Byte(colour.a));
-        var texW = (float)font.Texture.Width;
-        var texH = (float)font.Texture.Height;
-        var pad = font.GlyphPadding;
         var x = origin.X;
         var i = 0;
         while (i < text.Length)
         {
-            var index = GetGlyphIndex(font, Next(text, ref i));
-            var rec = font.Recs[index];
-            var glyph = font.Glyphs[index];
-            var left = x + ((glyph.OffsetX - pad) * pixel);
-            var top = origin.Y - ((glyph.OffsetY - pad) * pixel);
-            var right = left + ((rec.Width + (2 * pad)) * pixel);
-            var bottom = top - ((rec.Height + (2 * pad)) * pixel);
-            var u0 = (rec.X - pad) / texW;
-            var v0 = (rec.Y - pad) / texH;
-            var u1 = (rec.X + rec.Width + pad) / texW;
-            var v1 = (rec.Y + rec.Height + pad) / texH;
-            if (rec.Width > 0f)
+            var glyph = atlas.Get(Next(text, ref i));
+            if (glyph.HasInk)
             {
+                // the texture is read each glyph: making one may have grown the atlas
+                var texW = (float)atlas.Texture.Width;
+                var texH = (float)atlas.Texture.Height;
+                var rec = glyph.Source;
+                var left = x + (glyph.OffsetX * pixel);
+                var top = origin.Y - (glyph.OffsetY * pixel);
+                var right = left + (rec.Width * pixel);
+                var bottom = top - (rec.Height * pixel);
+                var u0 = rec.X / texW;
+                var v0 = rec.Y / texH;
+                var u1 = (rec.X + rec.Width) / texW;
+                var v1 = (rec.Y + rec.Height) / texH;
                 Vertex(matrix, left, top, lift, u0, v0);
                 Vertex(matrix, left, bottom, lift, u0, v1);
                 Vertex(matrix, right, bottom, lift, u1, v1);
                 Vertex(matrix, right, top, lift, u1, v0);
             }
 
-            x += Advance(font, index) * pixel;
+            x += Advance(glyph) * pixel;
         }
     }
 
-    private static unsafe float Advance(Font font, int index)
-    {
-        var advance = font.Glyphs[index].AdvanceX;
-        return (advance == 0 ? font.Recs[index].Width : advance) + (font.BaseSize * 0.02f);
-    }
+    private static float Advance(AtlasGlyph glyph) => glyph.Advance + (GlyphAtlas.EmSize * 0.02f);
 
     private static int Next(string text, ref int i)
     {
         if (Rune.DecodeFromUtf16(text.AsSpan(i), out var rune, out var used) != System.Buffers.OperationStatus.Done)
         {
             i++;
-            return '?';
+            return Rune.ReplacementChar.Value;
         }
 
         i += used;
@@ -178,27 +143,7 @@ internal sealed class LabelDrawer : IDisposable
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
-    private static Vector2[] MakeRing(int count)
-    {
-        var ring = new Vector2[count];
-        for (var i = 0; i < count; i++)
-        {
-            var (sin, cos) = MathF.SinCos(i * MathF.Tau / count);
-            ring[i] = new Vector2(cos, sin);
-        }
-
-        return ring;
-    }
-
     private static Core.Color Faded(Core.Color colour, float visibility) => colour.WithAlpha(colour.a * visibility);
 
     private static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
-
-    public void Dispose()
-    {
-        if (sdf.Id != 0)
-        {
-            UnloadShader(sdf);
-        }
-    }
 }

@@ -35,12 +35,12 @@ internal sealed class ParticleDrawer : IDisposable
     /// </summary>
     private static Texture2D MakeStar()
     {
-        const int big = StarTextureSize * 4;
-        var img = GenImageColor(big, big, new Raylib_cs.Color(255, 255, 255, 0));
+        const int Big = StarTextureSize * 4;
+        var img = GenImageColor(Big, Big, new Raylib_cs.Color(255, 255, 255, 0));
         var white = new Raylib_cs.Color(255, 255, 255, 255);
-        var c = new Vector2(big / 2f, big / 2f);
-        var tip = big * 0.49f;
-        var waist = big * 0.085f;
+        var c = new Vector2(Big / 2f, Big / 2f);
+        var tip = Big * 0.49f;
+        var waist = Big * 0.085f;
         for (var k = 0; k < 4; k++)
         {
             var a = k * MathF.PI / 2f;
@@ -51,7 +51,7 @@ internal sealed class ParticleDrawer : IDisposable
             ImageDrawTriangle(ref img, c - (side * waist), c + (dir * tip), c + (side * waist), white);
         }
 
-        ImageDrawCircle(ref img, big / 2, big / 2, (int)(big * 0.14f), white);
+        ImageDrawCircle(ref img, Big / 2, Big / 2, (int)(Big * 0.14f), white);
         ImageResize(ref img, StarTextureSize, StarTextureSize);
         var texture = LoadTextureFromImage(img);
         UnloadImage(img);

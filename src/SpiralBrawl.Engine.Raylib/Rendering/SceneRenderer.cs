@@ -197,7 +197,6 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        labels.Dispose();
         particles.Dispose();
         meshes.Dispose();
         shaders.Dispose();

@@ -16,7 +16,7 @@ internal sealed class ElementPainter
     private float screenHeight;
     private float time;
 
-    public ElementPainter(CanvasFont font) => text = new TextPainter(font);
+    public ElementPainter(CanvasFont font, DistanceFieldShader shader) => text = new TextPainter(font, shader);
 
     public void Begin(World world)
     {

@@ -8,21 +8,24 @@ using static Raylib_cs.Raylib;
 namespace SpiralBrawl.Engine.Raylib.UI;
 
 /// <summary>
-/// Draws a label glyph by glyph with the canvas font (no strings are built per frame): drop
-/// shadow, then the outline as copies of the text around a circle, then the fill, then the caret
-/// of a field being edited. Lines and glyphs off the screen are skipped.
+/// Draws a label glyph by glyph from the distance-field atlas (no strings are built per frame):
+/// drop shadow, outline and fill are one pass each, the shadow and outline with the glyphs grown
+/// by the outline's width; then the caret of a field being edited (at the start of its hint
+/// while it is empty). A selection is drawn behind the text. Lines and glyphs off the screen are
+/// skipped.
 /// </summary>
 internal sealed class TextPainter
 {
-    private const int OutlineSamples = 12;
-
-    private static readonly Vector2[] Ring = MakeRing();
-
     private readonly CanvasFont font;
+    private readonly DistanceFieldShader shader;
     private float screenWidth;
     private float screenHeight;
 
-    public TextPainter(CanvasFont font) => this.font = font;
+    public TextPainter(CanvasFont font, DistanceFieldShader shader)
+    {
+        this.font = font;
+        this.shader = shader;
+    }
 
     public void Begin(float width, float height)
     {
@@ -44,36 +47,41 @@ internal sealed class TextPainter
             Clip(area, frame);
         }
 
+        if (label.Editor is { isFocused: true } editing && ReferenceEquals(editing.textComponent, label)
+            && editing.selectionEnd > editing.selectionStart && label.text.Length >= editing.selectionEnd)
+        {
+            var top = TextLabel.LineTop(layout, 0, area, label.alignment);
+            var left = label.LineLeft(layout, 0, area);
+            var from = left + layout.Measure(label.text, 0, editing.selectionStart);
+            var to = left + layout.Measure(label.text, 0, editing.selectionEnd);
+            DrawRectangleRec(new Rectangle(from, -top, to - from, layout.FontSize), Brush.Of(editing.selectionColor, brightness));
+        }
+
         var alpha = label.color.a;
         if (alpha > 0f)
         {
+            // field pixels per render pixel at this size: outline and shadow grow the glyphs by that much
+            var perPixel = CanvasFont.BaseSize / layout.FontSize;
+            var width = label.outlineColor.a > 0f ? Math.Max(0f, label.outlineWidth) : 0f;
+            shader.Begin();
             if (label.shadowOffset != Vector2.Zero && label.shadowColor.a > 0f)
             {
+                shader.Grow(width * perPixel);
                 Pass(label, layout, area, frame, new Vector2(label.shadowOffset.X, -label.shadowOffset.Y), Brush.Of(label.shadowColor, alpha, 1f));
             }
 
-            var width = label.outlineWidth;
-            if (width > 0f && label.outlineColor.a > 0f)
+            if (width > 0f)
             {
-                var ink = Brush.Of(label.outlineColor, alpha, 1f);
-                for (var i = 0; i < Ring.Length; i++)
-                {
-                    Pass(label, layout, area, frame, Ring[i] * width, ink);
-                }
-
-                if (width > 2.5f)
-                {
-                    for (var i = 0; i < Ring.Length; i += 2)
-                    {
-                        Pass(label, layout, area, frame, Ring[i] * (width * 0.5f), ink);
-                    }
-                }
+                shader.Grow(width * perPixel);
+                Pass(label, layout, area, frame, Vector2.Zero, Brush.Of(label.outlineColor, alpha, 1f));
             }
 
+            shader.Grow(0f);
             Pass(label, layout, area, frame, Vector2.Zero, Brush.Of(label.color, brightness));
+            shader.End();
         }
 
-        if (label.Editor is { CaretVisible: true } field)
+        if (label.Editor is { CaretVisible: true } field && field.CaretOn(label))
         {
             var top = TextLabel.LineTop(layout, 0, area, label.alignment);
             var x = label.LineLeft(layout, 0, area) + layout.Measure(label.text, 0, Math.Min(field.caretPosition, label.text.Length));
@@ -148,9 +156,12 @@ internal sealed class TextPainter
                     }
                 }
 
-                if (rune.Value != ' ' && rune.Value != '\t')
+                var glyph = font.Atlas.Get(rune.Value);
+                if (glyph.HasInk)
                 {
-                    DrawTextCodepoint(font.Font, font.Drawable(rune.Value), new Vector2(x, y), size, color);
+                    var scale = size / CanvasFont.BaseSize;
+                    var target = new Rectangle(x + (glyph.OffsetX * scale), y + (glyph.OffsetY * scale), glyph.Source.Width * scale, glyph.Source.Height * scale);
+                    DrawTexturePro(font.Atlas.Texture, glyph.Source, target, Vector2.Zero, 0f, color);
                 }
 
                 x += advance;
@@ -172,17 +183,5 @@ internal sealed class TextPainter
         var w = (int)MathF.Ceiling(Math.Clamp(max.X, 0f, screenWidth)) - x;
         var h = (int)MathF.Ceiling(Math.Clamp(max.Y, 0f, screenHeight)) - y;
         BeginScissorMode(x, y, Math.Max(0, w), Math.Max(0, h));
-    }
-
-    private static Vector2[] MakeRing()
-    {
-        var ring = new Vector2[OutlineSamples];
-        for (var i = 0; i < ring.Length; i++)
-        {
-            var a = i * MathF.Tau / ring.Length;
-            ring[i] = new Vector2(MathF.Cos(a), MathF.Sin(a));
-        }
-
-        return ring;
     }
 }

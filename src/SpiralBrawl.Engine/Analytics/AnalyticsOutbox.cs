@@ -96,7 +96,10 @@ public sealed class AnalyticsOutbox : IDisposable
     public IReadOnlyList<PendingAnalyticsEvent> Peek(int max) =>
         recordingFailed ? [] : OutboxTable.ReadOldest(store.Database.Connection, max);
 
-    /// <summary>Starts posting the outbox to <see cref="AnalyticsUploaderOptions.Endpoint"/> in the background; once per outbox.</summary>
+    /// <summary>
+    /// Starts posting the outbox to <see cref="AnalyticsUploaderOptions.Endpoint"/> in the background; once per
+    /// outbox. A link-local endpoint (169.254.0.0/16, fe80::/10) is refused with one warning and nothing is sent.
+    /// </summary>
     /// <exception cref="ArgumentException">The options are not usable (see <see cref="AnalyticsUploaderOptions"/>).</exception>
     /// <exception cref="InvalidOperationException">An uploader already runs.</exception>
     public void StartUploader(AnalyticsUploaderOptions options)
@@ -106,6 +109,12 @@ public sealed class AnalyticsOutbox : IDisposable
         if (uploader is not null)
         {
             throw new InvalidOperationException("The analytics uploader is already running.");
+        }
+
+        if (EndpointAddresses.NamesLinkLocal(options.Endpoint))
+        {
+            log.LogWarningLine($"Analytics are not sent: {AnalyticsUploaderOptions.Describe(options.Endpoint)} is a link-local address, where machines answer with their own metadata.");
+            return;
         }
 
         if (store.Database.IsReadOnly)

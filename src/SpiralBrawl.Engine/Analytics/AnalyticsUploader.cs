@@ -9,9 +9,10 @@ namespace SpiralBrawl.Engine.Analytics;
 
 /// <summary>
 /// Posts the outbox to an endpoint from a background task with its own database connection, so
-/// no frame ever waits for the network. A 2xx answer deletes the batch; 408, 429, 5xx and network
-/// failures retry with doubling delays (honouring Retry-After); any other answer refuses the batch
-/// for good, and it is dropped rather than blocking every later event.
+/// no frame ever waits for the network. A 2xx answer deletes the batch; 3xx (redirects are never
+/// followed), 408, 429, 5xx and network failures retry with doubling delays (honouring
+/// Retry-After); any other answer refuses the batch for good, and it is dropped rather than
+/// blocking every later event. A row that cannot be read is dropped with a warning.
 /// </summary>
 internal sealed class AnalyticsUploader : IDisposable
 {
@@ -32,7 +33,11 @@ internal sealed class AnalyticsUploader : IDisposable
         this.options = options;
         this.log = log;
         endpointName = AnalyticsUploaderOptions.Describe(options.Endpoint);
-        http = new HttpClient { Timeout = options.RequestTimeout };
+        // a redirect would re-send the events elsewhere (307) or turn into a GET whose 200 deletes them unsent (302)
+        http = new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false, ConnectCallback = EndpointAddresses.ConnectAsync })
+        {
+            Timeout = options.RequestTimeout,
+        };
     }
 
     public void Start() => loop = Task.Run(RunAsync);
@@ -67,6 +72,7 @@ internal sealed class AnalyticsUploader : IDisposable
         var token = stop.Token;
         var delay = options.FirstRetryDelay;
         var failing = false;
+        var unreadable = new List<long>();
         SqliteConnection? connection = null;
         try
         {
@@ -77,7 +83,20 @@ internal sealed class AnalyticsUploader : IDisposable
                 try
                 {
                     connection ??= database.OpenExtraConnection();
-                    batch = OutboxTable.ReadOldest(connection, options.BatchSize);
+                    unreadable.Clear();
+                    batch = OutboxTable.ReadOldest(connection, options.BatchSize, unreadable);
+                    if (unreadable.Count > 0)
+                    {
+                        // a damaged row would otherwise stand first in every batch for ever
+                        OutboxTable.Delete(connection, unreadable);
+                        log.LogWarningLine($"Dropped {unreadable.Count} analytics events that could not be read from the outbox.");
+                    }
+
+                    if (batch.Count == 0 && unreadable.Count > 0)
+                    {
+                        continue;
+                    }
+
                     if (batch.Count == 0)
                     {
                         await wake.WaitAsync(options.IdlePollInterval, token).ConfigureAwait(false);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json;
 using Microsoft.Data.Sqlite;
 using SpiralBrawl.Engine.Storage;
 
@@ -41,21 +42,77 @@ internal static class OutboxTable
         transaction.Commit();
     }
 
-    /// <summary>The oldest events, at most <paramref name="max"/>, oldest first.</summary>
-    public static List<PendingAnalyticsEvent> ReadOldest(SqliteConnection connection, int max)
+    /// <summary>
+    /// The oldest events, at most <paramref name="max"/>, oldest first. A row that does not read as an
+    /// event (a time that is no date, a value of the wrong kind, properties that are no JSON object) is
+    /// left out and its sequence added to <paramref name="unreadable"/>, when given.
+    /// </summary>
+    public static List<PendingAnalyticsEvent> ReadOldest(SqliteConnection connection, int max, List<long>? unreadable = null)
     {
         var result = new List<PendingAnalyticsEvent>();
         using var read = connection.CreateCommand();
-        read.CommandText = $"SELECT sequence, event_id, name, recorded_at, properties FROM {Table} ORDER BY sequence LIMIT $max;";
+        read.CommandText =
+            "SELECT sequence, event_id, name, recorded_at, properties, " +
+            "typeof(event_id) = 'text' AND typeof(name) = 'text' AND typeof(recorded_at) = 'text' AND typeof(properties) = 'text' " +
+            $"FROM {Table} ORDER BY sequence LIMIT $max;";
         read.Parameters.AddWithValue("$max", max);
         using var reader = read.ExecuteReader();
         while (reader.Read())
         {
-            var at = DateTimeOffset.Parse(reader.GetString(3), CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal);
-            result.Add(new PendingAnalyticsEvent(reader.GetInt64(0), reader.GetString(1), reader.GetString(2), at, reader.GetString(4)));
+            if (TryRead(reader) is { } pending)
+            {
+                result.Add(pending);
+            }
+            else
+            {
+                unreadable?.Add(reader.GetInt64(0));
+            }
         }
 
         return result;
+    }
+
+    /// <summary>Removes the rows of <paramref name="sequences"/>, in one transaction.</summary>
+    public static void Delete(SqliteConnection connection, IReadOnlyList<long> sequences)
+    {
+        using var transaction = connection.BeginTransaction();
+        using var delete = connection.CreateCommand();
+        delete.Transaction = transaction;
+        delete.CommandText = $"DELETE FROM {Table} WHERE sequence = $sequence;";
+        var parameter = delete.Parameters.Add("$sequence", SqliteType.Integer);
+        foreach (var sequence in sequences)
+        {
+            parameter.Value = sequence;
+            delete.ExecuteNonQuery();
+        }
+
+        transaction.Commit();
+    }
+
+    private static PendingAnalyticsEvent? TryRead(SqliteDataReader reader)
+    {
+        if (!reader.GetBoolean(5)
+            || !DateTimeOffset.TryParse(reader.GetString(3), CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var at)
+            || !IsJsonObject(reader.GetString(4)))
+        {
+            return null;
+        }
+
+        return new PendingAnalyticsEvent(reader.GetInt64(0), reader.GetString(1), reader.GetString(2), at, reader.GetString(4));
+    }
+
+    // the properties go into the upload as they are, so anything else would spoil the whole batch's JSON
+    private static bool IsJsonObject(string text)
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(text);
+            return document.RootElement.ValueKind == JsonValueKind.Object;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
     }
 
     /// <summary>

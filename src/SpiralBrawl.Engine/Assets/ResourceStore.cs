@@ -24,10 +24,18 @@ public sealed class ResourceStore
         }
     }
 
-    /// <summary>"Resources" beside the program.</summary>
-    public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "Resources");
+    /// <summary>"Resources" beside the program as a build leaves it, else "assets/Resources" as a release package lays it out.</summary>
+    public static string DefaultRoot { get; } = FindRoot(AppContext.BaseDirectory);
 
     public string Root { get; }
+
+    /// <summary>The resource root of a program in <paramref name="programDirectory"/> (a build's layout unless only a release's is there).</summary>
+    public static string FindRoot(string programDirectory)
+    {
+        var built = Path.Combine(programDirectory, "Resources");
+        var released = Path.Combine(programDirectory, "assets", "Resources");
+        return !Directory.Exists(built) && Directory.Exists(released) ? released : built;
+    }
 
     public void RegisterLoader(IResourceLoader loader) => loaders[loader.AssetType] = loader;
 

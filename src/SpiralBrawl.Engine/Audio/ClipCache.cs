@@ -20,9 +20,17 @@ internal sealed class ClipCache
 
     public string Directory { get; }
 
-    /// <summary>$XDG_CACHE_HOME/spiralbrawl/clips, else ~/.cache/spiralbrawl/clips (the local app-data folder where there is no home).</summary>
+    /// <summary>
+    /// %LOCALAPPDATA%\SpiralBrawl\clips on Windows; elsewhere $XDG_CACHE_HOME/spiralbrawl/clips, else
+    /// ~/.cache/spiralbrawl/clips (the local app-data folder where there is no home).
+    /// </summary>
     public static string DefaultDirectory()
     {
+        if (OperatingSystem.IsWindows())
+        {
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "SpiralBrawl", "clips");
+        }
+
         var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
         if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg))
         {

@@ -20,6 +20,9 @@ public sealed partial class World
     /// </summary>
     public ITextMeasurer TextMeasurer { get; set; } = ApproximateTextMeasurer.Instance;
 
+    /// <summary>The clipboard text fields copy to and paste from; in memory until the window host installs the system's.</summary>
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
+
     internal void InsertCanvas(Canvas canvas)
     {
         var at = Canvases.Count;

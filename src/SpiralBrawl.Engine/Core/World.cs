@@ -243,11 +243,13 @@ public sealed partial class World : IDisposable
     internal void ReportException(Exception e, Component? source)
     {
         ExceptionCount++;
-        Log.LogErrorLine($"{source?.ToString() ?? "engine"}: {e.GetType().Name}: {e.Message}", e);
         if (RethrowExceptions)
         {
+            // whoever catches it reports it, once: a start-up failure is one line, not a trace and a line
             throw new BehaviourException(source, e);
         }
+
+        Log.LogErrorLine($"{source?.ToString() ?? "engine"}: {e.GetType().Name}: {e.Message}", e);
     }
 
     public void Dispose()

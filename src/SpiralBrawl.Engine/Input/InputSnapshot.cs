@@ -4,7 +4,9 @@ namespace SpiralBrawl.Engine.Input;
 
 /// <summary>
 /// Raw device state for one frame, filled by a device. Edges (pressed, released) are given by
-/// the device so a click shorter than a frame is not lost.
+/// the device so a click shorter than a frame is not lost: then both edges are set, and
+/// <see cref="PointerHeld"/> tells their order (held: released first, then pressed again). A
+/// finger that began and ended within the frame is listed twice, Began before Ended.
 /// </summary>
 public sealed class InputSnapshot
 {
@@ -23,9 +25,6 @@ public sealed class InputSnapshot
 
     /// <summary>Text typed this frame (characters, not key codes).</summary>
     public readonly System.Text.StringBuilder Text = new();
-
-    /// <summary>Text on the clipboard when the paste shortcut was pressed, else null.</summary>
-    public string? PastedText;
 
     public readonly Touch[] Touches = new Touch[MaxTouches];
     public int TouchCount;
@@ -48,13 +47,12 @@ public sealed class InputSnapshot
         Array.Clear(KeysReleased);
         Array.Clear(GamepadPressed);
         Text.Clear();
-        PastedText = null;
         FocusLost = false;
         var kept = 0;
         for (var i = 0; i < TouchCount; i++)
         {
             var t = Touches[i];
-            if (t.phase is TouchPhase.Ended or TouchPhase.Canceled)
+            if (t.phase is TouchPhase.Ended or TouchPhase.Canceled || EndsLater(i))
             {
                 continue;
             }
@@ -63,6 +61,21 @@ public sealed class InputSnapshot
         }
 
         TouchCount = kept;
+    }
+
+    // a finger that began and ended within one frame is listed twice: Began, then Ended
+    private bool EndsLater(int index)
+    {
+        var id = Touches[index].fingerId;
+        for (var i = index + 1; i < TouchCount; i++)
+        {
+            if (Touches[i].fingerId == id && Touches[i].phase is TouchPhase.Ended or TouchPhase.Canceled)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     public void CopyFrom(InputSnapshot other)
@@ -77,7 +90,6 @@ public sealed class InputSnapshot
         Array.Copy(other.KeysReleased, KeysReleased, KeysReleased.Length);
         Text.Clear();
         Text.Append(other.Text);
-        PastedText = other.PastedText;
         Array.Copy(other.Touches, Touches, MaxTouches);
         TouchCount = other.TouchCount;
         GamepadConnected = other.GamepadConnected;

@@ -35,9 +35,6 @@ public sealed class InputState
     /// <summary>Characters typed this frame.</summary>
     public string inputString => typed;
 
-    /// <summary>Clipboard text when paste was asked for this frame, else null.</summary>
-    public string? pastedText => state.PastedText;
-
     public int touchCount => state.TouchCount;
 
     public Touch GetTouch(int index) => state.Touches[index];

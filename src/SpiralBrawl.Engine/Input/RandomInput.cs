@@ -1,11 +1,12 @@
 using System.Numerics;
+using SpiralBrawl.Engine.UI;
 
 namespace SpiralBrawl.Engine.Input;
 
 /// <summary>
 /// Seeded random input for robustness runs: the pointer presses, drags and lets go anywhere on
-/// (and a little off) the screen, keys go down and up, text is typed and pasted (odd characters
-/// included), the wheel turns, the gamepad stick and buttons move, and the window loses focus
+/// (and a little off) the screen, keys go down and up, text is typed and pasted through
+/// <see cref="IClipboard"/> (odd characters included), the wheel turns, the gamepad stick and buttons move, and the window loses focus
 /// now and then. The same seed gives the same input. Positions are render pixels of the screen
 /// size it is given each frame.
 /// </summary>
@@ -15,13 +16,16 @@ public sealed class RandomInput : IInputDevice
 
     private readonly Random random;
     private readonly Func<Vector2> screenSize;
+    private readonly IClipboard? clipboard;
 
     /// <param name="seed">Seed of the input; the same seed gives the same input.</param>
     /// <param name="screenSize">The render resolution now, read every frame (the screen may be resized between frames).</param>
-    public RandomInput(int seed, Func<Vector2> screenSize)
+    /// <param name="clipboard">Where pasted text is put before the paste shortcut; none pastes nothing.</param>
+    public RandomInput(int seed, Func<Vector2> screenSize, IClipboard? clipboard = null)
     {
         random = new Random(seed);
         this.screenSize = screenSize;
+        this.clipboard = clipboard;
     }
 
     public void Sample(InputSnapshot snapshot)
@@ -34,9 +38,11 @@ public sealed class RandomInput : IInputDevice
             snapshot.Text.Append(Texts[random.Next(Texts.Length)]);
         }
 
-        if (Chance(0.002))
+        if (Chance(0.002) && clipboard is not null)
         {
-            snapshot.PastedText = Texts[random.Next(Texts.Length)];
+            clipboard.SetText(Texts[random.Next(Texts.Length)]);
+            snapshot.KeysHeld[(int)Key.LeftControl] = true;
+            snapshot.KeysPressed[(int)Key.V] = true;
         }
 
         if (Chance(0.01))

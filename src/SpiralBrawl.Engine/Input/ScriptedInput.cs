@@ -54,6 +54,9 @@ public sealed class ScriptedInput : IInputDevice
         }
     });
 
+    /// <summary>Press and release at one place both before frame <paramref name="onFrame"/> (a click shorter than a frame).</summary>
+    public ScriptedInput QuickClick(int onFrame, Vector2 at) => Press(onFrame, at).Release(onFrame);
+
     /// <summary>Press and release at one place on two frames in a row.</summary>
     public ScriptedInput Click(int onFrame, Vector2 at) => Press(onFrame, at).Release(onFrame + 1);
 
@@ -74,7 +77,8 @@ public sealed class ScriptedInput : IInputDevice
 
     public ScriptedInput Type(int onFrame, string text) => On(onFrame, s => s.Text.Append(text));
 
-    public ScriptedInput Paste(int onFrame, string text) => On(onFrame, s => s.PastedText = text);
+    /// <summary>Control held with <paramref name="key"/> tapped on one frame, released on the next (a shortcut).</summary>
+    public ScriptedInput Chord(int onFrame, Key key) => KeyDown(onFrame, Key.LeftControl).Tap(onFrame, key).KeyUp(onFrame + 1, Key.LeftControl);
 
     public ScriptedInput Wheel(int onFrame, float delta) => On(onFrame, s => s.WheelDelta = delta);
 

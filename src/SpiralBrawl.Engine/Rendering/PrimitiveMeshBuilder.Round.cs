@@ -11,20 +11,20 @@ public static partial class PrimitiveMeshBuilder
     /// </summary>
     public static MeshData Capsule(float height)
     {
-        const int capRings = 5;
+        const int CapRings = 5;
         var b = new MeshBuilder();
         var halfStraight = MathF.Max(0f, (height * 0.5f) - 0.5f);
         var squash = height < 1f ? height : 1f;
-        var rings = (capRings * 2) + 1;
+        var rings = (CapRings * 2) + 1;
         var first = b.VertexCount;
         for (var r = 0; r <= rings; r++)
         {
             // ring r: the top cap's rings, then the bottom cap's, one shared seam at the equator
-            var capIndex = r <= capRings ? r : r - 1;
-            var phi = MathF.PI * capIndex / (capRings * 2);
+            var capIndex = r <= CapRings ? r : r - 1;
+            var phi = MathF.PI * capIndex / (CapRings * 2);
             var y = MathF.Cos(phi) * 0.5f;
             var ringRadius = MathF.Sin(phi) * 0.5f;
-            var offset = r <= capRings ? halfStraight : -halfStraight;
+            var offset = r <= CapRings ? halfStraight : -halfStraight;
             for (var s = 0; s <= Slices; s++)
             {
                 var theta = 2f * MathF.PI * s / Slices;
@@ -51,31 +51,31 @@ public static partial class PrimitiveMeshBuilder
     /// <summary>A ring lying flat in the xz plane, 1 across outside, its tube 0.25 thick.</summary>
     public static MeshData Torus()
     {
-        const int around = 24;
-        const int tube = 10;
-        const float major = 0.375f;
-        const float minor = 0.125f;
+        const int Around = 24;
+        const int Tube = 10;
+        const float Major = 0.375f;
+        const float Minor = 0.125f;
         var b = new MeshBuilder();
-        for (var i = 0; i <= around; i++)
+        for (var i = 0; i <= Around; i++)
         {
-            var a = 2f * MathF.PI * i / around;
-            var centre = new Vector3(MathF.Cos(a) * major, 0f, MathF.Sin(a) * major);
+            var a = 2f * MathF.PI * i / Around;
+            var centre = new Vector3(MathF.Cos(a) * Major, 0f, MathF.Sin(a) * Major);
             var outward = Vector3.Normalize(centre);
-            for (var j = 0; j <= tube; j++)
+            for (var j = 0; j <= Tube; j++)
             {
-                var t = 2f * MathF.PI * j / tube;
+                var t = 2f * MathF.PI * j / Tube;
                 var n = (outward * MathF.Cos(t)) + (Vector3.UnitY * MathF.Sin(t));
-                b.Add(centre + (n * minor), n, new Vector2(i / (float)around, j / (float)tube));
+                b.Add(centre + (n * Minor), n, new Vector2(i / (float)Around, j / (float)Tube));
             }
         }
 
-        const int row = tube + 1;
-        for (var i = 0; i < around; i++)
+        const int Row = Tube + 1;
+        for (var i = 0; i < Around; i++)
         {
-            for (var j = 0; j < tube; j++)
+            for (var j = 0; j < Tube; j++)
             {
-                var a = (i * row) + j;
-                b.Quad(a, a + row, a + row + 1, a + 1);
+                var a = (i * Row) + j;
+                b.Quad(a, a + Row, a + Row + 1, a + 1);
             }
         }
 

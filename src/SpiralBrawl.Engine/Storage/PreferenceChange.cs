@@ -8,6 +8,7 @@ public sealed class PreferenceChange
 {
     private readonly PreferenceStore store;
     private readonly List<PreferenceWrite> writes = [];
+    private readonly List<MatchRecord> matches = [];
 
     internal PreferenceChange(PreferenceStore store) => this.store = store;
 
@@ -36,8 +37,16 @@ public sealed class PreferenceChange
         return Add(PreferenceWrite.Add(Checked(key), delta, defaultValue, min, max));
     }
 
+    /// <summary>Adds a row to the match history, saved with the rest of this change.</summary>
+    public PreferenceChange AddMatch(MatchRecord match)
+    {
+        ArgumentNullException.ThrowIfNull(match);
+        matches.Add(match);
+        return this;
+    }
+
     /// <summary>Applies every write at once: in memory always, on disk in one transaction (see <see cref="PreferenceStore"/>).</summary>
-    public void Commit() => store.Commit(writes);
+    public void Commit() => store.Commit(writes, matches);
 
     private static string Checked(string key)
     {

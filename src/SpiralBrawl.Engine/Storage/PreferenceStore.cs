@@ -18,9 +18,12 @@ public sealed class PreferenceStore : IDisposable
     private readonly Dictionary<string, PreferenceValue> values = new(StringComparer.Ordinal);
     private readonly Dictionary<string, PreferenceWrite> unsaved = new(StringComparer.Ordinal);
     private readonly List<(string Key, long Value)> added = [];
+    private readonly List<MatchRecord> matches = [];
+    private readonly List<MatchRecord> unsavedMatches = [];
     private readonly ILogger log;
     private SaveDatabase? database;
     private PreferenceTable? table;
+    private MatchTable? matchTable;
     private string? writeFailure;
 
     private PreferenceStore(ILogger log) => this.log = log;
@@ -79,6 +82,9 @@ public sealed class PreferenceStore : IDisposable
     public void AddInt(string key, int delta, int defaultValue = 0, int min = int.MinValue, int max = int.MaxValue) =>
         Change().AddInt(key, delta, defaultValue, min, max).Commit();
 
+    /// <summary>The match history, oldest first (see <see cref="PreferenceChange.AddMatch"/>). Do not modify.</summary>
+    public IReadOnlyList<MatchRecord> Matches => matches;
+
     /// <summary>Starts a change of several keys that is saved as one: all of it or none.</summary>
     public PreferenceChange Change() => new(this);
 
@@ -86,11 +92,13 @@ public sealed class PreferenceStore : IDisposable
     {
         table?.Dispose();
         table = null;
+        matchTable?.Dispose();
+        matchTable = null;
         database?.Dispose();
         database = null;
     }
 
-    internal void Commit(IReadOnlyList<PreferenceWrite> writes)
+    internal void Commit(IReadOnlyList<PreferenceWrite> writes, IReadOnlyList<MatchRecord> newMatches)
     {
         var connection = Database.Connection;
         // the change counts for this run even if the disk refuses it, so the game stays consistent
@@ -100,12 +108,16 @@ public sealed class PreferenceStore : IDisposable
             unsaved[write.Key] = unsaved.TryGetValue(write.Key, out var earlier) ? earlier.FollowedBy(write) : write;
         }
 
-        if (Database.IsReadOnly)
+        matches.AddRange(newMatches);
+        unsavedMatches.AddRange(newMatches);
+
+        if (Database.IsReadOnly && !TryReopenForWriting())
         {
             return;
         }
 
         var statements = table ?? throw new ObjectDisposedException(nameof(PreferenceStore));
+        var history = matchTable ?? throw new ObjectDisposedException(nameof(PreferenceStore));
         added.Clear();
         try
         {
@@ -123,10 +135,16 @@ public sealed class PreferenceStore : IDisposable
                     }
                 }
 
+                foreach (var match in unsavedMatches)
+                {
+                    history.Insert(transaction, match);
+                }
+
                 transaction.Commit();
             }
 
             unsaved.Clear();
+            unsavedMatches.Clear();
             // the stored sums include whatever another connection added meanwhile
             foreach (var (key, value) in added)
             {
@@ -144,31 +162,71 @@ public sealed class PreferenceStore : IDisposable
         {
             if (writeFailure is null)
             {
-                log.LogErrorLine($"Could not save '{writes[^1].Key}' ({e.Message}); changes are kept until the game closes and saved with the next change that the disk takes.");
+                var what = writes.Count > 0 ? $"'{writes[^1].Key}'" : "the match history";
+                log.LogWarningLine($"Could not save {what} ({e.Message}); changes are kept until the game closes and saved with the next change that the disk takes.");
             }
 
             writeFailure = SqliteCodes.DescribeForPlayer(e);
         }
     }
 
+    private bool TryReopenForWriting()
+    {
+        // a failed attempt may have read the file already: what this run holds must survive it
+        var held = new Dictionary<string, PreferenceValue>(values, StringComparer.Ordinal);
+        var heldMatches = matches.ToArray();
+        var writable = Database.TryReopenForWriting(Prepare);
+        if (writable is null)
+        {
+            values.Clear();
+            foreach (var (key, value) in held)
+            {
+                values[key] = value;
+            }
+
+            matches.Clear();
+            matches.AddRange(heldMatches);
+
+            return false;
+        }
+
+        database!.Dispose();
+        database = writable;
+        // the file was read afresh: what this run changed meanwhile goes on top, and is saved next
+        foreach (var write in unsaved.Values)
+        {
+            values[write.Key] = write.ApplyTo(values.TryGetValue(write.Key, out var before) ? before : null);
+        }
+
+        matches.AddRange(unsavedMatches);
+        log.LogInfoLine($"Saved progress in {database.FilePath} can be written again; every change of this run is saved.");
+        return true;
+    }
+
     private void Prepare(SqliteConnection connection, bool readOnly)
     {
         values.Clear();
+        matches.Clear();
         table?.Dispose();
         table = null;
+        matchTable?.Dispose();
+        matchTable = null;
         try
         {
             if (!readOnly)
             {
                 table = PreferenceTable.Create(connection);
+                SchemaMigrations.Migrate(connection);
+                matchTable = MatchTable.Prepare(connection);
             }
 
             PreferenceTable.ReadAll(connection, values, log);
+            MatchTable.ReadAll(connection, matches);
         }
         catch (SqliteException e) when (SqliteCodes.Primary(e) == SqliteCodes.Error)
         {
             // a table of that name from something else: no key or value column, or key not unique
-            throw new DamagedSaveException($"unexpected '{PreferenceTable.Name}' table: {e.Message}", e);
+            throw new DamagedSaveException($"unexpected '{PreferenceTable.Name}' or '{MatchTable.Name}' table: {e.Message}", e);
         }
     }
 }

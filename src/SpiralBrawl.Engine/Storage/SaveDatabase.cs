@@ -23,6 +23,7 @@ internal sealed class SaveDatabase : IDisposable
     private static readonly string[] SideFileSuffixes = ["-wal", "-shm", "-journal"];
 
     private readonly string connectionString;
+    private int? retryTimeout;
 
     private SaveDatabase(SqliteConnection connection, string connectionString, string? filePath, bool readOnly = false, string? notSavingReason = null)
     {
@@ -72,7 +73,8 @@ internal sealed class SaveDatabase : IDisposable
         var first = TryOpenFile(path, prepare, busyTimeoutSeconds);
         if (first.Database is { IsReadOnly: true } readOnly)
         {
-            log.LogWarningLine($"Saved progress in {path} cannot be written ({first.Problem}); it is played as it is, and new progress is kept in memory until the game closes.");
+            var until = readOnly.NotSavingReason == SqliteCodes.DiskFull ? "until the disk has room again" : "until the game closes";
+            log.LogWarningLine($"Saved progress in {path} cannot be written ({readOnly.NotSavingReason}: {first.Problem}); it is played as it is, and new progress is kept in memory {until}.");
             return readOnly;
         }
 
@@ -103,6 +105,28 @@ internal sealed class SaveDatabase : IDisposable
 
         log.LogWarningLine($"Saved progress in {path} was damaged ({first.Damage}); moved it to {aside} and started fresh.");
         return fresh.Database;
+    }
+
+    /// <summary>
+    /// For a file opened read-only because the disk was full: the file opened for writing again, when
+    /// the disk now takes it (<paramref name="prepare"/> runs on it as at the first open); null while it
+    /// still does not, and always for a file that is read-only for good. The caller disposes this one.
+    /// </summary>
+    public SaveDatabase? TryReopenForWriting(Action<SqliteConnection, bool> prepare)
+    {
+        if (retryTimeout is not { } timeout || FilePath is null)
+        {
+            return null;
+        }
+
+        var attempt = TryOpenFile(FilePath, prepare, timeout);
+        if (attempt.Database is { IsReadOnly: false } writable)
+        {
+            return writable;
+        }
+
+        attempt.Database?.Dispose();
+        return null;
     }
 
     /// <summary>A private database in memory, reachable by <see cref="OpenExtraConnection"/> until this one is disposed.</summary>
@@ -163,7 +187,7 @@ internal sealed class SaveDatabase : IDisposable
             {
                 // SQLite quietly opens a file it may not write read-only; every write would fail later
                 connection.Dispose();
-                return TryOpenReadOnly(path, prepare, busyTimeoutSeconds, "the file or its folder is read-only");
+                return TryOpenReadOnly(path, prepare, busyTimeoutSeconds, "the file or its folder is read-only", null);
             }
 
             Execute(connection, "PRAGMA synchronous=FULL;");
@@ -187,7 +211,7 @@ internal sealed class SaveDatabase : IDisposable
         {
             // a healthy save in a place that may not be written is read as it is, never taken for damaged
             connection?.Dispose();
-            return TryOpenReadOnly(path, prepare, busyTimeoutSeconds, e.Message);
+            return TryOpenReadOnly(path, prepare, busyTimeoutSeconds, e.Message, SqliteCodes.MeansFull(e) ? busyTimeoutSeconds : null);
         }
         catch (SqliteException e)
         {
@@ -202,7 +226,7 @@ internal sealed class SaveDatabase : IDisposable
     /// read-only folder may lack; then the file is read as it stands (what a killed run left in the
     /// write-ahead log beside it is read in the first attempt, whenever that log can be opened).
     /// </summary>
-    private static OpenAttempt TryOpenReadOnly(string path, Action<SqliteConnection, bool> prepare, int busyTimeoutSeconds, string whyReadOnly)
+    private static OpenAttempt TryOpenReadOnly(string path, Action<SqliteConnection, bool> prepare, int busyTimeoutSeconds, string whyReadOnly, int? retryTimeoutSeconds)
     {
         string[] sources = [path, new Uri(path).AbsoluteUri + "?immutable=1"];
         var problem = whyReadOnly;
@@ -221,7 +245,8 @@ internal sealed class SaveDatabase : IDisposable
                 connection.Open();
                 CheckIntegrity(connection);
                 prepare(connection, true);
-                return new OpenAttempt(new SaveDatabase(connection, connectionString, path, readOnly: true, notSavingReason: SqliteCodes.ReadOnlySave), null, whyReadOnly);
+                var reason = retryTimeoutSeconds is null ? SqliteCodes.ReadOnlySave : SqliteCodes.DiskFull;
+                return new OpenAttempt(new SaveDatabase(connection, connectionString, path, true, reason) { retryTimeout = retryTimeoutSeconds }, null, whyReadOnly);
             }
             catch (DamagedSaveException e)
             {

@@ -26,16 +26,22 @@ internal static class SqliteCodes
     /// <summary>What the player is told when a save file may be read but not written.</summary>
     public const string ReadOnlySave = "the save is read-only";
 
+    /// <summary>What the player is told when the disk has no room for the save.</summary>
+    public const string DiskFull = "disk full";
+
     /// <summary>What the player is told when the data folder cannot hold a save.</summary>
     public const string CannotWriteFolder = "the data folder cannot be written";
 
     /// <summary>The file may be sound, but this process may not write it or the folder it lies in.</summary>
     public static bool MeansCannotWrite(SqliteException e) => Primary(e) is ReadOnly or CantOpen or Permission or IoError;
 
+    /// <summary>The disk took no more: full, or (making the shared-memory file of the write-ahead log) failing to.</summary>
+    public static bool MeansFull(SqliteException e) => Primary(e) is Full or IoError;
+
     /// <summary>A refused write in a few words for the player.</summary>
     public static string DescribeForPlayer(SqliteException e) => Primary(e) switch
     {
-        Full => "disk full",
+        Full => DiskFull,
         ReadOnly or Permission => ReadOnlySave,
         Busy or Locked => "the save is in use by another program",
         _ => "the disk refused it",

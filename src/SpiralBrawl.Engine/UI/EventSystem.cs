@@ -65,23 +65,43 @@ public sealed class EventSystem
         var input = world.Input;
         var point = input.mousePosition;
         underPointer = HandlerAt(point);
-        if (input.GetMouseButtonDown(0))
+        var pressed = input.GetMouseButtonDown(0);
+        var released = input.GetMouseButtonUp(0);
+
+        // both edges in one frame: a whole click, or (still held) the end of one press and the start of the next
+        var releaseFirst = released && pressed && input.GetMouseButton(0);
+        if (releaseFirst)
         {
-            pressTarget = underPointer is { IsInteractive: true } ? underPointer : null;
-            if (focusedField is not null && !ReferenceEquals(focusedField, underPointer))
-            {
-                focusedField.DeactivateInputField();
-            }
+            Release(point);
         }
 
-        if (input.GetMouseButtonUp(0))
+        if (pressed)
         {
-            var target = pressTarget;
-            pressTarget = null;
-            if (target is { IsInteractive: true } && ReferenceEquals(target, underPointer))
-            {
-                target.OnPointerClick(point);
-            }
+            Press();
+        }
+
+        if (released && !releaseFirst)
+        {
+            Release(point);
+        }
+    }
+
+    private void Press()
+    {
+        pressTarget = underPointer is { IsInteractive: true } ? underPointer : null;
+        if (focusedField is not null && !ReferenceEquals(focusedField, underPointer))
+        {
+            focusedField.DeactivateInputField();
+        }
+    }
+
+    private void Release(Vector2 point)
+    {
+        var target = pressTarget;
+        pressTarget = null;
+        if (target is { IsInteractive: true } && ReferenceEquals(target, underPointer))
+        {
+            target.OnPointerClick(point);
         }
     }
 

@@ -1,31 +1,81 @@
-using System.Numerics;
 using SpiralBrawl.Engine.Input;
 
 namespace SpiralBrawl.Engine.UI;
 
 public sealed partial class InputField
 {
+    private static readonly Key[] EditKeys = [Key.Backspace, Key.Delete, Key.Left, Key.Right, Key.Home, Key.End];
+
+    private static bool Shift(InputState input) => input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+
+    private static bool Control(InputState input) => input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl);
+
+    /// <summary>
+    /// Puts <paramref name="incoming"/> in place of the selection, as much of it as the limit leaves
+    /// room for; refusing any of it shakes the field.
+    /// </summary>
     private void Insert(string incoming, bool breaksToSpaces)
     {
-        var room = characterLimit > 0 ? characterLimit - CountRunes(value) : 0;
-        if (characterLimit > 0 && room <= 0)
-        {
-            return;
-        }
-
-        var clean = Clean(incoming, room, breaksToSpaces);
+        var clean = Clean(incoming, breaksToSpaces);
         if (clean.Length == 0)
         {
             return;
         }
 
-        value = value.Insert(caret, clean);
-        caret += clean.Length;
+        var head = value[..selectionStart];
+        var tail = value[selectionEnd..];
+        if (characterLimit > 0)
+        {
+            // count the joined text: a mark typed after a letter joins it and takes no room
+            var fits = TextElements.Count(clean);
+            while (fits > 0 && TextElements.Count(head + TextElements.Prefix(clean, fits) + tail) > characterLimit)
+            {
+                fits--;
+            }
+
+            var kept = TextElements.Prefix(clean, fits);
+            if (kept.Length < clean.Length)
+            {
+                StartShake();
+            }
+
+            clean = kept;
+            if (clean.Length == 0)
+            {
+                return;
+            }
+        }
+
+        value = head + clean + tail;
+        caret = head.Length + clean.Length;
+        anchor = caret;
         blinkClock = 0f;
     }
 
-    private void HandleKeys(InputState input, float dt)
+    private void DeleteSelection()
     {
+        var start = selectionStart;
+        value = value.Remove(start, selectionEnd - start);
+        caret = start;
+        anchor = start;
+    }
+
+    /// <summary>Runs this frame's editing keys and shortcuts; true when Escape asks to leave the field unchanged.</summary>
+    private bool HandleKeys(InputState input, float dt)
+    {
+        if (input.GetKeyDown(Key.Escape))
+        {
+            value = original;
+            caret = TextElements.Snap(value, caret);
+            anchor = caret;
+            return true;
+        }
+
+        if (Control(input))
+        {
+            Shortcuts(input);
+        }
+
         if (repeatKey != Key.None && !input.GetKey(repeatKey))
         {
             repeatKey = Key.None;
@@ -43,50 +93,90 @@ public sealed partial class InputField
             deviceRepeats = key == repeatKey;
             repeatKey = key;
             repeatTimer = RepeatDelay;
-            Apply(key);
+            Apply(key, input);
         }
 
         if (repeatKey == Key.None || deviceRepeats || input.GetKeyDown(repeatKey))
         {
-            return;
+            return false;
         }
 
         repeatTimer -= dt;
         while (repeatTimer <= 0f)
         {
             repeatTimer += RepeatInterval;
-            Apply(repeatKey);
+            Apply(repeatKey, input);
+        }
+
+        return false;
+    }
+
+    private void Shortcuts(InputState input)
+    {
+        if (input.GetKeyDown(Key.A))
+        {
+            anchor = 0;
+            caret = value.Length;
+            KeepCaretInView();
+        }
+
+        if ((input.GetKeyDown(Key.C) || input.GetKeyDown(Key.X)) && selectionEnd > selectionStart)
+        {
+            world.Clipboard.SetText(selectedText);
+            if (input.GetKeyDown(Key.X))
+            {
+                DeleteSelection();
+            }
+        }
+
+        if (input.GetKeyDown(Key.V))
+        {
+            Insert(world.Clipboard.GetText(), true);
         }
     }
 
-    private static readonly Key[] EditKeys = [Key.Backspace, Key.Delete, Key.Left, Key.Right, Key.Home, Key.End];
-
-    private void Apply(Key key)
+    private void Apply(Key key, InputState input)
     {
+        var words = Control(input);
+        var selecting = Shift(input);
+        var selection = selectionEnd > selectionStart;
         switch (key)
         {
+            case Key.Backspace or Key.Delete when selection:
+                DeleteSelection();
+                break;
             case Key.Backspace when caret > 0:
             {
-                var start = RuneStart(value, caret - 1);
+                var start = words ? TextElements.WordLeft(value, caret) : TextElements.Previous(value, caret);
                 value = value.Remove(start, caret - start);
                 caret = start;
+                anchor = start;
                 break;
             }
 
             case Key.Delete when caret < value.Length:
-                value = value.Remove(caret, char.IsHighSurrogate(value[caret]) && caret + 1 < value.Length ? 2 : 1);
+            {
+                var end = words ? TextElements.WordRight(value, caret) : TextElements.Next(value, caret);
+                value = value.Remove(caret, end - caret);
+                anchor = caret;
                 break;
-            case Key.Left when caret > 0:
-                caret = RuneStart(value, caret - 1);
+            }
+
+            case Key.Left or Key.Right when selection && !selecting:
+                caret = key == Key.Left ? selectionStart : selectionEnd;
+                anchor = caret;
                 break;
-            case Key.Right when caret < value.Length:
-                caret += char.IsHighSurrogate(value[caret]) && caret + 1 < value.Length ? 2 : 1;
+            case Key.Left:
+                Move(words ? TextElements.WordLeft(value, caret) : TextElements.Previous(value, caret), selecting);
+                break;
+            case Key.Right:
+                Move(words ? TextElements.WordRight(value, caret) : TextElements.Next(value, caret), selecting);
                 break;
             case Key.Home:
-                caret = 0;
+                Move(0, selecting);
                 break;
             case Key.End:
-                caret = value.Length;
+                Move(value.Length, selecting);
                 break;
         }
 
@@ -94,63 +184,12 @@ public sealed partial class InputField
         KeepCaretInView();
     }
 
-    /// <summary>The caret index nearest to a screen point on the text's line.</summary>
-    private int IndexAt(Vector2 screenPoint)
+    private void Move(int to, bool selecting)
     {
-        if (textComponent?.rectTransform is not { } rt || !rt.ScreenPointToLocal(screenPoint, out var local))
+        caret = to;
+        if (!selecting)
         {
-            return value.Length;
+            anchor = to;
         }
-
-        var area = rt.rect;
-        var lines = textComponent.GetLayout(area);
-        var x = textComponent.LineLeft(lines, 0, area);
-        var i = 0;
-        while (i < value.Length)
-        {
-            System.Text.Rune.DecodeFromUtf16(value.AsSpan(i), out var rune, out var used);
-            var advance = TextLayout.Advance(rune, lines.FontSize, lines.Measurer);
-            if (local.X < x + (advance / 2f))
-            {
-                return i;
-            }
-
-            x += advance;
-            i += used;
-        }
-
-        return value.Length;
-    }
-
-    /// <summary>Scrolls a text wider than the field so that the caret stays inside it.</summary>
-    private void KeepCaretInView()
-    {
-        if (textComponent?.rectTransform is not { } rt)
-        {
-            return;
-        }
-
-        var area = rt.rect;
-        var lines = textComponent.GetLayout(area);
-        var full = lines[0].Width;
-        var room = area.width - caretWidth;
-        if (full <= area.width || room <= 0f)
-        {
-            textComponent.ScrollX = 0f;
-            return;
-        }
-
-        var caretX = lines.Measure(value, 0, caret);
-        var scroll = textComponent.ScrollX;
-        if (caretX - scroll > room)
-        {
-            scroll = caretX - room;
-        }
-        else if (caretX - scroll < 0f)
-        {
-            scroll = caretX;
-        }
-
-        textComponent.ScrollX = Math.Clamp(scroll, 0f, full - room);
     }
 }

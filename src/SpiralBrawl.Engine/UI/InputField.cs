@@ -7,11 +7,16 @@ using SpiralBrawl.Engine.Input;
 namespace SpiralBrawl.Engine.UI;
 
 /// <summary>
-/// A single-line text field. A click focuses it and puts the caret under the pointer; typed
-/// characters (not key codes) and pasted text go in at the caret, Backspace, Delete, Left, Right,
-/// Home and End edit and move (held keys repeat), Enter or a press anywhere else ends editing.
-/// Control characters never enter the text, line breaks in pasted text become spaces, and
-/// <see cref="characterLimit"/> holds for typing, pasting and code alike.
+/// A single-line text field that edits like a desktop one. A click focuses it and puts the caret
+/// at the clicked character (with <see cref="selectAllOnFocus"/> the click that focuses it selects
+/// all, so typing replaces the text). Typed characters (not key codes) go in at the caret and
+/// replace a selection; Left, Right, Home and End move (with Shift they select, with Control
+/// Left and Right go by words), Backspace and Delete erase a character, a word with Control, or
+/// the selection; Control+A selects all, Control+C, X and V copy, cut and paste through the
+/// world's <see cref="IClipboard"/>. Enter or a press elsewhere ends editing; Escape ends it with
+/// the text as it was when editing began. Control characters never enter the text, line breaks
+/// in pasted text become spaces, and <see cref="characterLimit"/> holds for typing, pasting and
+/// code alike; typing past it is refused with a short shake of the field.
 /// </summary>
 [PrefabComponent]
 public sealed partial class InputField : Selectable
@@ -28,6 +33,12 @@ public sealed partial class InputField : Selectable
     private int caret;
 
     [NotCloned]
+    private int anchor;
+
+    [NotCloned]
+    private string original = string.Empty;
+
+    [NotCloned]
     private float blinkClock;
 
     [NotCloned]
@@ -42,13 +53,19 @@ public sealed partial class InputField : Selectable
     /// <summary>The label that shows the text; found among the children at creation when not set.</summary>
     public TextLabel? textComponent;
 
-    /// <summary>Shown only while the text is empty.</summary>
+    /// <summary>Shown only while the text is empty; the caret of an empty field stands at its start.</summary>
     public Graphic? placeholder;
 
-    /// <summary>Most characters (Unicode scalar values) the text may hold; 0 means no limit.</summary>
+    /// <summary>Most characters (text elements: an accented letter or an emoji is one) the text may hold; 0 means no limit.</summary>
     public int characterLimit;
 
+    /// <summary>The click that starts editing selects the whole text instead of placing the caret.</summary>
+    public bool selectAllOnFocus;
+
     public Color caretColor = new(27f / 255f, 27f / 255f, 47f / 255f);
+
+    /// <summary>Colour drawn behind the selected text.</summary>
+    public Color selectionColor = new(0.55f, 0.75f, 1f, 0.6f);
 
     /// <summary>Caret width in pixels.</summary>
     public float caretWidth = 3f;
@@ -59,7 +76,7 @@ public sealed partial class InputField : Selectable
     /// <summary>Fires with the new text after every edit by the player (not after writes by code).</summary>
     public TextEvent onValueChanged = new();
 
-    /// <summary>Fires with the text when editing ends (Enter, a press elsewhere, the field switched off).</summary>
+    /// <summary>Fires with the text when editing ends (Enter, Escape, a press elsewhere, the field switched off).</summary>
     public TextEvent onEndEdit = new();
 
     /// <summary>The text; a write by code is cleaned and cut to the limit like typed text, and does not notify.</summary>
@@ -68,38 +85,51 @@ public sealed partial class InputField : Selectable
         get => value;
         set
         {
-            var clean = Clean(value ?? string.Empty, characterLimit, true);
+            var clean = Fit(value ?? string.Empty);
             if (clean == this.value)
             {
                 return;
             }
 
             this.value = clean;
-            caret = Math.Min(caret, clean.Length);
-            caret = RuneStart(clean, caret);
+            caret = TextElements.Snap(clean, caret);
+            anchor = TextElements.Snap(clean, anchor);
             Refresh();
         }
     }
 
     public bool isFocused => focused;
 
-    /// <summary>Caret index in UTF-16 units, always between whole characters.</summary>
+    /// <summary>Caret index in UTF-16 units, always between whole characters; setting it drops the selection.</summary>
     public int caretPosition
     {
         get => caret;
         set
         {
-            caret = RuneStart(this.value, Math.Clamp(value, 0, this.value.Length));
+            caret = TextElements.Snap(this.value, value);
+            anchor = caret;
             blinkClock = 0f;
             KeepCaretInView();
         }
     }
 
+    /// <summary>Start of the selection (UTF-16 index); equal to <see cref="selectionEnd"/> when nothing is selected.</summary>
+    public int selectionStart => Math.Min(caret, anchor);
+
+    public int selectionEnd => Math.Max(caret, anchor);
+
+    /// <summary>The selected text; empty when nothing is selected.</summary>
+    public string selectedText => value[selectionStart..selectionEnd];
+
     /// <summary>True while the caret should be drawn (focused, in the visible half of its blink).</summary>
     internal bool CaretVisible =>
         focused && (caretBlinkPeriod <= 0f || blinkClock % caretBlinkPeriod < caretBlinkPeriod * 0.5f);
 
-    /// <summary>Starts editing with the caret at the end, as a click would.</summary>
+    /// <summary>The label the caret is drawn on now: the text's, or the hint's while the text is empty.</summary>
+    internal bool CaretOn(TextLabel label) =>
+        value.Length == 0 && placeholder is TextLabel hint ? ReferenceEquals(label, hint) : ReferenceEquals(label, textComponent);
+
+    /// <summary>Starts editing with the caret at the end (or everything selected, as the focusing click would).</summary>
     public void ActivateInputField()
     {
         if (!IsInteractive)
@@ -107,7 +137,12 @@ public sealed partial class InputField : Selectable
             return;
         }
 
-        Focus(value.Length);
+        Focus();
+        caretPosition = value.Length;
+        if (selectAllOnFocus)
+        {
+            anchor = 0;
+        }
     }
 
     /// <summary>Ends editing (fires <see cref="onEndEdit"/> if it was editing).</summary>
@@ -120,6 +155,7 @@ public sealed partial class InputField : Selectable
 
         focused = false;
         repeatKey = Key.None;
+        anchor = caret;
         World?.EventSystem.ReleaseFocus(this);
         if (textComponent is not null)
         {
@@ -150,7 +186,12 @@ public sealed partial class InputField : Selectable
             textComponent.wrap = false;
         }
 
-        value = Clean(value, characterLimit, true);
+        if (placeholder is TextLabel hint)
+        {
+            hint.Editor = this;
+        }
+
+        value = Fit(value);
         Refresh();
     }
 
@@ -158,12 +199,36 @@ public sealed partial class InputField : Selectable
     {
         base.OnDisable();
         DeactivateInputField();
+        StopShake();
     }
 
-    internal override void OnPointerClick(Vector2 screenPoint) => Focus(IndexAt(screenPoint));
+    internal override void OnPointerClick(Vector2 screenPoint)
+    {
+        var first = !focused;
+        Focus();
+        if (first && selectAllOnFocus && value.Length > 0)
+        {
+            caretPosition = value.Length;
+            anchor = 0;
+            return;
+        }
+
+        var at = IndexAt(screenPoint);
+        if (!first && Shift(world.Input))
+        {
+            caret = at;
+            blinkClock = 0f;
+            KeepCaretInView();
+        }
+        else
+        {
+            caretPosition = at;
+        }
+    }
 
     internal override void Tick(float unscaledDeltaTime)
     {
+        Shake(unscaledDeltaTime);
         if (!focused)
         {
             return;
@@ -186,33 +251,29 @@ public sealed partial class InputField : Selectable
             Insert(typed, false);
         }
 
-        if (input.pastedText is { Length: > 0 } pasted)
-        {
-            Insert(pasted, true);
-        }
-
-        HandleKeys(input, unscaledDeltaTime);
+        var cancelled = HandleKeys(input, unscaledDeltaTime);
         if (!string.Equals(before, value, StringComparison.Ordinal))
         {
             Refresh();
             onValueChanged.Invoke(value);
         }
 
-        if (ends || input.GetKeyDown(Key.Enter))
+        if (ends || cancelled || input.GetKeyDown(Key.Enter))
         {
             DeactivateInputField();
         }
     }
 
-    private void Focus(int caretIndex)
+    private void Focus()
     {
-        if (!focused)
+        if (focused)
         {
-            focused = true;
-            world.EventSystem.TakeFocus(this);
+            return;
         }
 
-        caretPosition = caretIndex;
+        focused = true;
+        original = value;
+        world.EventSystem.TakeFocus(this);
     }
 
     private void Refresh()
@@ -230,22 +291,15 @@ public sealed partial class InputField : Selectable
         KeepCaretInView();
     }
 
-    private static int RuneStart(string s, int index) =>
-        index > 0 && index < s.Length && char.IsLowSurrogate(s[index]) && char.IsHighSurrogate(s[index - 1]) ? index - 1 : index;
-
-    private static int CountRunes(string s)
+    /// <summary>A text written by code as the field keeps it: cleaned and cut to the limit.</summary>
+    private string Fit(string s)
     {
-        var n = 0;
-        foreach (var _ in s.EnumerateRunes())
-        {
-            n++;
-        }
-
-        return n;
+        var clean = Clean(s, true);
+        return characterLimit > 0 && TextElements.Count(clean) > characterLimit ? TextElements.Prefix(clean, characterLimit) : clean;
     }
 
-    /// <summary>Drops control characters and broken surrogates (optionally turning line breaks and tabs into spaces) and cuts to <paramref name="maxRunes"/>.</summary>
-    private static string Clean(string s, int maxRunes, bool breaksToSpaces = false)
+    /// <summary>Drops control characters and broken surrogates (optionally turning line breaks and tabs into spaces).</summary>
+    private static string Clean(string s, bool breaksToSpaces)
     {
         var clean = true;
         foreach (var c in s)
@@ -257,16 +311,15 @@ public sealed partial class InputField : Selectable
             }
         }
 
-        if (clean && (maxRunes <= 0 || s.Length <= maxRunes))
+        if (clean)
         {
             return s;
         }
 
         var sb = new StringBuilder(s.Length);
         Span<char> units = stackalloc char[2];
-        var count = 0;
         var i = 0;
-        while (i < s.Length && (maxRunes <= 0 || count < maxRunes))
+        while (i < s.Length)
         {
             var status = Rune.DecodeFromUtf16(s.AsSpan(i), out var rune, out var used);
             i += used;
@@ -292,7 +345,6 @@ public sealed partial class InputField : Selectable
             }
 
             sb.Append(units[..rune.EncodeToUtf16(units)]);
-            count++;
         }
 
         return sb.ToString();

@@ -6,7 +6,14 @@ namespace SpiralBrawl.Engine.UI;
 public readonly record struct SafeAreaInsets(float Top, float Bottom)
 {
     /// <summary>
-    /// Reads "top,bottom" (two numbers of render pixels, each 0 or more, such as "88,34").
+    /// Most pixels both insets may cut together: half the shortest render height (720 wide at 9:16),
+    /// so the safe area keeps at least half of any screen.
+    /// </summary>
+    public const float MaxTotal = 640f;
+
+    /// <summary>
+    /// Reads "top,bottom" (two numbers of render pixels, each 0 or more, together at most
+    /// <see cref="MaxTotal"/>, such as "88,34").
     /// Returns false with a reason for anything else.
     /// </summary>
     public static bool TryParse(string? text, out SafeAreaInsets insets, out string error)
@@ -22,6 +29,12 @@ public readonly record struct SafeAreaInsets(float Top, float Bottom)
         if (!TryPixels(parts[0], out var top) || !TryPixels(parts[1], out var bottom))
         {
             error = "each inset must be a number of pixels, 0 or more";
+            return false;
+        }
+
+        if (top + bottom > MaxTotal)
+        {
+            error = $"insets {top.ToString(CultureInfo.InvariantCulture)} and {bottom.ToString(CultureInfo.InvariantCulture)} together may cut at most {MaxTotal.ToString(CultureInfo.InvariantCulture)} pixels, half the screen";
             return false;
         }
 

@@ -34,8 +34,20 @@ public sealed class Screen
     /// <summary>Grows each time the resolution changes, so layouts can refresh.</summary>
     public int Version { get; private set; }
 
-    /// <summary>The part of the screen clear of notches, in render pixels (origin bottom-left).</summary>
-    public Rect safeArea => new(0f, safeBottom, width, Math.Max(0f, height - safeTop - safeBottom));
+    /// <summary>
+    /// The part of the screen clear of notches, in render pixels (origin bottom-left). It keeps at
+    /// least half the height whatever the insets: larger ones shrink in proportion, so a screen
+    /// grown short never loses its buttons under them.
+    /// </summary>
+    public Rect safeArea
+    {
+        get
+        {
+            var cut = safeTop + safeBottom;
+            var scale = cut > height * 0.5f ? height * 0.5f / cut : 1f;
+            return new Rect(0f, safeBottom * scale, width, height - (cut * scale));
+        }
+    }
 
     /// <summary>Sets the render resolution.</summary>
     public void SetResolution(int newWidth, int newHeight, bool fullScreenMode)

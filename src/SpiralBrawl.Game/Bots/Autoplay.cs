@@ -28,9 +28,7 @@ public sealed class Autoplay : Behaviour
     private int level;
     private MapType map;
     private double startedAt;
-    private int knockOuts;
     private int played;
-    private Character?[] watched = [];
 
     /// <summary>Stop (ask the world to quit) after this many matches; 0 plays on for ever.</summary>
     public int matchLimit;
@@ -54,7 +52,6 @@ public sealed class Autoplay : Behaviour
         sceneManager = world.Services.Get<SceneManager>();
         levelManager = world.Services.Get<LevelManager>();
         uiManager = world.Services.Get<UIManager>();
-        watched = new Character?[sceneManager?.numPlayers ?? 0];
     }
 
     protected override void Update()
@@ -71,7 +68,7 @@ public sealed class Autoplay : Behaviour
                 BeginMatch(sceneManager);
             }
 
-            Watch(sceneManager);
+            sawWinStage |= sceneManager.IsWinStageActive;
             return;
         }
 
@@ -107,7 +104,6 @@ public sealed class Autoplay : Behaviour
     {
         isTracking = true;
         sawWinStage = false;
-        knockOuts = 0;
         level = levelManager?.currentLevel ?? 0;
         map = scene.mapType;
         startedAt = Time.realtimeSinceStartup;
@@ -117,41 +113,14 @@ public sealed class Autoplay : Behaviour
         {
             player.gameObject.AddComponent<BasicAI>();
         }
-
-        Array.Clear(watched);
-        var bots = scene.enemyPlayers;
-        for (var i = 0; i < bots.Count && i < watched.Length; i++)
-        {
-            watched[i] = bots[i];
-        }
-    }
-
-    /// <summary>A bot that left the match last touched by the player counts as the player's knock-out.</summary>
-    private void Watch(SceneManager scene)
-    {
-        sawWinStage |= scene.IsWinStageActive;
-        for (var i = 0; i < watched.Length; i++)
-        {
-            var bot = watched[i];
-            if (bot is null || scene.enemyPlayers.Contains(bot))
-            {
-                continue;
-            }
-
-            if (scene.player is not null && ReferenceEquals(bot.lastTouchedCharacter, scene.player))
-            {
-                knockOuts++;
-            }
-
-            watched[i] = null;
-        }
     }
 
     private void EndMatch(SceneManager scene)
     {
         isTracking = false;
         played++;
-        var result = new AutoplayResult(played, level, map, sawWinStage, (float)(Time.realtimeSinceStartup - startedAt), scene.NumCoinsCollected, knockOuts);
+        var result = new AutoplayResult(played, level, map, sawWinStage, (float)(Time.realtimeSinceStartup - startedAt), scene.NumCoinsCollected,
+            scene.LastMatch?.KnockOuts ?? 0);
         MatchEnded?.Invoke(result);
         if (matchLimit > 0 && played >= matchLimit)
         {

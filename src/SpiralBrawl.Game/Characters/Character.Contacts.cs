@@ -24,6 +24,12 @@ public sealed partial class Character
     protected override void OnCollisionEnter(Collision collision)
     {
         var other = collision.gameObject;
+        if (state == CharState.Dance && !other.CompareTag(PlatformTag))
+        {
+            // the winner is carried onto its platform through whatever lies on the way; nothing bounces a dancer
+            return;
+        }
+
         var p = collision.contactPoint;
         var u = UnitTowards(p);
 
@@ -84,7 +90,7 @@ public sealed partial class Character
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.gameObject.CompareTag(FloorTag))
+        if (!other.gameObject.CompareTag(FloorTag) || state == CharState.Dance)
         {
             return;
         }

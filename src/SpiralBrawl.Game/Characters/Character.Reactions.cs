@@ -19,10 +19,14 @@ public sealed partial class Character
     /// <summary>Reaction to a knock-out this fighter is credited with.</summary>
     public void OnKill() => Emoji(EmojiType.Happy, 1f);
 
-    /// <summary>Win pose: faces the camera in yaw, freezes in place and dances for good.</summary>
+    /// <summary>
+    /// Win pose: the happy emoji in place of any other, faces the camera in yaw, freezes in place
+    /// and dances for good. A drowning that was under way no longer reports the fighter out.
+    /// </summary>
     public void OnWin()
     {
-        Emoji(EmojiType.Happy, 1f);
+        CancelInvoke(nameof(OnDie));
+        sceneManager?.ShowWinEmoji(this);
         Audio(ActionAudio.Win);
         var cam = world.MainCamera;
         if (cam is not null)

@@ -103,6 +103,13 @@ public sealed partial class Character : Behaviour
     [NotCloned]
     private bool hasInitPlayer;
 
+    /// <summary>How far the fighter's feet (its capsule's lowest point) lie below its transform, at scale 1.</summary>
+    public float FeetDepth => collider is null ? 0f : (collider.height / 2f) - collider.center.Y;
+
+    /// <summary>The emoji over the fighter, while one shows; maintained by the match controller.</summary>
+    [NotCloned]
+    public GameObject? shownEmoji;
+
     /// <summary>The current state.</summary>
     public CharState GetState() => state;
 

@@ -26,6 +26,13 @@ public sealed class Movement : Behaviour
     [NotCloned]
     public bool isCameraLanded;
 
+    /// <summary>
+    /// While the camera turns towards the fighter it looks at the fighter's transform plus this,
+    /// times the fighter's scale; cleared when the look-at stops.
+    /// </summary>
+    [NotCloned]
+    public Vector3 cameraLookOffset;
+
     [NotCloned]
     private Character? player;
 
@@ -77,6 +84,8 @@ public sealed class Movement : Behaviour
         {
             return;
         }
+
+        cameraLookOffset = Vector3.Zero;
 
         camera ??= world.MainCamera?.gameObject;
         if (camera.IsAlive())
@@ -137,7 +146,7 @@ public sealed class Movement : Behaviour
 
         if (shouldCameraLookAtTarget)
         {
-            cam.LookAt(player.transform.position, Vector3.UnitY);
+            cam.LookAt(player.transform.position + (cameraLookOffset * transform.localScale.Y), Vector3.UnitY);
         }
     }
 

@@ -78,15 +78,26 @@ public sealed class TouchListener : Behaviour
     /// </summary>
     private double Now() => Time.realtimeSinceStartup;
 
+    // a press and a release in one frame are a whole tap, unless the pointer is still held: then
+    // the release ended the last stroke before the press began the next
+    private static bool ReleasedFirst(InputState input) =>
+        input.GetMouseButtonDown(0) && input.GetMouseButtonUp(0) && input.GetMouseButton(0);
+
     private void SearchSwipe()
     {
         var input = world.Input;
+        var releasedFirst = ReleasedFirst(input);
+        if (releasedFirst)
+        {
+            FingerUp(input.mousePosition);
+        }
+
         if (input.GetMouseButtonDown(0))
         {
             FingerDown(input.mousePosition);
         }
 
-        if (input.GetMouseButtonUp(0))
+        if (input.GetMouseButtonUp(0) && !releasedFirst)
         {
             FingerUp(input.mousePosition);
         }
@@ -140,6 +151,12 @@ public sealed class TouchListener : Behaviour
     private void SearchTouchpad()
     {
         var input = world.Input;
+        var releasedFirst = ReleasedFirst(input);
+        if (releasedFirst)
+        {
+            OnMoveEnd?.Invoke();
+        }
+
         if (input.GetMouseButtonDown(0))
         {
             touchStartPosition = input.mousePosition;
@@ -165,7 +182,7 @@ public sealed class TouchListener : Behaviour
             }
         }
 
-        if (input.GetMouseButtonUp(0))
+        if (input.GetMouseButtonUp(0) && !releasedFirst)
         {
             OnMoveEnd?.Invoke();
         }

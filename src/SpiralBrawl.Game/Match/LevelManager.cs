@@ -48,26 +48,26 @@ public sealed class LevelManager : Behaviour
         sceneManager?.SetupGame(Map.TypeForLevel(level), Map.SkinChanceForLevel(level));
     }
 
-    /// <summary>Adds the match's coins to the saved coins; a loss earns them as a win does.</summary>
-    public void GainCoins(int count, bool isSuccess)
+    /// <summary>
+    /// Saves the match in one go: its coins (a loss earns them as a win does), the next level and one
+    /// more win, or one more loss, and its row in the match history, with the replay written for it.
+    /// </summary>
+    public void RecordMatch(MatchSummary summary)
     {
-        PlayerPreferences.Instance.GainCoins(count);
+        var replay = world.Services.TryGet<IMatchRecorder>()?.Finish(currentLevel, summary);
+        PlayerPreferences.Instance.RecordMatch(currentLevel, summary, replay);
     }
 
-    /// <summary>The match was won: next level, one more win, the result transition and the report.</summary>
+    /// <summary>The match was won (and recorded): the result transition and the report.</summary>
     public void OnLevelSuccess()
     {
-        var prefs = PlayerPreferences.Instance;
-        prefs.IncreaseLevel();
-        prefs.IncreaseWinCount();
         uiManager?.loadingUI?.Show(WIN_TITLE, 0f, null, ShowMainMenu);
         AnalyticsEvents.GameFinished(world.Analytics, true, 1f, currentLevel);
     }
 
-    /// <summary>The match was lost: the level stays, one more loss, the result transition and the report.</summary>
+    /// <summary>The match was lost (and recorded): the result transition and the report.</summary>
     public void OnLevelFail()
     {
-        PlayerPreferences.Instance.IncreaseLoseCount();
         uiManager?.loadingUI?.Show(LOSE_TITLE, 0f, null, ShowMainMenu);
         AnalyticsEvents.GameFinished(world.Analytics, false, 0f, currentLevel);
     }

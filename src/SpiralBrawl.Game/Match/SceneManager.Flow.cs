@@ -10,6 +10,18 @@ namespace SpiralBrawl.Game.Match;
 
 public sealed partial class SceneManager
 {
+    /// <summary>How long an emoji hovers over a fighter, seconds.</summary>
+    private const float EMOJI_SECONDS = 2f;
+
+    /// <summary>How high above a fighter's transform an emoji is made, at scale 1.</summary>
+    private const float EMOJI_LIFT = 4f;
+
+    /// <summary>
+    /// The winner's emoji sits lower, just over its name label, so that the win camera shows the
+    /// dancer, its label and its emoji together under the title.
+    /// </summary>
+    private const float WIN_EMOJI_LIFT = 3.5f;
+
     /// <summary>Lays out a match on the given map, then freezes time while the overlay covers the screen.</summary>
     public void SetupGame(MapType targetMapType, float enemySkinChance)
     {
@@ -28,6 +40,9 @@ public sealed partial class SceneManager
         Time.fixedDeltaTime = defaultFixedDeltaTime;
         AnimateCameraLanding();
         isGameSessionActive = true;
+        playerKnockOuts = 0;
+        startedAt = Time.time;
+        playerLastedUntil = float.NaN;
         StartCoroutine(DropPlatformsCoroutine());
         UpdateNumCoinsCollected(0);
         ReleasePlayers();
@@ -132,14 +147,34 @@ public sealed partial class SceneManager
         ShowEmoji(character, templates[Random.Range(0, count)]);
     }
 
-    // apart from SpawnEmoji, so that its early returns do not pay for the closure
-    private void ShowEmoji(Character character, GameObject template)
+    /// <summary>The winner's happy emoji, in place of any still showing, for the whole win stage.</summary>
+    public void ShowWinEmoji(Character character)
     {
-        var emoji = Instantiate(template, character.transform.position + new Vector3(0f, 4f, 0f), Quaternion.Identity, character.transform);
-        animManager?.RunAfterSomeTime(2f, () =>
+        if (character.shownEmoji.IsAlive())
+        {
+            Destroy(character.shownEmoji);
+        }
+
+        character.isShowingEmoji = true;
+        ShowEmoji(character, happyEmojiPrefabs[Random.Range(0, happyEmojiCount)], winStageDuration, WIN_EMOJI_LIFT);
+    }
+
+    // apart from SpawnEmoji, so that its early returns do not pay for the closure
+    private void ShowEmoji(Character character, GameObject template, float seconds = EMOJI_SECONDS, float lift = EMOJI_LIFT)
+    {
+        var up = new Vector3(0f, lift * character.transform.localScale.Y, 0f);
+        var emoji = Instantiate(template, character.transform.position + up, Quaternion.Identity, character.transform);
+        character.shownEmoji = emoji;
+        animManager?.RunAfterSomeTime(seconds, () =>
         {
             Destroy(emoji);
-            character.isShowingEmoji = false;
+
+            // an emoji that was replaced early leaves the flag to the one that replaced it
+            if (ReferenceEquals(character.shownEmoji, emoji))
+            {
+                character.shownEmoji = null;
+                character.isShowingEmoji = false;
+            }
         });
     }
 

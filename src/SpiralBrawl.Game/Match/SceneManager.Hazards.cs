@@ -78,7 +78,8 @@ public sealed partial class SceneManager
 
     /// <summary>
     /// The missile's timeline on one platform: marker, missile, blast, sinking. It runs on the
-    /// tween engine rather than on routines so that a reset mid-sequence still finishes it.
+    /// tween engine rather than on routines so that a reset mid-sequence still finishes it; the win
+    /// stage calls off the strikes whose missile has not been fired yet.
     /// </summary>
     private void HitPlatformWithMissile(GameObject platform)
     {
@@ -88,28 +89,86 @@ public sealed partial class SceneManager
         }
 
         var p = platform.transform.position;
-        animManager.RunAfterSomeTime(0f, () => SpawnForSeconds(targetVfxPrefab, p + new Vector3(0f, TARGET_MARKER_LIFT, 0f), TARGET_MARKER_LIFETIME));
-        animManager.RunAfterSomeTime(MISSILE_LAUNCH_DELAY, () => LaunchMissile(p));
-        animManager.RunAfterSomeTime(BLAST_DELAY, () => Blast(p + new Vector3(0f, BLAST_LIFT, 0f)));
-        animManager.RunAfterSomeTime(STRUCK_PLATFORM_SINK_DELAY, () => SinkPlatform(platform, STRUCK_PLATFORM_SINK_DURATION));
+        var strike = new MissileStrike(platform);
+        missileStrikes.Add(strike);
+        animManager.RunAfterSomeTime(0f, () => PlaceTargetRing(strike, p + new Vector3(0f, TARGET_MARKER_LIFT, 0f)));
+        animManager.RunAfterSomeTime(MISSILE_LAUNCH_DELAY, () => LaunchMissile(strike, p));
+        animManager.RunAfterSomeTime(BLAST_DELAY, () =>
+        {
+            if (!strike.isCalledOff)
+            {
+                Blast(p + new Vector3(0f, BLAST_LIFT, 0f));
+            }
+        });
+        animManager.RunAfterSomeTime(STRUCK_PLATFORM_SINK_DELAY, () =>
+        {
+            missileStrikes.Remove(strike);
+            if (!strike.isCalledOff)
+            {
+                SinkPlatform(platform, STRUCK_PLATFORM_SINK_DURATION);
+            }
+        });
     }
 
-    private void LaunchMissile(Vector3 target)
+    private void PlaceTargetRing(MissileStrike strike, Vector3 at)
     {
-        var template = FallingObjectVfx(1);
-        if (template is null)
+        if (strike.isCalledOff || targetVfxPrefab is null)
         {
             return;
         }
 
+        strike.ring = Instantiate(targetVfxPrefab, at, Quaternion.Identity);
+        Destroy(strike.ring, TARGET_MARKER_LIFETIME);
+    }
+
+    private void LaunchMissile(MissileStrike strike, Vector3 target)
+    {
+        var template = FallingObjectVfx(1);
+        if (strike.isCalledOff || template is null)
+        {
+            return;
+        }
+
+        strike.isLaunched = true;
         var missile = Instantiate(template, target + new Vector3(0f, MISSILE_START_HEIGHT, 0f), Quaternion.Identity);
         animManager?.AnimatePosition(missile, target, MISSILE_FLIGHT_DURATION, () => Destroy(missile));
+    }
+
+    /// <summary>
+    /// The win stage shows no hazard: every target ring goes, and a strike whose missile is not in
+    /// the air yet is called off, its platform back in the arena. Missiles in the air come down.
+    /// </summary>
+    private void CallOffMissileStrikes()
+    {
+        foreach (var strike in missileStrikes)
+        {
+            if (strike.ring.IsAlive())
+            {
+                Destroy(strike.ring);
+            }
+
+            if (strike.isLaunched || strike.isCalledOff)
+            {
+                continue;
+            }
+
+            strike.isCalledOff = true;
+            if (strike.platform.IsAlive())
+            {
+                platforms.Add(strike.platform);
+            }
+        }
     }
 
     /// <summary>Throws every fighter strictly within the blast radius of <paramref name="centre"/> up and away, walls or not.</summary>
     private void Blast(Vector3 centre)
     {
         SpawnForSeconds(FallingObjectVfx(0), centre, BLAST_LIFETIME);
+        if (isWinStageActive)
+        {
+            return;
+        }
+
         for (var i = 0; i < allPlayers.Count; i++)
         {
             var fighter = allPlayers[i];

@@ -323,11 +323,13 @@ public sealed partial class SceneManager
         return new Vector3(grid.X * platformSize, height, grid.Y * platformSize);
     }
 
-    private bool IsNearSmallTrap(Vector3 point)
+    private bool IsNearSmallTrap(Vector3 point) => IsNearSmallTrap(point, minSpawnDistBetweenPlayerAndSmallTrap);
+
+    private bool IsNearSmallTrap(Vector3 point, float distance)
     {
         foreach (var trap in smallTraps)
         {
-            if (Vector3.Distance(trap.transform.position, point) < minSpawnDistBetweenPlayerAndSmallTrap)
+            if (Vector3.Distance(trap.transform.position, point) < distance)
             {
                 return true;
             }

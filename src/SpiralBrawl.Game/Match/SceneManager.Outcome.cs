@@ -34,15 +34,21 @@ public sealed partial class SceneManager
         Destroy(character.gameObject);
         enemyPlayers.Remove(character);
         allPlayers.Remove(character);
+        var killer = character.lastTouchedCharacter;
+        if (killer.IsAlive() && ReferenceEquals(killer, player))
+        {
+            playerKnockOuts++;
+        }
+
         if (enemyPlayers.Count == 0)
         {
+            playerLastedUntil = Time.time;
             player?.OnWin();
             SetupWinStage();
             animManager?.RunAfterSomeTime(winStageDuration, () => EndGame(true));
             return;
         }
 
-        var killer = character.lastTouchedCharacter;
         if (killer is null || !killer.IsAlive())
         {
             return;
@@ -58,53 +64,13 @@ public sealed partial class SceneManager
         }
     }
 
-    private void SetupWinStage()
-    {
-        isWinStageActive = true;
-        StopAllCoroutines();
-        uiManager?.Show(GameUIType.Win);
-        if (movement is not null)
-        {
-            movement.SetShouldCameraLookAtTarget(true);
-            movement.isCameraLanded = false;
-        }
-
-        if (player is null)
-        {
-            return;
-        }
-
-        var k = player.transform.localScale.X;
-        if (k > 1f)
-        {
-            k *= 0.85f;
-        }
-
-        var cam = world.MainCamera;
-        if (cam is not null)
-        {
-            animManager?.AnimatePosition(cam.gameObject, player.gameObject, danceCameraPosition * k, cameraDanceAnimDuration);
-        }
-
-        var at = player.transform.position;
-        SpawnForWinStage(confettiPrefab, at + new Vector3(0f, 2f, 0f));
-        SpawnForWinStage(winStageVfxPrefab1, at + new Vector3(0f, 1f, 0f));
-        SpawnForWinStage(winStageVfxPrefab2, at + new Vector3(0f, 1f, 0f));
-    }
-
-    private void SpawnForWinStage(GameObject? template, Vector3 at)
-    {
-        if (template is not null)
-        {
-            Destroy(Instantiate(template, at, Quaternion.Identity), winStageDuration);
-        }
-    }
-
-    /// <summary>Ends the match: banks its coins, resets the arena, then hands the result to the level flow.</summary>
+    /// <summary>Ends the match: banks its coins with its record, resets the arena, then hands the result to the level flow.</summary>
     public void EndGame(bool isSuccess)
     {
         uiManager?.ingameUI?.enemyIndicatorRenderer?.gameObject.SetActive(false);
-        levelManager?.GainCoins(numCoinsCollected, isSuccess);
+        var summary = Summarize(isSuccess);
+        LastMatch = summary;
+        levelManager?.RecordMatch(summary);
         ResetGame();
         if (isSuccess)
         {
@@ -114,6 +80,14 @@ public sealed partial class SceneManager
         {
             levelManager?.OnLevelFail();
         }
+    }
+
+    /// <summary>The figures of the match ending now; called before the reset, while the bots still standing are known.</summary>
+    private MatchSummary Summarize(bool isSuccess)
+    {
+        var lasted = float.IsNaN(playerLastedUntil) ? Time.time : playerLastedUntil;
+        var place = isSuccess ? 1 : enemyPlayers.Count + 1;
+        return new MatchSummary(mapType, isSuccess, place, playerKnockOuts, numCoinsCollected, Math.Max(0f, lasted - startedAt));
     }
 
     /// <summary>
@@ -150,6 +124,7 @@ public sealed partial class SceneManager
         playerSpawnPlatformIndices.Clear();
         droppedPlatformsCount = 0;
         hitByMissilePlatformsCount = 0;
+        missileStrikes.Clear();
         foreach (var p in platforms)
         {
             Destroy(p);

@@ -26,7 +26,8 @@ public sealed partial class SceneManager : Behaviour
 
     private Vector2[][] trapPatterns = CreateTrapPatterns();
     private Vector3 idleCameraPosition = Vector3.Zero;
-    private Vector3 danceCameraPosition = new(0f, 5f, -5f);
+    // far enough that the name label (which fades for a camera nearer than 8.5) stays readable
+    private Vector3 danceCameraPosition = new(0f, 6.65f, -12f);
     private float cameraAnimDuration = 0f;
     private float cameraDanceAnimDuration = 2f;
     private float winStageDuration = 4f;
@@ -104,8 +105,12 @@ public sealed partial class SceneManager : Behaviour
     private List<int> playerSpawnPlatformIndices = new();
     private int droppedPlatformsCount = 0;
     private int hitByMissilePlatformsCount = 0;
+    private readonly List<MissileStrike> missileStrikes = new();
     private bool isWinStageActive = false;
     private int numCoinsCollected = 0;
+    private int playerKnockOuts = 0;
+    private float startedAt = 0f;
+    private float playerLastedUntil = float.NaN;
     private GameObject? platformHolder;
     private NavMeshSurface? navMeshSurface;
 
@@ -134,6 +139,12 @@ public sealed partial class SceneManager : Behaviour
 
     /// <summary>The coins the player earned in this match.</summary>
     public int NumCoinsCollected => numCoinsCollected;
+
+    /// <summary>Bots that went out last touched by the player in this match so far.</summary>
+    public int PlayerKnockOuts => playerKnockOuts;
+
+    /// <summary>The figures of the last match that ended; null before the first.</summary>
+    public MatchSummary? LastMatch { get; private set; }
 
     /// <summary>The win stage is running.</summary>
     public bool IsWinStageActive => isWinStageActive;

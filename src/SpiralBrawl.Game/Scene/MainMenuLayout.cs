@@ -88,5 +88,7 @@ public static class MainMenuLayout
         var field = box.gameObject.AddComponent<InputField>();
         field.textComponent = text;
         field.placeholder = hint;
+        field.characterLimit = UI.NameLabelText.MAX_LENGTH;
+        field.selectAllOnFocus = true;
     }
 }

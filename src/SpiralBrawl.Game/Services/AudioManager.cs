@@ -42,7 +42,12 @@ public sealed partial class AudioManager : Behaviour
     /// <summary>Each looping track's render into the cache, started at start-up, by resource path.</summary>
     private readonly Dictionary<string, Task> rendersAhead = new();
 
+    private SoundSettings? settings;
+
     private static readonly SoundEffect[] Hits = [SoundEffect.Hit1, SoundEffect.Hit2, SoundEffect.Hit3];
+
+    /// <summary>The player's stored volumes and mute, put on the sources at creation and whenever they change.</summary>
+    public SoundSettings? Settings => settings;
 
     /// <summary>Plays the effect once over whatever the effect source plays.</summary>
     public void Play(SoundEffect effect)
@@ -120,6 +125,9 @@ public sealed partial class AudioManager : Behaviour
     {
         LoadSounds();
         LoadAudioSources();
+        settings = new SoundSettings(world.Preferences);
+        settings.Changed += ApplySoundSettings;
+        ApplySoundSettings();
         LoadFirstScreenTracks();
         PrepareLoopClips();
     }
@@ -200,6 +208,14 @@ public sealed partial class AudioManager : Behaviour
         soundEffectSource = gameObject.AddComponent<AudioSource>();
         soundEffectSource.playOnAwake = false;
         soundEffectSource.loop = true;
+    }
+
+    private void ApplySoundSettings()
+    {
+        var music = settings!.MusicGain;
+        musicSource!.mixGain = music;
+        ambientSoundSource!.mixGain = music;
+        soundEffectSource!.mixGain = settings.EffectsGain;
     }
 
     private AudioSource LoopingSource()

@@ -3,6 +3,7 @@ using Microsoft.Extensions.Logging;
 using SpiralBrawl.Engine.Core;
 using SpiralBrawl.Engine.Storage;
 using SpiralBrawl.Game.Gallery;
+using SpiralBrawl.Game.Match;
 
 namespace SpiralBrawl.Game.Services;
 
@@ -83,6 +84,23 @@ public sealed class PlayerPreferences
     public int GetLoseCount() => Math.Max(0, store.GetInt(LOSE_COUNT, 0));
 
     public void IncreaseLoseCount() => store.AddInt(LOSE_COUNT, 1, 0, 0);
+
+    /// <summary>
+    /// Books a finished match of <paramref name="level"/> as one save: its coins, on a win the next
+    /// level and one more win, on a loss one more loss, and its row in the match history.
+    /// </summary>
+    public void RecordMatch(int level, MatchSummary summary, string? replayFile)
+    {
+        var change = store.Change().AddInt(COIN, summary.Coins, 0, 0);
+        change = summary.Won
+            ? change.AddInt(LEVEL, 1, 1, 1).AddInt(WIN_COUNT, 1, 0, 0)
+            : change.AddInt(LOSE_COUNT, 1, 0, 0);
+        change.AddMatch(new MatchRecord(DateTime.UtcNow, level, (int)summary.Map, summary.Won, summary.Place, summary.KnockOuts,
+            summary.Coins, summary.Seconds, replayFile)).Commit();
+    }
+
+    /// <summary>The match history, oldest first.</summary>
+    public IReadOnlyList<MatchRecord> GetMatches() => store.Matches;
 
     /// <summary>
     /// Buys the skin at <paramref name="index"/> for <paramref name="price"/> coins and wears it: owned,

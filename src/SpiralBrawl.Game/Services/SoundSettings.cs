@@ -6,6 +6,7 @@ namespace SpiralBrawl.Game.Services;
 /// The player's sound settings: music volume (the looping music and ambience), effects volume
 /// (match effects and interface sounds), both in percent, and mute. Kept in the preference store
 /// under keys of their own, apart from the progress keys, and written the moment they change.
+/// The audio manager owns them and puts every change on its sources; the settings panel edits them.
 /// </summary>
 public sealed class SoundSettings
 {
@@ -19,25 +20,28 @@ public sealed class SoundSettings
 
     public SoundSettings(PreferenceStore store) => this.store = store;
 
+    /// <summary>Raised after any of the three settings was written.</summary>
+    public event Action? Changed;
+
     /// <summary>Music and ambience, 0 to 100; full when never set. A stored value out of range reads as its nearest end.</summary>
     public int MusicVolume
     {
         get => Clamp(store.GetInt(MUSIC_VOLUME, MAX_VOLUME));
-        set => store.SetInt(MUSIC_VOLUME, Clamp(value));
+        set => Write(MUSIC_VOLUME, Clamp(value));
     }
 
     /// <summary>Effects and interface sounds, 0 to 100; full when never set.</summary>
     public int EffectsVolume
     {
         get => Clamp(store.GetInt(EFFECTS_VOLUME, MAX_VOLUME));
-        set => store.SetInt(EFFECTS_VOLUME, Clamp(value));
+        set => Write(EFFECTS_VOLUME, Clamp(value));
     }
 
     /// <summary>Silences everything without forgetting the two volumes.</summary>
     public bool Muted
     {
         get => store.GetInt(MUTED, 0) != 0;
-        set => store.SetInt(MUTED, value ? 1 : 0);
+        set => Write(MUTED, value ? 1 : 0);
     }
 
     /// <summary>The gain the music and ambience sources get, 0 to 1.</summary>
@@ -46,29 +50,10 @@ public sealed class SoundSettings
     /// <summary>The gain the effect source gets, 0 to 1.</summary>
     public float EffectsGain => Muted ? 0f : EffectsVolume / (float)MAX_VOLUME;
 
-    /// <summary>Puts the settings on the audio manager's sources.</summary>
-    public void ApplyTo(AudioManager? audio)
+    private void Write(string key, int value)
     {
-        if (audio is null)
-        {
-            return;
-        }
-
-        var music = MusicGain;
-        if (audio.musicSource is not null)
-        {
-            audio.musicSource.mixGain = music;
-        }
-
-        if (audio.ambientSoundSource is not null)
-        {
-            audio.ambientSoundSource.mixGain = music;
-        }
-
-        if (audio.soundEffectSource is not null)
-        {
-            audio.soundEffectSource.mixGain = EffectsGain;
-        }
+        store.SetInt(key, value);
+        Changed?.Invoke();
     }
 
     private static int Clamp(int value) => Math.Clamp(value, 0, MAX_VOLUME);

@@ -58,6 +58,7 @@ public sealed class MainMenuUI : ScreenWithView
         if (playerNameInputField is not null)
         {
             playerNameInputField.text = PlayerPreferences.Instance.GetPlayerName();
+            playerNameInputField.onEndEdit.AddListener(StoreName);
         }
     }
 
@@ -95,7 +96,7 @@ public sealed class MainMenuUI : ScreenWithView
     public void PlayButtonDidTap()
     {
         audioManager?.Play(UISound.Button);
-        PlayerPreferences.Instance.UpdatePlayerName(playerNameInputField?.text ?? string.Empty);
+        StoreName(playerNameInputField?.text ?? string.Empty);
         uiManager?.loadingUI?.Show(PLAY_LOADING_TITLE, 0f, FireDidAppear, FireDidEnd);
     }
 
@@ -104,6 +105,9 @@ public sealed class MainMenuUI : ScreenWithView
         audioManager?.Play(UISound.Button);
         uiManager?.loadingUI?.Show(UIManager.GALLERY_LOADING_TITLE, UIManager.GALLERY_LOADING_DURATION, ShowGallery, null);
     }
+
+    // the name is kept the moment editing ends (Enter, a press elsewhere, Escape's unchanged text), not only on PLAY
+    private static void StoreName(string name) => PlayerPreferences.Instance.UpdatePlayerName(name);
 
     private void ShowSaveBanner()
     {

@@ -8,7 +8,7 @@ namespace SpiralBrawl.Game.UI;
 /// <summary>
 /// The settings panel over the main menu: music and effects volume, mute, and quitting the game.
 /// Opened by the menu's settings button, closed by its done button or Escape. Every change is
-/// heard at once and stored at once; the stored settings are put on the audio at creation.
+/// stored at once and heard at once: the panel edits the audio manager's settings, which the manager applies.
 /// </summary>
 public sealed class SettingsUI : Behaviour
 {
@@ -36,10 +36,9 @@ public sealed class SettingsUI : Behaviour
 
     private Button? settingsButton;
     private AudioManager? audioManager;
-    private SoundSettings? settings;
 
-    /// <summary>The player's stored sound settings.</summary>
-    public SoundSettings? Settings => settings;
+    /// <summary>The player's stored sound settings, which the audio manager owns.</summary>
+    public SoundSettings? Settings => audioManager?.Settings;
 
     /// <summary>True while the panel is up.</summary>
     public bool IsOpen => panel is not null && panel.activeSelf;
@@ -48,8 +47,6 @@ public sealed class SettingsUI : Behaviour
     {
         audioManager = world.Services.Get<AudioManager>();
         settingsButton = world.Find("SettingsButton")?.GetComponent<Button>();
-        settings = new SoundSettings(world.Preferences);
-        settings.ApplyTo(audioManager);
         settingsButton?.onClick.AddListener(HandleSettingsButtonClick);
         doneButton?.onClick.AddListener(HandleDoneButtonClick);
         muteButton?.onClick.AddListener(HandleMuteButtonClick);
@@ -76,7 +73,7 @@ public sealed class SettingsUI : Behaviour
     /// <summary>Shows the panel with the stored values.</summary>
     public void Open()
     {
-        if (settings is null || panel is null)
+        if (Settings is not { } settings || panel is null)
         {
             return;
         }
@@ -103,13 +100,12 @@ public sealed class SettingsUI : Behaviour
 
     public void HandleMuteButtonClick()
     {
-        if (settings is null)
+        if (Settings is not { } settings)
         {
             return;
         }
 
         settings.Muted = !settings.Muted;
-        settings.ApplyTo(audioManager);
         ShowMuted(settings.Muted);
         audioManager?.Play(UISound.ButtonChoice);
     }
@@ -119,19 +115,17 @@ public sealed class SettingsUI : Behaviour
 
     private void OnMusicVolumeChanged(int volume)
     {
-        if (settings is not null)
+        if (Settings is { } settings)
         {
             settings.MusicVolume = volume;
-            settings.ApplyTo(audioManager);
         }
     }
 
     private void OnEffectsVolumeChanged(int volume)
     {
-        if (settings is not null)
+        if (Settings is { } settings)
         {
             settings.EffectsVolume = volume;
-            settings.ApplyTo(audioManager);
         }
     }
 

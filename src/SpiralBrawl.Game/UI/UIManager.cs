@@ -23,7 +23,8 @@ public sealed class UIManager : Behaviour
     /// <summary>The gallery screen.</summary>
     public GalleryUI? galleryUI;
 
-    private WinUI? winUI;
+    /// <summary>The win screen.</summary>
+    public WinUI? winUI;
     private GameUI?[] gameUIs = new GameUI?[4];
 
     /// <summary>The loading overlay.</summary>

@@ -1,7 +1,25 @@
+using System.Globalization;
+using SpiralBrawl.Engine.UI;
+
 namespace SpiralBrawl.Game.UI;
 
-/// <summary>The win screen: its title and celebration are laid out in the scene.</summary>
+/// <summary>The win screen: its title and celebration are laid out in the scene; it keeps the match's coin count in view.</summary>
 public sealed class WinUI : GameUI
 {
-    protected override void Awake() => UIType = GameUIType.Win;
+    /// <summary>The player's coin count of the match that was won.</summary>
+    public TextLabel? coinText;
+
+    protected override void Awake()
+    {
+        UIType = GameUIType.Win;
+        coinText = world.Find("CoinTextWin")?.GetComponent<TextLabel>();
+    }
+
+    public void UpdateCoins(int newValue)
+    {
+        if (coinText is not null)
+        {
+            coinText.text = newValue.ToString(CultureInfo.InvariantCulture);
+        }
+    }
 }

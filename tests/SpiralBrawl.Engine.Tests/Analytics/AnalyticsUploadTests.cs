@@ -171,6 +171,74 @@ public class AnalyticsUploadTests
     }
 
     [Fact]
+    public async Task A_redirect_is_a_failed_attempt_never_followed_and_the_events_stay_until_a_2xx()
+    {
+        using var store = PreferenceStore.Open(null);
+        using var outbox = new AnalyticsOutbox(store, new RecordingLogger());
+        outbox.Record(new AnalyticsEvent("game_started").Add("level", "1"));
+        using var elsewhere = new LoopbackEndpoint(_ => 200);
+        int[] answers = [302, 307, 301, 308, 500];
+        using var endpoint = new LoopbackEndpoint(n => n < answers.Length ? answers[n] : 200, elsewhere.Address);
+
+        outbox.StartUploader(Options(endpoint.Address));
+
+        Assert.True(await Eventually.Holds(() => outbox.Count == 0));
+        Assert.Equal(Enumerable.Repeat("POST", answers.Length + 1), endpoint.Methods);
+        Assert.Single(endpoint.Bodies.Distinct());
+        Assert.Empty(elsewhere.Bodies);
+    }
+
+    [Theory]
+    [InlineData("http://169.254.169.254/latest/")]
+    [InlineData("http://169.254.0.1:8080/")]
+    [InlineData("http://[fe80::1]/collect")]
+    [InlineData("http://[febf::abcd]/collect")]
+    [InlineData("http://[::ffff:169.254.169.254]/")]
+    public async Task A_link_local_endpoint_is_refused_with_one_line_and_nothing_is_sent(string address)
+    {
+        using var store = PreferenceStore.Open(null);
+        var log = new RecordingLogger();
+        using var outbox = new AnalyticsOutbox(store, log);
+        outbox.Record(new AnalyticsEvent("game_started").Add("level", "1"));
+
+        outbox.StartUploader(Options(new Uri(address)));
+        await Task.Delay(50);
+
+        Assert.False(outbox.IsUploading);
+        Assert.Equal(1, outbox.Count);
+        Assert.Contains("link-local", Assert.Single(log.Lines).Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("recorded_at", "'not a date'")]
+    [InlineData("recorded_at", "42")]
+    [InlineData("properties", "'{broken'")]
+    [InlineData("properties", "'[1,2]'")]
+    [InlineData("event_id", "x'00ff'")]
+    public async Task A_row_that_cannot_be_read_is_dropped_with_one_warning_and_the_rest_go_on(string column, string value)
+    {
+        using var folder = new TempFolder();
+        using var store = PreferenceStore.Open(folder.Path);
+        var log = new RecordingLogger();
+        using var outbox = new AnalyticsOutbox(store, log);
+        outbox.Record(new AnalyticsEvent("game_started").Add("level", "1"));
+        outbox.Record(new AnalyticsEvent("game_started").Add("level", "2"));
+        using (var damage = store.Database.Connection.CreateCommand())
+        {
+            damage.CommandText = $"UPDATE analytics_outbox SET {column} = {value} WHERE sequence = (SELECT MIN(sequence) FROM analytics_outbox);";
+            damage.ExecuteNonQuery();
+        }
+
+        using var endpoint = new LoopbackEndpoint(_ => 200);
+
+        outbox.StartUploader(Options(endpoint.Address));
+
+        Assert.True(await Eventually.Holds(() => outbox.Count == 0));
+        Assert.Equal("2", Assert.Single(endpoint.Events).GetProperty("properties").GetProperty("level").GetString());
+        Assert.Contains("could not be read", Assert.Single(log.At(LogLevel.Warning)), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Only_one_uploader_runs_per_outbox()
     {
         using var store = PreferenceStore.Open(null);

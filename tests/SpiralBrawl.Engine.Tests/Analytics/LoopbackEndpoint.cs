@@ -8,19 +8,22 @@ namespace SpiralBrawl.Engine.Tests.Analytics;
 
 /// <summary>
 /// An HTTP endpoint on 127.0.0.1 that answers the n-th request (from 0) with the status the test
-/// chooses and keeps every body it received.
+/// chooses (a redirect points to <c>redirectTo</c>) and keeps every body and method it received.
 /// </summary>
 internal sealed class LoopbackEndpoint : IDisposable
 {
     private readonly HttpListener listener = new();
     private readonly Func<int, int> statusOf;
     private readonly ConcurrentQueue<string> bodies = new();
+    private readonly ConcurrentQueue<string> methods = new();
+    private readonly Uri? redirectTo;
     private readonly CancellationTokenSource stop = new();
     private readonly Task serving;
 
-    public LoopbackEndpoint(Func<int, int> statusOf)
+    public LoopbackEndpoint(Func<int, int> statusOf, Uri? redirectTo = null)
     {
         this.statusOf = statusOf;
+        this.redirectTo = redirectTo;
         Address = new Uri($"http://127.0.0.1:{FreePort()}/collect/");
         listener.Prefixes.Add(Address.ToString());
         listener.Start();
@@ -30,6 +33,8 @@ internal sealed class LoopbackEndpoint : IDisposable
     public Uri Address { get; }
 
     public IReadOnlyList<string> Bodies => bodies.ToArray();
+
+    public IReadOnlyList<string> Methods => methods.ToArray();
 
     /// <summary>The events of every request, in the order received.</summary>
     public IReadOnlyList<JsonElement> Events =>
@@ -68,12 +73,19 @@ internal sealed class LoopbackEndpoint : IDisposable
                 return;
             }
 
+            methods.Enqueue(context.Request.HttpMethod);
             using (var reader = new StreamReader(context.Request.InputStream, Encoding.UTF8))
             {
                 bodies.Enqueue(await reader.ReadToEndAsync());
             }
 
-            context.Response.StatusCode = statusOf(n);
+            var status = statusOf(n);
+            context.Response.StatusCode = status;
+            if (status is >= 300 and < 400 && redirectTo is not null)
+            {
+                context.Response.RedirectLocation = redirectTo.ToString();
+            }
+
             context.Response.Close();
         }
     }

@@ -61,4 +61,32 @@ public class ResourceStoreTests
         Assert.Empty(world.Resources.List<GameObject>("NoSuchFolder"));
         Assert.Empty(world.Resources.List<AudioClip>("Prefabs"));
     }
+
+    [Theory]
+    [InlineData(true, false, "Resources")]
+    [InlineData(false, true, "assets/Resources")]
+    [InlineData(true, true, "Resources")]
+    [InlineData(false, false, "Resources")]
+    public void The_resource_root_is_a_builds_beside_the_program_else_a_releases(bool built, bool released, string expected)
+    {
+        var program = Directory.CreateTempSubdirectory("spiralbrawl-root-").FullName;
+        try
+        {
+            if (built)
+            {
+                Directory.CreateDirectory(Path.Combine(program, "Resources"));
+            }
+
+            if (released)
+            {
+                Directory.CreateDirectory(Path.Combine(program, "assets", "Resources"));
+            }
+
+            Assert.Equal(Path.Combine(program, expected), ResourceStore.FindRoot(program));
+        }
+        finally
+        {
+            Directory.Delete(program, recursive: true);
+        }
+    }
 }

@@ -53,17 +53,17 @@ public class AudioMixerTests
     public void A_loop_wraps_without_a_seam_at_any_pitch(float pitch, int channels)
     {
         using var world = TestWorlds.Create();
-        const int frames = 480;
-        const int cycles = 4;
-        var source = TestClips.Source(world, TestClips.Sine(frames, cycles, channels: channels), loop: true);
+        const int Frames = 480;
+        const int Cycles = 4;
+        var source = TestClips.Source(world, TestClips.Sine(Frames, Cycles, channels: channels), loop: true);
         source.pitch = pitch;
         source.Play();
-        var mix = new float[frames * 7 * 2];
+        var mix = new float[Frames * 7 * 2];
         world.Audio.Render(mix);
 
         for (var k = 0; k < mix.Length / 2; k++)
         {
-            var angle = 2 * MathF.PI * cycles * pitch * k / frames;
+            var angle = 2 * MathF.PI * Cycles * pitch * k / Frames;
             var left = 16000f / 32768f * MathF.Sin(angle);
             var right = channels == 2 ? 16000f / 32768f * MathF.Cos(angle) : left;
             Assert.True(MathF.Abs(mix[2 * k] - left) < 1e-3f, $"frame {k} left: {mix[2 * k]} instead of {left}");

@@ -34,14 +34,14 @@ public class SynthRenderTests
     [Fact]
     public void A_drone_and_its_modulation_repeat_exactly_with_the_loop()
     {
-        const string drone = """
+        const string Drone = """
             "instruments": [ { "name": "hum", "layers": [
               { "wave": "Saw", "frequency": 250, "filter": "Lowpass", "cutoff": 900, "lfoRate": 0.5, "lfoCutoff": 1, "lfoAmp": 0.5 } ] } ],
             "chorus": { "rate": 0.5 },
             "tracks": [ { "instrument": "hum", "drone": ["A3"], "chorus": 0.5 } ]
             """;
-        var once = Render($$"""{ "kind": "score", "tempo": 60, "bars": 1, "sampleRate": 8000, {{drone}} }""");
-        var twice = Render($$"""{ "kind": "score", "tempo": 60, "bars": 2, "sampleRate": 8000, {{drone}} }""");
+        var once = Render($$"""{ "kind": "score", "tempo": 60, "bars": 1, "sampleRate": 8000, {{Drone}} }""");
+        var twice = Render($$"""{ "kind": "score", "tempo": 60, "bars": 2, "sampleRate": 8000, {{Drone}} }""");
 
         for (var i = 0; i < twice.Length; i++)
         {

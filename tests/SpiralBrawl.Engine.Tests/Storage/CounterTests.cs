@@ -75,7 +75,7 @@ public class CounterTests
             Assert.Equal((false, false, 100), (meanwhile.HasKey("skin3"), meanwhile.HasKey("active_skin"), meanwhile.GetInt("coin")));
         }
 
-        Assert.Equal(LogLevel.Error, Assert.Single(log.Lines).Level);
+        Assert.Equal(LogLevel.Warning, Assert.Single(log.Lines).Level);
         Assert.NotNull(store.NotSavingReason);
         Execute(path, "DROP TRIGGER interrupt;");
 

@@ -123,7 +123,7 @@ public class SaveRecoveryTests
 
             Assert.Equal(2, store.GetInt("coin"));
             var line = Assert.Single(log.Lines);
-            Assert.Equal(LogLevel.Error, line.Level);
+            Assert.Equal(LogLevel.Warning, line.Level);
             Assert.Contains("Could not save 'coin'", line.Message, StringComparison.Ordinal);
         }
 
@@ -131,7 +131,7 @@ public class SaveRecoveryTests
         using var reopened = PreferenceStore.Open(folder.Path);
         Assert.Equal(3, reopened.GetInt("coin"));
         Assert.Null(store.NotSavingReason);
-        Assert.Equal([LogLevel.Error, LogLevel.Information], log.Lines.Select(l => l.Level));
+        Assert.Equal([LogLevel.Warning, LogLevel.Information], log.Lines.Select(l => l.Level));
     }
 
     private static void MakeDamagedFile(string path, string damage)

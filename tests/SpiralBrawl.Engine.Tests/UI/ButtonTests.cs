@@ -47,6 +47,29 @@ public class ButtonTests
     }
 
     [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void Both_edges_within_one_frame_click_unless_the_pointer_is_still_held(bool stillHeld, int clicks)
+    {
+        // still held: the release ended a press made off the button, the press started a new one on it
+        var input = new ScriptedInput().Press(2, Off).QuickClick(4, On);
+        if (stillHeld)
+        {
+            input.On(4, s => s.PointerHeld = true).Release(8);
+            input.Move(7, Off);
+        }
+
+        using var ui = new UiScene(input);
+        var button = ui.Button("Play", On, new Vector2(460f, 140f));
+        var count = 0;
+        button.onClick.AddListener(() => count++);
+
+        ui.World.StepFrames(10);
+
+        Assert.Equal(clicks, count);
+    }
+
+    [Theory]
     [InlineData("interactable off")]
     [InlineData("component disabled")]
     [InlineData("switched off while held")]

@@ -58,9 +58,10 @@ public class InputFieldTests
     [MemberData(nameof(Limits))]
     public void The_limit_holds_for_code_and_paste_and_control_characters_never_enter(int limit, string initial, string pasted, string expected)
     {
-        using var ui = new UiScene(new ScriptedInput().Click(2, FieldCentre).Tap(4, Key.End).Paste(6, pasted).Type(7, "\u001b\b"));
+        using var ui = new UiScene(new ScriptedInput().Click(2, FieldCentre).Tap(4, Key.End).Chord(6, Key.V).Type(7, "\u001b\b"));
         var field = ui.Field("Name", FieldCentre, FieldSize, limit);
         field.text = initial;
+        ui.World.Clipboard.SetText(pasted);
 
         ui.World.StepFrames(8);
 

@@ -14,6 +14,10 @@ public class SafeAreaTests
     [InlineData("-5,10", false, 0f, 0f)]
     [InlineData("top,bottom", false, 0f, 0f)]
     [InlineData("NaN,1", false, 0f, 0f)]
+    [InlineData("320,320", true, 320f, 320f)]
+    [InlineData("320,320.5", false, 0f, 0f)]
+    [InlineData("99999,99999", false, 0f, 0f)]
+    [InlineData("1e39,0", false, 0f, 0f)]
     [InlineData("", false, 0f, 0f)]
     [InlineData(null, false, 0f, 0f)]
     public void The_option_reads_top_and_bottom_pixels(string? text, bool ok, float top, float bottom)
@@ -34,5 +38,19 @@ public class SafeAreaTests
 
         screen.SetResolution(720, 1280);
         Assert.Equal(1280f - 88f, screen.safeArea.yMax);
+    }
+
+    [Theory]
+    [InlineData(720, 1560, 88f, 34f, 34f, 1560f - 122f)]
+    [InlineData(720, 1280, 320f, 320f, 320f, 640f)]
+    [InlineData(720, 1000, 450f, 150f, 125f, 500f)]
+    [InlineData(720, 100, 0f, 600f, 50f, 50f)]
+    public void The_safe_area_keeps_at_least_half_the_height_however_short_the_screen(int width, int height, float top, float bottom, float y, float safeHeight)
+    {
+        var screen = new Screen(width, height);
+
+        screen.SetSafeInsets(top, bottom);
+
+        Assert.Equal(new Rect(0f, y, width, safeHeight), screen.safeArea);
     }
 }

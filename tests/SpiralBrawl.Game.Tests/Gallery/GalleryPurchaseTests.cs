@@ -45,10 +45,10 @@ public class GalleryPurchaseTests
     [Fact]
     public void A_purchase_interrupted_between_its_writes_leaves_no_free_skin_on_disk()
     {
-        const int index = 4;
-        var price = Skin.skinList[index].price;
+        const int Index = 4;
+        var price = Skin.skinList[Index].price;
         using var rig = new GalleryRig(coins: price);
-        rig.Carousel.ShowCar(index);
+        rig.Carousel.ShowCar(Index);
         rig.Settle();
         var save = rig.World.Preferences.FilePath!;
         using (var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={save};Pooling=False"))
@@ -63,7 +63,7 @@ public class GalleryPurchaseTests
         rig.Carousel.HandleCarPurchaseButtonClick();
 
         using var saved = Engine.Storage.PreferenceStore.Open(Path.GetDirectoryName(save));
-        Assert.Equal((price, false, 0), (saved.GetInt("coin"), saved.HasKey("skin" + index), saved.GetInt("active_skin")));
+        Assert.Equal((price, false, 0), (saved.GetInt("coin"), saved.HasKey("skin" + Index), saved.GetInt("active_skin")));
     }
 
     [Theory]

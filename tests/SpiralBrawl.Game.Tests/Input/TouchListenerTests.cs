@@ -16,6 +16,48 @@ public sealed class TouchListenerTests
         Assert.Equal(["start", "end"], rig.Events);
     }
 
+    [Fact]
+    public void A_press_and_release_within_one_frame_is_a_whole_tap()
+    {
+        using var rig = new TouchRig();
+        rig.Frame(s =>
+        {
+            TouchRig.PointerDown(Origin)(s);
+            TouchRig.PointerUp(Origin)(s);
+        });
+        rig.Idle();
+        Assert.Equal(["start", "end"], rig.Events);
+    }
+
+    [Fact]
+    public void A_release_and_a_new_press_within_one_frame_end_the_old_stroke_before_the_new_one_starts()
+    {
+        using var rig = new TouchRig();
+        rig.Frame(TouchRig.PointerDown(Origin));
+        rig.Frame(s =>
+        {
+            TouchRig.PointerUp(Origin)(s);
+            TouchRig.PointerDown(Origin)(s);
+        });
+        rig.Frame(TouchRig.PointerTo(Origin + new Vector2(50f, 50f)));
+        Assert.Equal(["start", "end", "start", "pad 45"], rig.Events);
+    }
+
+    [Fact]
+    public void A_finger_that_began_and_ended_within_one_frame_is_seen_doing_both()
+    {
+        using var rig = new TouchRig();
+        rig.Frame(s =>
+        {
+            s.Touches[0] = new Touch(0, Origin, TouchPhase.Began);
+            s.Touches[1] = new Touch(0, Origin + new Vector2(0f, 80f), TouchPhase.Ended);
+            s.TouchCount = 2;
+        });
+        rig.Idle();
+        Assert.Equal(["swipe 0"], rig.Events);
+        Assert.Equal(0, rig.World.Input.touchCount);
+    }
+
     [Theory]
     [InlineData(30f, 0.3f, true)]
     [InlineData(29f, 0.3f, false)]

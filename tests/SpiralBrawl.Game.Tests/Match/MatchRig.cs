@@ -67,10 +67,13 @@ internal sealed class MatchRig : IDisposable
     }
 
     /// <summary>Stops every fighter's own behaviour and physics: no steering, no bots, no falls, no drowning.</summary>
-    public void HoldFighters()
+    public void HoldFighters() => HoldFighters(Scene.allPlayers);
+
+    /// <summary>Stops these fighters' own behaviour and physics.</summary>
+    public void HoldFighters(IEnumerable<Character> fighters)
     {
         var behaviours = new List<Behaviour>();
-        foreach (var fighter in Scene.allPlayers)
+        foreach (var fighter in fighters)
         {
             behaviours.Clear();
             fighter.gameObject.GetComponents(behaviours);

@@ -23,6 +23,47 @@ public class AudioManagerTests
         Assert.False(m.fadeOutMusic || m.fadeOutAmbient);
     }
 
+    [Theory]
+    // stored music and effects volumes and mute (null: never stored), then the gains the sources get
+    [InlineData(null, null, null, 1f, 1f)]
+    [InlineData(40, 70, 0, 0.4f, 0.7f)]
+    [InlineData(40, 70, 1, 0f, 0f)]
+    [InlineData(0, 100, 0, 0f, 1f)]
+    public void The_manager_puts_the_stored_sound_settings_on_its_sources_as_it_is_made(int? music, int? effects, int? muted, float musicGain, float effectsGain)
+    {
+        using var scene = AudioManagerScene.WithStandInClips(start: false);
+        var store = scene.World.Preferences;
+        Store(SoundSettings.MUSIC_VOLUME, music);
+        Store(SoundSettings.EFFECTS_VOLUME, effects);
+        Store(SoundSettings.MUTED, muted);
+
+        var m = scene.Start().Manager;
+
+        Assert.Equal((musicGain, musicGain, effectsGain), (m.musicSource!.mixGain, m.ambientSoundSource!.mixGain, m.soundEffectSource!.mixGain));
+
+        void Store(string key, int? value)
+        {
+            if (value is { } v)
+            {
+                store.SetInt(key, v);
+            }
+        }
+    }
+
+    [Fact]
+    public void A_change_to_the_settings_is_heard_at_once_without_the_settings_panel()
+    {
+        using var scene = AudioManagerScene.WithStandInClips();
+        var m = scene.Manager;
+
+        m.Settings!.MusicVolume = 30;
+        m.Settings.EffectsVolume = 80;
+        Assert.Equal((0.3f, 0.3f, 0.8f), (m.musicSource!.mixGain, m.ambientSoundSource!.mixGain, m.soundEffectSource!.mixGain));
+
+        m.Settings.Muted = true;
+        Assert.Equal((0f, 0f, 0f), (m.musicSource.mixGain, m.ambientSoundSource.mixGain, m.soundEffectSource.mixGain));
+    }
+
     [Fact]
     public void Asking_again_for_the_playing_tracks_lets_them_run_on()
     {
@@ -212,19 +253,19 @@ public class AudioManagerTests
     {
         using var scene = AudioManagerScene.WithStandInClips();
         var m = scene.Manager;
-        const int calls = 3000;
-        for (var i = 0; i < calls; i++)
+        const int Calls = 3000;
+        for (var i = 0; i < Calls; i++)
         {
             m.PlayHit();
         }
 
         var playing = new List<AudioClip>();
         m.soundEffectSource!.GetOneShots(playing);
-        Assert.Equal(calls, playing.Count);
+        Assert.Equal(Calls, playing.Count);
         foreach (var hit in new[] { SoundEffect.Hit1, SoundEffect.Hit2, SoundEffect.Hit3 })
         {
             var clip = m.soundEffects[hit].clip;
-            Assert.InRange(playing.Count(c => ReferenceEquals(c, clip)), calls / 3 - 120, calls / 3 + 120);
+            Assert.InRange(playing.Count(c => ReferenceEquals(c, clip)), Calls / 3 - 120, Calls / 3 + 120);
         }
     }
 

@@ -1,3 +1,5 @@
+using System.Numerics;
+using SpiralBrawl.Engine.Input;
 using SpiralBrawl.Game.UI;
 
 namespace SpiralBrawl.Game.Tests.UI;
@@ -23,7 +25,7 @@ public class MainMenuUITests
     [Theory]
     [InlineData("", "Player")]
     [InlineData("Ana", "Ana")]
-    [InlineData("an exceptionally long player name that no label could ever hold on one line at all", "an exceptionally long player name that no label could ever hold on one line at all")]
+    [InlineData("an exceptionally long player name that no label could ever hold on one line at all", "an exceptionally")]
     [InlineData("名前 😀 ünï", "名前 😀 ünï")]
     public void The_next_main_menu_shows_the_name_stored_at_play_in_full(string typed, string shownNextTime)
     {
@@ -45,6 +47,34 @@ public class MainMenuUITests
         {
             Directory.Delete(folder, true);
         }
+    }
+
+    [Theory]
+    [InlineData(Key.Enter, "Zed", "Zed")]
+    [InlineData(Key.Escape, "Player", "Player")]
+    [InlineData(Key.None, "Zed", "Zed")]
+    public void Leaving_the_name_field_stores_the_name_at_once(Key leaveWith, string shown, string stored)
+    {
+        using var rig = new ScreensRig();
+        rig.UI.Show(GameUIType.MainMenu);
+        var corners = ScreensRig.Corners(rig.NameField.gameObject);
+        var centre = new Vector2((corners[0].X + corners[2].X) / 2f, (corners[0].Y + corners[2].Y) / 2f);
+        var input = new ScriptedInput().Click(2, centre).Type(5, "Zed");
+        if (leaveWith == Key.None)
+        {
+            input.Click(7, new Vector2(5f, 5f));
+        }
+        else
+        {
+            input.Tap(7, leaveWith);
+        }
+
+        rig.World.Input.Device = input;
+        rig.World.StepFrames(10);
+
+        Assert.False(rig.NameField.isFocused);
+        Assert.Equal(shown, rig.NameField.text);
+        Assert.Equal(stored, rig.Preferences.GetPlayerName());
     }
 
     [Fact]

@@ -141,7 +141,7 @@ internal sealed class ScorePlan
         }
 
         Pitch.TryParseNote(ins!.pitch, out var hit);
-        return new TrackPlan { Spec = t, Instrument = ins, HitNote = hit, Parts = parts, Order = order, Lowest = lowest, Notes = notes };
+        return new TrackPlan { Track = t, Instrument = ins, HitNote = hit, Parts = parts, Order = order, Lowest = lowest, Notes = notes };
     }
 
     private static void Check(bool ok, JsonNode root, string member, string file, string reason) =>

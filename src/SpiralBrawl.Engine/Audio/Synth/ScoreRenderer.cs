@@ -33,21 +33,21 @@ internal static class ScoreRenderer
             Array.Clear(track);
             var trackRng = new NoiseRng(rng.Fork());
             RenderTrack(plan, t, track, ref trackRng);
-            var spec = t.Spec;
-            if (spec.chorus > 0f)
+            var written = t.Track;
+            if (written.chorus > 0f)
             {
-                ChorusEffect.Process(chorus, NoteRenderer.Snap(chorus.rate, loop, sr), track, spec.chorus, sr);
+                ChorusEffect.Process(chorus, NoteRenderer.Snap(chorus.rate, loop, sr), track, written.chorus, sr);
             }
 
-            AddScaled(track, master, spec.gain);
-            if (spec.echo > 0f)
+            AddScaled(track, master, written.gain);
+            if (written.echo > 0f)
             {
-                EchoEffect.Process(echo, echoSeconds, track, master, spec.gain * spec.echo, sr);
+                EchoEffect.Process(echo, echoSeconds, track, master, written.gain * written.echo, sr);
             }
 
-            if (spec.reverb > 0f)
+            if (written.reverb > 0f)
             {
-                AddSummed(track, reverbBus ??= new float[total], spec.gain * spec.reverb);
+                AddSummed(track, reverbBus ??= new float[total], written.gain * written.reverb);
             }
         }
 
@@ -67,14 +67,14 @@ internal static class ScoreRenderer
     private static void RenderTrack(ScorePlan plan, TrackPlan t, float[] buffer, ref NoiseRng rng)
     {
         var sr = plan.SampleRate;
-        var spec = t.Spec;
+        var written = t.Track;
         var layers = t.Instrument.layers;
         var gain = t.Instrument.gain;
         if (t.IsDrone)
         {
             foreach (var n in t.Notes)
             {
-                NoteRenderer.Render(layers, gain, new SynthNote(Pitch.Frequency(n + spec.transpose), 0, plan.LoopFrames, 1f, spec.pan, plan.LoopFrames), buffer, sr, ref rng);
+                NoteRenderer.Render(layers, gain, new SynthNote(Pitch.Frequency(n + written.transpose), 0, plan.LoopFrames, 1f, written.pan, plan.LoopFrames), buffer, sr, ref rng);
             }
 
             return;
@@ -83,12 +83,12 @@ internal static class ScoreRenderer
         if (t.IsScatter)
         {
             var loopSeconds = plan.LoopFrames / (double)sr;
-            for (var k = 0; k < spec.count; k++)
+            for (var k = 0; k < written.count; k++)
             {
                 var at = rng.NextDouble() * loopSeconds;
-                var seconds = rng.Range(spec.length.X, spec.length.Y);
-                var velocity = rng.Range(spec.velocity.X, spec.velocity.Y);
-                var pan = Math.Clamp(spec.pan + rng.Range(-spec.panSpread, spec.panSpread), -1f, 1f);
+                var seconds = rng.Range(written.length.X, written.length.Y);
+                var velocity = rng.Range(written.velocity.X, written.velocity.Y);
+                var pan = Math.Clamp(written.pan + rng.Range(-written.panSpread, written.panSpread), -1f, 1f);
                 int note;
                 if (t.Notes.Length > 0)
                 {
@@ -97,17 +97,17 @@ internal static class ScoreRenderer
                 else
                 {
                     var chord = plan.ChordAt(at / plan.SecondsPerBeat);
-                    note = chord.Tone(rng.Next(chord.Intervals.Count), spec.octave, t.Lowest);
+                    note = chord.Tone(rng.Next(chord.Intervals.Count), written.octave, t.Lowest);
                 }
 
                 var gate = (int)(seconds * sr);
-                NoteRenderer.Render(layers, gain, new SynthNote(Pitch.Frequency(note + spec.transpose), (int)(at * sr), gate, velocity, pan), buffer, sr, ref rng);
+                NoteRenderer.Render(layers, gain, new SynthNote(Pitch.Frequency(note + written.transpose), (int)(at * sr), gate, velocity, pan), buffer, sr, ref rng);
             }
 
             return;
         }
 
-        var stepBeats = spec.step;
+        var stepBeats = written.step;
         var cursor = 0;
         var pitches = new List<int>();
         for (var o = 0; cursor * stepBeats < plan.TotalBeats; o++)
@@ -116,7 +116,7 @@ internal static class ScoreRenderer
             foreach (var e in events)
             {
                 var stepIndex = cursor + e.StartStep;
-                var beat = stepIndex * (double)stepBeats + (stepIndex % 2 == 1 ? spec.swing * stepBeats : 0.0);
+                var beat = stepIndex * (double)stepBeats + (stepIndex % 2 == 1 ? written.swing * stepBeats : 0.0);
                 if (beat >= plan.TotalBeats)
                 {
                     break;
@@ -124,14 +124,14 @@ internal static class ScoreRenderer
 
                 var velocity = e.Velocity;
                 var jitter = 0.0;
-                if (spec.humanize > 0f)
+                if (written.humanize > 0f)
                 {
-                    velocity = Math.Clamp(velocity * (1f + spec.humanize * rng.NextSigned()), 0.05f, 1f);
-                    jitter = spec.humanize * 0.01 * rng.NextSigned();
+                    velocity = Math.Clamp(velocity * (1f + written.humanize * rng.NextSigned()), 0.05f, 1f);
+                    jitter = written.humanize * 0.01 * rng.NextSigned();
                 }
 
                 var start = Math.Max(0, (int)Math.Round((beat * plan.SecondsPerBeat + jitter) * sr));
-                var gate = (int)(e.LengthSteps * stepBeats * spec.gate * plan.SecondsPerBeat * sr);
+                var gate = (int)(e.LengthSteps * stepBeats * written.gate * plan.SecondsPerBeat * sr);
                 pitches.Clear();
                 switch (e.Kind)
                 {
@@ -144,7 +144,7 @@ internal static class ScoreRenderer
                     case PatternNoteKind.ChordTones:
                         foreach (var v in e.Values)
                         {
-                            pitches.Add(plan.ChordAt(beat).Tone(v, spec.octave, t.Lowest));
+                            pitches.Add(plan.ChordAt(beat).Tone(v, written.octave, t.Lowest));
                         }
 
                         break;
@@ -152,7 +152,7 @@ internal static class ScoreRenderer
                         var chord = plan.ChordAt(beat);
                         for (var v = 0; v < chord.Intervals.Count; v++)
                         {
-                            pitches.Add(chord.Tone(v, spec.octave, t.Lowest));
+                            pitches.Add(chord.Tone(v, written.octave, t.Lowest));
                         }
 
                         break;
@@ -160,7 +160,7 @@ internal static class ScoreRenderer
 
                 foreach (var note in pitches)
                 {
-                    NoteRenderer.Render(layers, gain, new SynthNote(Pitch.Frequency(note + spec.transpose), start, gate, velocity, spec.pan), buffer, sr, ref rng);
+                    NoteRenderer.Render(layers, gain, new SynthNote(Pitch.Frequency(note + written.transpose), start, gate, velocity, written.pan), buffer, sr, ref rng);
                 }
             }
 
@@ -210,18 +210,18 @@ internal static class ScoreRenderer
                 release = Math.Max(release, l.delay + l.release);
             }
 
-            double held = t.IsScatter ? t.Spec.length.Y : t.IsDrone ? NoteRenderer.DroneRingSeconds : 0;
+            double held = t.IsScatter ? t.Track.length.Y : t.IsDrone ? NoteRenderer.DroneRingSeconds : 0;
             foreach (var (events, _) in t.Parts)
             {
                 foreach (var e in events)
                 {
-                    held = Math.Max(held, e.LengthSteps * t.Spec.step * t.Spec.gate * plan.SecondsPerBeat);
+                    held = Math.Max(held, e.LengthSteps * t.Track.step * t.Track.gate * plan.SecondsPerBeat);
                 }
             }
 
-            longest = Math.Max(longest, held + release + t.Spec.swing * t.Spec.step * plan.SecondsPerBeat);
-            echoes |= t.Spec.echo > 0f;
-            room |= t.Spec.reverb > 0f;
+            longest = Math.Max(longest, held + release + t.Track.swing * t.Track.step * plan.SecondsPerBeat);
+            echoes |= t.Track.echo > 0f;
+            room |= t.Track.reverb > 0f;
         }
 
         var echo = plan.Score.echo ?? new SynthEcho();

@@ -3,7 +3,8 @@ namespace SpiralBrawl.Engine.Audio.Synth;
 /// <summary>A score track checked and read: its instrument, its parsed patterns and notes.</summary>
 internal sealed class TrackPlan
 {
-    public required SynthTrack Spec { get; init; }
+    /// <summary>The track as the score writes it.</summary>
+    public required SynthTrack Track { get; init; }
 
     public required SynthInstrument Instrument { get; init; }
 
@@ -20,9 +21,9 @@ internal sealed class TrackPlan
     /// <summary>Scatter choices or drone notes, as note numbers.</summary>
     public required int[] Notes { get; init; }
 
-    public bool IsDrone => Spec.drone.Count > 0;
+    public bool IsDrone => Track.drone.Count > 0;
 
-    public bool IsScatter => !IsDrone && Spec.count > 0;
+    public bool IsScatter => !IsDrone && Track.count > 0;
 
     /// <summary>True when some step needs the chord sounding at its time.</summary>
     public bool UsesChords

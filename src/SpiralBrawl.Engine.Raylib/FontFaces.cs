@@ -1,0 +1,198 @@
+using System.Diagnostics;
+using System.Globalization;
+using Microsoft.Extensions.Logging;
+using Raylib_cs;
+using SpiralBrawl.Engine.Core;
+using static Raylib_cs.Raylib;
+
+namespace SpiralBrawl.Engine.Raylib;
+
+/// <summary>
+/// The font files glyphs come from: the interface font first, then fonts of other scripts found on
+/// the system, tried in order for a character the earlier ones lack. Beyond the usual places,
+/// fontconfig is asked for a font with the character (once per character). Every file passes
+/// <see cref="FontFileCheck"/> before the rasteriser sees it, and is read only when first needed.
+/// </summary>
+internal sealed unsafe class FontFaces
+{
+    /// <summary>Fonts of the scripts players' names are most often in, boldest first.</summary>
+    public static readonly string[] FallbackPaths =
+    [
+        "/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSansArabic-Bold.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSansHebrew-Bold.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSansDevanagari-Bold.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSansThai-Bold.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSansArmenian-Bold.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSansGeorgian-Bold.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSansBengali-Bold.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSansTamil-Bold.ttf",
+        "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSansSymbols-Bold.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSansSymbols2-Regular.ttf",
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/truetype/freefont/FreeSans.ttf",
+        "/usr/share/fonts/noto/NotoSans-Bold.ttf",
+        "/usr/share/fonts/google-noto/NotoSans-Bold.ttf",
+        @"C:\Windows\Fonts\seguisym.ttf",
+        @"C:\Windows\Fonts\msyh.ttf",
+        "/System/Library/Fonts/Supplemental/Arial Unicode.ttf",
+    ];
+
+    private const int FontconfigTimeoutMs = 1000;
+
+    private readonly List<Face> faces = new();
+    private readonly HashSet<string> known = new(StringComparer.Ordinal);
+    private readonly ILogger log;
+    private bool fontconfigGone;
+
+    public FontFaces(string? primaryPath, ILogger log)
+    {
+        this.log = log;
+        if (primaryPath is not null)
+        {
+            Add(primaryPath);
+        }
+
+        foreach (var path in FallbackPaths)
+        {
+            Add(path);
+        }
+    }
+
+    /// <summary>The first face, the one the interface is set in, or null when no font file exists.</summary>
+    public string? PrimaryPath => faces.Count > 0 ? faces[0].Path : null;
+
+    /// <summary>
+    /// Rasterises <paramref name="codepoint"/> at <paramref name="size"/> pixels from the first face
+    /// that has it; null when none has it. The glyph (and its image) is raylib's to free with
+    /// <see cref="UnloadFontData"/>.
+    /// </summary>
+    public GlyphInfo* Rasterise(int codepoint, int size)
+    {
+        for (var i = 0; i < faces.Count; i++)
+        {
+            if (TryFace(i, codepoint, size) is var glyph && glyph is not null)
+            {
+                return glyph;
+            }
+        }
+
+        // fontconfig may know a font with it that the usual places do not hold
+        if (AskFontconfig(codepoint) is { } path && Add(path))
+        {
+            return TryFace(faces.Count - 1, codepoint, size);
+        }
+
+        return null;
+    }
+
+    private GlyphInfo* TryFace(int index, int codepoint, int size)
+    {
+        var data = faces[index].Data;
+        if (data is null)
+        {
+            return null;
+        }
+
+        var cp = codepoint;
+        GlyphInfo* glyph;
+        fixed (byte* bytes = data)
+        {
+            glyph = LoadFontData(bytes, data.Length, size, &cp, 1, FontType.Default);
+        }
+
+        // a face without the character leaves the glyph empty: no ink and no advance
+        if (glyph is not null && (glyph->Image.Data is null || glyph->AdvanceX <= 0))
+        {
+            UnloadFontData(glyph, 1);
+            return null;
+        }
+
+        return glyph;
+    }
+
+    private bool Add(string path)
+    {
+        if (!known.Add(path) || !File.Exists(path))
+        {
+            return false;
+        }
+
+        faces.Add(new Face(path, log));
+        return true;
+    }
+
+    private string? AskFontconfig(int codepoint)
+    {
+        if (fontconfigGone || OperatingSystem.IsWindows())
+        {
+            return null;
+        }
+
+        try
+        {
+            var start = new ProcessStartInfo("fc-match")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            start.ArgumentList.Add("--format=%{file}");
+            start.ArgumentList.Add(string.Create(CultureInfo.InvariantCulture, $"sans-serif:bold:charset={codepoint:x}"));
+            using var process = Process.Start(start);
+            if (process is null)
+            {
+                return null;
+            }
+
+            var output = process.StandardOutput.ReadToEndAsync();
+            if (!process.WaitForExit(FontconfigTimeoutMs))
+            {
+                process.Kill();
+                return null;
+            }
+
+            var path = output.Result.Trim();
+            return path.Length > 0 && Path.IsPathRooted(path) ? path : null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            // no fontconfig on this machine: the usual places are all there is
+            fontconfigGone = true;
+            return null;
+        }
+    }
+
+    /// <summary>One font file, read (and checked) when first asked for a glyph.</summary>
+    private sealed class Face(string path, ILogger log)
+    {
+        private byte[]? data;
+        private bool read;
+
+        public string Path { get; } = path;
+
+        public byte[]? Data => read ? data : Read();
+
+        private byte[]? Read()
+        {
+            read = true;
+            if (!FontFileCheck.LooksLikeFont(Path))
+            {
+                log.LogWarningLine($"Font '{Path}' is not a usable TrueType or OpenType file; its characters come from other fonts.");
+                return null;
+            }
+
+            try
+            {
+                data = File.ReadAllBytes(Path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.LogWarningLine($"Font '{Path}' could not be read: {e.Message}");
+            }
+
+            return data;
+        }
+    }
+}

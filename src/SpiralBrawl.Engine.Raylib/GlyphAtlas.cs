@@ -1,0 +1,190 @@
+using System.Text;
+using Raylib_cs;
+using SpiralBrawl.Engine.UI;
+using Image = Raylib_cs.Image;
+using static Raylib_cs.Raylib;
+
+namespace SpiralBrawl.Engine.Raylib;
+
+/// <summary>
+/// One distance-field atlas for all text, canvas and world labels alike, filled as characters first
+/// appear: a name typed in any script gets its glyphs the frame it is typed, from the interface
+/// font or a fallback (<see cref="FontFaces"/>), and a character no font has becomes a hollow box.
+/// A new glyph costs one small rasterisation and one sub-rectangle upload; a glyph already there
+/// is a dictionary look-up. Sizes are field pixels (<see cref="EmSize"/> to the line); the field
+/// reaches <see cref="Spread"/> pixels past every edge, room for outlines up to that width.
+/// </summary>
+internal sealed unsafe class GlyphAtlas : IDisposable
+{
+    /// <summary>Field pixels from the top of a line to its bottom.</summary>
+    public const int EmSize = 64;
+
+    /// <summary>Field pixels the distance reaches on each side of an edge.</summary>
+    public const int Spread = 10;
+
+    /// <summary>Coverage is rasterised this many times finer than the field, for a smooth edge.</summary>
+    private const int Oversample = 2;
+
+    private const int AtlasWidth = 1024;
+    private const int MaxAtlasHeight = 4096;
+    private const int FirstAtlasHeight = 256;
+
+    private readonly FontFaces faces;
+    private readonly Dictionary<int, AtlasGlyph> glyphs = new();
+    private readonly ShelfPacker packer = new(AtlasWidth, MaxAtlasHeight, 2);
+    private byte[] pixels = new byte[AtlasWidth * FirstAtlasHeight];
+    private Texture2D texture;
+    private AtlasGlyph box;
+    private bool hasBox;
+
+    public GlyphAtlas(FontFaces faces)
+    {
+        this.faces = faces;
+        texture = Upload(pixels, FirstAtlasHeight);
+        for (var c = 32; c < 127; c++)
+        {
+            Get(c);
+        }
+    }
+
+    /// <summary>The atlas texture; it is replaced by a taller one when full, so read it each frame.</summary>
+    public Texture2D Texture => texture;
+
+    /// <summary>True when a font file was found (otherwise every character but the space is a box).</summary>
+    public bool HasFont => faces.PrimaryPath is not null;
+
+    /// <summary>The glyph of <paramref name="codepoint"/>, made now if this is its first appearance.</summary>
+    public AtlasGlyph Get(int codepoint)
+    {
+        if (glyphs.TryGetValue(codepoint, out var glyph))
+        {
+            return glyph;
+        }
+
+        glyph = Make(codepoint);
+        glyphs[codepoint] = glyph;
+        return glyph;
+    }
+
+    private AtlasGlyph Make(int codepoint)
+    {
+        if (!Rune.IsValid(codepoint))
+        {
+            return Box();
+        }
+
+        // joiners, marks of direction and other controls take no room; every other blank is a space
+        if (codepoint < 32 || Rune.IsControl(new Rune(codepoint)) || Rune.GetUnicodeCategory(new Rune(codepoint)) == System.Globalization.UnicodeCategory.Format)
+        {
+            return default;
+        }
+
+        if (codepoint != ' ' && Rune.IsWhiteSpace(new Rune(codepoint)))
+        {
+            return Get(' ');
+        }
+
+        var glyph = faces.Rasterise(codepoint, EmSize * Oversample);
+        if (glyph is null)
+        {
+            return codepoint == ' ' ? new AtlasGlyph(default, 0f, 0f, EmSize * 0.3f, false) : Box();
+        }
+
+        try
+        {
+            var advance = glyph->AdvanceX / (float)Oversample;
+            var image = glyph->Image;
+            if (codepoint == ' ' || image.Width <= 0 || image.Height <= 0)
+            {
+                return new AtlasGlyph(default, 0f, 0f, advance, false);
+            }
+
+            var field = GlyphDistanceField.FromCoverage(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height),
+                image.Width, image.Height, Oversample, Spread, out var w, out var h);
+            return Place(field, w, h, (glyph->OffsetX / (float)Oversample) - Spread, (glyph->OffsetY / (float)Oversample) - Spread, advance)
+                ?? Box();
+        }
+        finally
+        {
+            UnloadFontData(glyph, 1);
+        }
+    }
+
+    private AtlasGlyph Box()
+    {
+        if (hasBox)
+        {
+            return box;
+        }
+
+        hasBox = true;
+        const int Width = EmSize * 5 / 10;
+        const int Height = EmSize * 7 / 10;
+        var field = GlyphDistanceField.Box(Width, Height, EmSize * 0.07f, Spread, out var w, out var h);
+        box = Place(field, w, h, (EmSize * 0.08f) - Spread, (EmSize * 0.18f) - Spread, Width + (EmSize * 0.16f)) ?? default;
+        return box;
+    }
+
+    private AtlasGlyph? Place(byte[] field, int w, int h, float offsetX, float offsetY, float advance)
+    {
+        if (!packer.TryPlace(w, h, out var x, out var y))
+        {
+            return null;
+        }
+
+        Grow(packer.UsedHeight);
+        for (var row = 0; row < h; row++)
+        {
+            Array.Copy(field, row * w, pixels, ((y + row) * AtlasWidth) + x, w);
+        }
+
+        var source = new Rectangle(x, y, w, h);
+        fixed (byte* data = field)
+        {
+            UpdateTextureRec(texture, source, data);
+        }
+
+        return new AtlasGlyph(source, offsetX, offsetY, advance, true);
+    }
+
+    // a taller texture from the kept pixels; what is already queued for drawing must be drawn first
+    private void Grow(int neededHeight)
+    {
+        var height = texture.Height;
+        if (neededHeight <= height)
+        {
+            return;
+        }
+
+        while (height < neededHeight)
+        {
+            height *= 2;
+        }
+
+        height = Math.Min(height, MaxAtlasHeight);
+        Array.Resize(ref pixels, AtlasWidth * height);
+        Rlgl.DrawRenderBatchActive();
+        UnloadTexture(texture);
+        texture = Upload(pixels, height);
+    }
+
+    private static Texture2D Upload(byte[] data, int height)
+    {
+        fixed (byte* p = data)
+        {
+            var image = new Image { Data = p, Width = AtlasWidth, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+            var made = LoadTextureFromImage(image);
+            SetTextureFilter(made, TextureFilter.Bilinear);
+            return made;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (texture.Id != 0)
+        {
+            UnloadTexture(texture);
+            texture = default;
+        }
+    }
+}

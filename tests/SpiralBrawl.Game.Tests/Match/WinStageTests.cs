@@ -1,0 +1,200 @@
+using System.Numerics;
+using SpiralBrawl.Engine.Core;
+using SpiralBrawl.Engine.Physics;
+using SpiralBrawl.Engine.Rendering;
+using SpiralBrawl.Game.Characters;
+using SpiralBrawl.Game.Match;
+
+namespace SpiralBrawl.Game.Tests.Match;
+
+public class WinStageTests
+{
+    private const int WinStageFrames = 4 * 63;
+
+    /// <summary>Past the hop and the camera's two-second move, before the match ends.</summary>
+    private const int SettledFrames = (int)(2.4f * 63);
+
+    public static TheoryData<int> Levels => new() { 1, 2, 3, 4, 5, 6, 7 };
+
+    /// <summary>
+    /// Every map: the player's fighter is drowning past the arena's near edge when the last bot goes.
+    /// It hops (never further than a unit and a half a frame) onto a platform that stays, and dances
+    /// there with the happy emoji; the camera stays above the platforms' tops with a clear view of
+    /// it, and ends framing it whole above the middle with its name label fully shown.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void A_drowning_winner_is_carried_onto_a_platform_and_framed_dancing_there(int level)
+    {
+        using var rig = new MatchRig(seed: 3, level: level);
+        rig.PlayUntilReady(holdFighters: false);
+        rig.HoldFighters(rig.Scene.enemyPlayers);
+        var player = rig.Player;
+        var body = player.GetComponent<Rigidbody>()!;
+        player.transform.position = new Vector3(0f, player.transform.position.Y, -24f);
+        Assert.True(rig.World.RunUntil(() => player.GetState() == CharState.Drown, 300), "the player did not reach the floor");
+        rig.World.StepFrames(30);
+
+        rig.KnockOutAllBots();
+        var camera = rig.World.MainCamera!;
+        var top = rig.Scene.platformHeight;
+        var last = player.transform.position;
+        var longestStep = 0f;
+        for (var f = 0; f < SettledFrames; f++)
+        {
+            rig.World.Step();
+            longestStep = MathF.Max(longestStep, Vector3.Distance(last, player.transform.position));
+            last = player.transform.position;
+            Assert.True(camera.transform.position.Y > top + 2f, $"frame {f}: the camera at {camera.transform.position} is down among the platforms");
+            AssertClearView(rig.World, camera, player, f);
+        }
+
+        Assert.InRange(longestStep, 0.05f, 1.5f);
+        Assert.Equal(CharState.Dance, player.GetState());
+        AssertStandsOnRemainingPlatform(rig, player);
+        Assert.Contains("Happy", player.shownEmoji!.name);
+        AssertFramed(camera, player, rig.World.Screen.height);
+        Assert.Equal(0.0, body.velocity.Length(), 3);
+    }
+
+    [Fact]
+    public void A_winner_standing_on_a_platform_stays_where_it_stands()
+    {
+        using var rig = new MatchRig(seed: 5);
+        rig.PlayUntilReady(holdFighters: false);
+        rig.HoldFighters(rig.Scene.enemyPlayers);
+        var player = rig.Player;
+        Assert.True(rig.World.RunUntil(() => player.GetState() == CharState.Move, 300), "the player did not land");
+        rig.World.StepFrames(30);
+        var before = player.transform.position;
+
+        rig.KnockOutAllBots();
+        rig.World.StepFrames(SettledFrames);
+
+        Assert.Equal(before, player.transform.position);
+        AssertStandsOnRemainingPlatform(rig, player);
+        AssertFramed(rig.World.MainCamera!, player, rig.World.Screen.height);
+    }
+
+    [Theory]
+    [InlineData(EmojiType.Sad)]
+    [InlineData(EmojiType.Angry)]
+    public void An_emoji_showing_before_the_win_goes_at_once_for_the_happy_one_which_lasts_the_win_stage(EmojiType before)
+    {
+        using var rig = new MatchRig();
+        rig.PlayUntilReady();
+        var player = rig.Player;
+        rig.Scene.SpawnEmoji(player, before, 1f);
+        var old = player.shownEmoji!;
+        rig.World.StepFrames(30);
+
+        rig.KnockOutAllBots();
+        rig.World.Step();
+
+        Assert.False(old.IsAlive());
+        Assert.Contains("Happy", player.shownEmoji!.name);
+        var happy = player.shownEmoji;
+        rig.World.StepFrames(WinStageFrames - 20);
+        Assert.True(happy.IsAlive(), "the happy emoji went before the win stage ended");
+        Assert.True(player.isShowingEmoji);
+    }
+
+    /// <summary>
+    /// A strike under way when the last bot goes: its ring goes at once; a missile not yet fired
+    /// never is and its platform stays in the arena, while one already in the air comes down.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_win_stage_removes_target_rings_and_fires_no_new_missile(bool missileInTheAir)
+    {
+        using var rig = new MatchRig(seed: 2);
+        rig.PlayUntilReady();
+        Assert.True(rig.World.RunUntil(() => MatchRig.Field<int>(rig.Scene, "hitByMissilePlatformsCount") > 0, 900), "no missile strike began");
+        rig.World.StepFrames(missileInTheAir ? (int)(2.3f * 63) : 10);
+        Assert.NotNull(rig.World.Find("TargetVfx"));
+        var missilesBefore = Count(rig.World, IsMissile);
+        var platformsBefore = rig.Scene.platforms.Count;
+        var struck = MatchRig.Field<int>(rig.Scene, "hitByMissilePlatformsCount");
+
+        rig.KnockOutAllBots();
+        rig.World.Step();
+        Assert.Null(rig.World.Find("TargetVfx"));
+
+        var missilesSeen = 0;
+        for (var f = 0; f < WinStageFrames - 10; f++)
+        {
+            rig.World.Step();
+            missilesSeen = Math.Max(missilesSeen, Count(rig.World, IsMissile));
+            Assert.Null(rig.World.Find("TargetVfx"));
+        }
+
+        Assert.Equal(struck, MatchRig.Field<int>(rig.Scene, "hitByMissilePlatformsCount"));
+        Assert.Equal(missileInTheAir, missilesBefore > 0);
+        Assert.InRange(missilesSeen, 0, missilesBefore);
+        if (!missileInTheAir)
+        {
+            Assert.Equal(platformsBefore + 1, rig.Scene.platforms.Count);
+        }
+    }
+
+    private static bool IsMissile(GameObject o) => o.name.EndsWith("TypeMissile", StringComparison.Ordinal);
+
+    private static int Count(World world, Func<GameObject, bool> which)
+    {
+        var n = 0;
+        foreach (var o in world.Objects)
+        {
+            if (o.IsAlive() && o.transform.parent is null && which(o))
+            {
+                n++;
+            }
+        }
+
+        return n;
+    }
+
+    private static void AssertStandsOnRemainingPlatform(MatchRig rig, Character fighter)
+    {
+        var feet = fighter.transform.position.Y - (fighter.FeetDepth * fighter.transform.localScale.Y);
+        Assert.Equal(rig.Scene.platformHeight, feet, 1);
+        var under = false;
+        foreach (var hit in rig.World.Physics.RaycastAll(fighter.transform.position, -Vector3.UnitY))
+        {
+            for (var t = hit.gameObject.transform; t is not null; t = t.parent)
+            {
+                under |= rig.Scene.platforms.Contains(t.gameObject);
+            }
+        }
+
+        Assert.True(under, $"no platform of the arena under {fighter.transform.position}");
+    }
+
+    /// <summary>Feet and head on screen, the feet above the middle, and the name label fully shown to the camera.</summary>
+    private static void AssertFramed(Camera camera, Character fighter, int screenHeight)
+    {
+        var s = fighter.transform.localScale.Y;
+        var feet = camera.WorldToScreenPoint(fighter.transform.position - new Vector3(0f, fighter.FeetDepth * s, 0f));
+        var label = fighter.GetComponentInChildren<TextLabel3D>()!;
+        var labelAt = camera.WorldToScreenPoint(label.transform.position);
+        var width = camera.aspect * screenHeight;
+        Assert.InRange(feet.Y, screenHeight / 2f, screenHeight);
+        Assert.InRange(labelAt.Y, feet.Y, screenHeight);
+        Assert.InRange(feet.X, 0f, width);
+        Assert.InRange(labelAt.X, 0f, width);
+        Assert.Equal(1f, label.VisibilityFrom(camera.transform.position));
+    }
+
+    /// <summary>Nothing solid between the camera and the fighter: the camera is not inside geometry and sees it.</summary>
+    private static void AssertClearView(World world, Camera camera, Character fighter, int frame)
+    {
+        var from = camera.transform.position;
+        var to = fighter.transform.position;
+        var way = to - from;
+        foreach (var hit in world.Physics.RaycastAll(from, Vector3.Normalize(way), way.Length(), includeTriggers: false))
+        {
+            Assert.True(hit.gameObject.GetComponentInParent<Character>() is not null,
+                $"frame {frame}: {hit.gameObject.name} stands between the camera at {from} and the winner at {to}");
+        }
+    }
+}
