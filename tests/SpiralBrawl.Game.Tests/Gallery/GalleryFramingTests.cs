@@ -34,9 +34,9 @@ public class GalleryFramingTests
     [InlineData(1560)]
     public void The_tallest_skins_jump_of_joy_stays_under_the_name(int screenHeight)
     {
-        const int wizard = 2;
-        using var rig = new GalleryRig(coins: Skin.skinList[wizard].price, screenHeight: screenHeight);
-        rig.Carousel.ShowCar(wizard);
+        const int Wizard = 2;
+        using var rig = new GalleryRig(coins: Skin.skinList[Wizard].price, screenHeight: screenHeight);
+        rig.Carousel.ShowCar(Wizard);
         rig.Settle();
         var nameBottom = Bottom(rig, "SkinName");
 
@@ -45,7 +45,7 @@ public class GalleryFramingTests
         for (var frame = 0; frame < 200; frame++)
         {
             rig.Frame();
-            highest = MathF.Max(highest, HighestOnScreen(rig, rig.Carousel.cars[wizard]!));
+            highest = MathF.Max(highest, HighestOnScreen(rig, rig.Carousel.cars[Wizard]!));
         }
 
         Assert.True(highest < nameBottom, $"the jump reaches {highest}, the name's bottom is at {nameBottom}");

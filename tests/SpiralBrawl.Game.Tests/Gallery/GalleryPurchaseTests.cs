@@ -149,13 +149,13 @@ public class GalleryPurchaseTests
     [Fact]
     public void The_jump_of_joy_after_a_purchase_plays_a_few_times_then_the_model_idles_on_the_ground()
     {
-        const int index = 2;
-        using var rig = new GalleryRig(coins: Skin.skinList[index].price);
-        rig.Carousel.ShowCar(index);
+        const int Bought = 2;
+        using var rig = new GalleryRig(coins: Skin.skinList[Bought].price);
+        rig.Carousel.ShowCar(Bought);
         rig.Settle();
 
         rig.Carousel.HandleCarPurchaseButtonClick();
-        var model = rig.Carousel.cars[index]!;
+        var model = rig.Carousel.cars[Bought]!;
         var controller = model.GetComponentInChildren<AnimationController>()!;
         var body = model.transform.Find("Rig")!;
         var joyFrames = 0;
@@ -181,13 +181,13 @@ public class GalleryPurchaseTests
     [Fact]
     public void Back_in_the_gallery_after_leaving_during_the_jump_the_bought_skin_idles()
     {
-        const int index = 1;
-        using var rig = new GalleryRig(coins: Skin.skinList[index].price);
-        rig.Carousel.ShowCar(index);
+        const int Bought = 1;
+        using var rig = new GalleryRig(coins: Skin.skinList[Bought].price);
+        rig.Carousel.ShowCar(Bought);
         rig.Settle();
         rig.Carousel.HandleCarPurchaseButtonClick();
         rig.Frames(30);
-        var controller = rig.Carousel.cars[index]!.GetComponentInChildren<AnimationController>()!;
+        var controller = rig.Carousel.cars[Bought]!.GetComponentInChildren<AnimationController>()!;
         Assert.Equal("GalleryJoy", controller.CurrentClipName);
 
         rig.Screen.Hide();
