@@ -37,7 +37,9 @@ public sealed class EnemyIndicator : Behaviour
     private Vector2 arrowSize;
     private EnemyIndicatorRenderer? owner;
     private TextLabel? countText;
-    private int shownCount = 1;
+    // 0 until the first count is shown: the badge starts active in the template, so that it wakes with
+    // the arrow's first showing rather than in the middle of a match, and the first count hides it
+    private int shownCount;
 
     /// <summary>Set once the enemy has left the match; the renderer skips it from then on.</summary>
     public bool Removed { get; private set; }
@@ -53,9 +55,6 @@ public sealed class EnemyIndicator : Behaviour
 
     /// <summary>How far the enemy stood from the player at the last refresh (world units): the nearest of a merged group keeps its arrow.</summary>
     internal float EnemyDistance { get; private set; }
-
-    /// <summary>How many enemies the arrow stands for: 1, or more once the renderer merged others into it.</summary>
-    internal int Count => shownCount;
 
     private Vector2 ownHalf;
 
