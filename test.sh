@@ -1,12 +1,13 @@
 #!/usr/bin/env bash
 # Runs every test. Installs what the window smoke test needs when it is missing (Debian:
-# a virtual X server, OpenGL in software, PulseAudio), gives the game a private sound server
-# with a null sink, then runs `dotnet test`. Arguments go to dotnet test.
+# a virtual X server, xdotool to click and type into it, OpenGL in software, PulseAudio),
+# gives the game a private sound server with a null sink, then runs `dotnet test`.
+# Arguments go to dotnet test.
 set -euo pipefail
 cd "$(dirname "$0")"
 
 scripts/require-dotnet.sh
-scripts/ensure-packages.sh xvfb xauth pulseaudio libgl1 libgl1-mesa-dri libx11-6 libxrandr2 libxcursor1 libxi6 libxinerama1 \
+scripts/ensure-packages.sh xvfb xauth xdotool pulseaudio libgl1 libgl1-mesa-dri libx11-6 libxrandr2 libxcursor1 libxi6 libxinerama1 \
     fonts-dejavu-core
 
 runtime_dir=$(mktemp -d)

@@ -27,7 +27,7 @@ public sealed class CanvasDrawer
     public CanvasDrawer(RaylibFonts fonts)
     {
         font = new CanvasFont(fonts.Atlas);
-        painter = new ElementPainter(font, fonts.Shader);
+        painter = new ElementPainter(font, fonts.Shader, fonts.Shaper);
     }
 
     /// <summary>Draws every canvas of <paramref name="world"/>; the render texture must be bound.</summary>

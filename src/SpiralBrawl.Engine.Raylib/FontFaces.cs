@@ -60,6 +60,12 @@ internal sealed unsafe class FontFaces
         }
     }
 
+    /// <summary>Faces known so far, in the order they are tried (fontconfig may add more).</summary>
+    public int Count => faces.Count;
+
+    /// <summary>The checked bytes of face <paramref name="index"/>, or null when it is not a usable font.</summary>
+    public byte[]? Data(int index) => faces[index].Data;
+
     /// <summary>The first face, the one the interface is set in, or null when no font file exists.</summary>
     public string? PrimaryPath => faces.Count > 0 ? faces[0].Path : null;
 
@@ -177,21 +183,25 @@ internal sealed unsafe class FontFaces
         private byte[]? Read()
         {
             read = true;
-            if (!FontFileCheck.LooksLikeFont(Path))
-            {
-                log.LogWarningLine($"Font '{Path}' is not a usable TrueType or OpenType file; its characters come from other fonts.");
-                return null;
-            }
-
+            byte[] bytes;
             try
             {
-                data = File.ReadAllBytes(Path);
+                bytes = File.ReadAllBytes(Path);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 log.LogWarningLine($"Font '{Path}' could not be read: {e.Message}");
+                return null;
             }
 
+            // the bytes checked are the bytes used: the file may change after it was read
+            if (FontFileCheck.Problem(bytes) is { } problem)
+            {
+                log.LogWarningLine($"Font '{Path}' cannot be used ({problem}); its characters come from other fonts.");
+                return null;
+            }
+
+            data = bytes;
             return data;
         }
     }

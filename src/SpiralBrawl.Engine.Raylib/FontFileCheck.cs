@@ -1,86 +1,132 @@
-using System.Text;
+using System.Buffers.Binary;
 using Microsoft.Extensions.Logging;
 using SpiralBrawl.Engine.Core;
 
 namespace SpiralBrawl.Engine.Raylib;
 
 /// <summary>
-/// Looks at the start of a font file chosen by the player before raylib reads it: raylib's
-/// font loader does not survive a file that is not a font (the process dies in native code).
+/// Checks a font file in managed code before the native rasteriser reads it. The rasteriser trusts
+/// every offset, count and glyph id it finds, and a file whose table directory is sound but whose
+/// cmap, loca, hhea, hmtx or glyf tables are damaged kills the process in native code. So every
+/// table it reads is checked here: offsets and lengths inside the file, glyph counts that agree,
+/// loca rising inside glyf, every outline's data inside its glyph, cmap subtables inside their table
+/// with glyph ids below the glyph count, no composite glyph that contains itself.
 /// </summary>
 internal static class FontFileCheck
 {
     /// <summary>
-    /// <paramref name="path"/> when it is missing (the font lookup reports that itself) or starts
-    /// like a TrueType or OpenType font; null, with a warning, for anything else.
+    /// <paramref name="path"/> when it is missing (the font lookup reports that itself) or a sound
+    /// font; null, with one warning, for anything else.
     /// </summary>
     public static string? Usable(string? path, ILogger log)
     {
-        if (string.IsNullOrWhiteSpace(path) || !File.Exists(path) || LooksLikeFont(path))
+        if (string.IsNullOrWhiteSpace(path) || !File.Exists(path))
         {
             return path;
         }
 
-        log.LogWarningLine($"Font '{path}' is not a TrueType or OpenType file; using the system's bold sans.");
+        if (ProblemOfFile(path) is not { } problem)
+        {
+            return path;
+        }
+
+        log.LogWarningLine($"Font '{path}' cannot be used ({problem}); using the system's bold sans.");
         return null;
     }
 
-    /// <summary>
-    /// True when the file is a single TrueType or OpenType font whose table directory lies inside
-    /// the file and names the tables the rasteriser reads. A truncated font fails here: the
-    /// rasteriser trusts the directory and would read past the end of the data.
-    /// </summary>
-    public static bool LooksLikeFont(string path)
+    /// <summary>True when the file at <paramref name="path"/> is a font the rasteriser can read safely.</summary>
+    public static bool LooksLikeFont(string path) => ProblemOfFile(path) is null;
+
+    /// <summary>What is wrong with the file at <paramref name="path"/>, or null when it is a sound font.</summary>
+    public static string? ProblemOfFile(string path)
     {
-        byte[] data;
         try
         {
-            data = File.ReadAllBytes(path);
+            return Problem(File.ReadAllBytes(path));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return false;
+            return e.Message;
         }
-
-        if (data.Length < 12)
-        {
-            return false;
-        }
-
-        var tag = data.AsSpan(0, 4);
-        var outlines = tag.SequenceEqual((ReadOnlySpan<byte>)[0, 1, 0, 0]) || tag.SequenceEqual("true"u8)
-            ? "glyf"
-            : tag.SequenceEqual("OTTO"u8) ? "CFF " : null;
-        var tables = ReadUInt16(data, 4);
-        if (outlines is null || tables == 0 || 12 + (tables * 16) > data.Length)
-        {
-            return false;
-        }
-
-        var found = 0;
-        for (var i = 0; i < tables; i++)
-        {
-            var entry = 12 + (i * 16);
-            var offset = ReadUInt32(data, entry + 8);
-            var length = ReadUInt32(data, entry + 12);
-            if (offset + length > (ulong)data.Length)
-            {
-                return false;
-            }
-
-            var name = Encoding.ASCII.GetString(data, entry, 4);
-            found |= Array.IndexOf(RequiredTables, name) is var k and >= 0 ? 1 << k : 0;
-            found |= name == outlines ? 1 << RequiredTables.Length : 0;
-        }
-
-        return found == (1 << (RequiredTables.Length + 1)) - 1;
     }
 
-    /// <summary>Tables every font needs to be drawn, besides its outlines ("glyf" or "CFF ").</summary>
-    private static readonly string[] RequiredTables = ["cmap", "head", "hhea", "hmtx"];
+    /// <summary>
+    /// What is wrong with <paramref name="font"/> (a whole TrueType file), or null when it is sound. Fonts
+    /// with CFF outlines and font collections are refused: their outlines are not checked here.
+    /// </summary>
+    public static string? Problem(ReadOnlySpan<byte> font)
+    {
+        if (font.Length < 12)
+        {
+            return "too short to be a font";
+        }
 
-    private static int ReadUInt16(byte[] data, int at) => (data[at] << 8) | data[at + 1];
+        var tag = BinaryPrimitives.ReadUInt32BigEndian(font);
+        if (tag == 0x4F54544F) // "OTTO"
+        {
+            return "its outlines are CFF, which is not checked here, so it never reaches the rasteriser";
+        }
 
-    private static ulong ReadUInt32(byte[] data, int at) =>
-        ((ulong)data[at] << 24) | ((ulong)data[at + 1] << 16) | ((ulong)data[at + 2] << 8) | data[at + 3];
+        if (tag is not (0x00010000 or 0x74727565)) // 1.0 or "true"
+        {
+            return "not a TrueType file";
+        }
+
+        var tables = new FontTables(font);
+        if (tables.Problem is { } directory)
+        {
+            return directory;
+        }
+
+        foreach (var name in (ReadOnlySpan<string>)["cmap", "head", "hhea", "hmtx", "maxp", "loca", "glyf"])
+        {
+            if (tables.Find(name).IsEmpty)
+            {
+                return $"no '{name}' table";
+            }
+        }
+
+        var head = tables.Find("head");
+        var maxp = tables.Find("maxp");
+        var hhea = tables.Find("hhea");
+        if (head.Length < 54 || BinaryPrimitives.ReadUInt32BigEndian(head[12..]) != 0x5F0F3CF5)
+        {
+            return "damaged 'head' table";
+        }
+
+        var unitsPerEm = BinaryPrimitives.ReadUInt16BigEndian(head[18..]);
+        var locaFormat = BinaryPrimitives.ReadInt16BigEndian(head[50..]);
+        if (unitsPerEm is < 16 or > 16384 || locaFormat is not (0 or 1))
+        {
+            return "damaged 'head' table";
+        }
+
+        if (maxp.Length < 6 || BinaryPrimitives.ReadUInt16BigEndian(maxp[4..]) is var glyphs && glyphs == 0)
+        {
+            return "damaged 'maxp' table: no glyphs";
+        }
+
+        if (hhea.Length < 36)
+        {
+            return "damaged 'hhea' table";
+        }
+
+        var longMetrics = BinaryPrimitives.ReadUInt16BigEndian(hhea[34..]);
+        if (longMetrics == 0 || longMetrics > glyphs)
+        {
+            return $"'hhea' counts {longMetrics} metrics for {glyphs} glyphs";
+        }
+
+        if (tables.Find("hmtx").Length < (4 * longMetrics) + (2 * (glyphs - longMetrics)))
+        {
+            return $"'hmtx' is too short for {glyphs} glyphs";
+        }
+
+        if (FontGlyphCheck.Problem(tables.Find("loca"), tables.Find("glyf"), glyphs, locaFormat == 1) is { } outlines)
+        {
+            return outlines;
+        }
+
+        return FontCmapCheck.Problem(tables.Find("cmap"), glyphs);
+    }
 }

@@ -48,7 +48,9 @@ public sealed class RaylibFonts : IDisposable
             log.LogWarningLine($"Font '{overridePath}' not found; using {(path ?? "boxes for every character")}.");
         }
 
-        Atlas = new GlyphAtlas(new FontFaces(path, log));
+        var faces = new FontFaces(path, log);
+        Atlas = new GlyphAtlas(faces);
+        Shaper = new TextShaper(faces, log);
         if (!Atlas.HasFont)
         {
             log.LogWarningLine("No font found; text shows as boxes.");
@@ -70,6 +72,9 @@ public sealed class RaylibFonts : IDisposable
 
     /// <summary>The glyphs every text of the game is drawn from, canvas and world labels alike.</summary>
     internal GlyphAtlas Atlas { get; }
+
+    /// <summary>Joins and orders the characters of lines in scripts that need it, before they are drawn.</summary>
+    internal TextShaper Shaper { get; }
 
     /// <summary>The shader that draws <see cref="Atlas"/>'s glyphs.</summary>
     internal DistanceFieldShader Shader { get; }
@@ -153,6 +158,7 @@ public sealed class RaylibFonts : IDisposable
         }
 
         Shader.Dispose();
+        Shaper.Dispose();
         Atlas.Dispose();
 
         if (ownsBold)

@@ -1,4 +1,5 @@
 using SpiralBrawl.Engine.Core;
+using SpiralBrawl.Game.Characters;
 using SpiralBrawl.Game.Match;
 
 namespace SpiralBrawl.Game.Tests;
@@ -13,6 +14,10 @@ internal static class RoleWorlds
     /// Registers a match controller that never wakes (it stands on a template): no fighters, no
     /// arena, no assets, for rigs of the screens and the gallery that have no match.
     /// </summary>
-    public static SceneManager AddIdleMatch(this World world) =>
-        world.Services.Register(GameObject.CreateTemplate(nameof(SceneManager)).AddComponent<SceneManager>());
+    public static SceneManager AddIdleMatch(this World world)
+    {
+        var match = world.Services.Register(GameObject.CreateTemplate(nameof(SceneManager)).AddComponent<SceneManager>());
+        world.Services.Register<IMatchState>(match);
+        return match;
+    }
 }

@@ -15,6 +15,9 @@ internal static class ProgramRunner
 
     public static string ProgramPath => Path.Combine(AppContext.BaseDirectory, "SpiralBrawl.dll");
 
+    /// <summary>The dotnet host the program is run with (for scripts that start it themselves).</summary>
+    public static string DotnetHostPath => DotnetHost();
+
     /// <summary>Runs the program with <paramref name="args"/>, inside xvfb-run when <paramref name="underXvfb"/>.</summary>
     public static ProgramRun Run(string workingDirectory, bool underXvfb, params string[] args) =>
         RunProgram(ProgramPath, workingDirectory, underXvfb, new Dictionary<string, string?>(), args);

@@ -21,21 +21,29 @@ public sealed class WindowSmokeTests : IDisposable
         AssertDrawsTheArena(1560, "--autoplay", "--frames", "600", "--seed", "7", "--mute");
 
     [XvfbFact]
-    public void A_font_file_that_is_no_font_or_is_cut_short_falls_back_to_the_system_font()
+    public void A_font_file_that_is_no_font_is_cut_short_or_damaged_inside_falls_back_to_the_system_font()
     {
-        // the loader under the window reads whatever a font's table directory says, past the end if need be
+        // the loader under the window reads whatever a font's tables say, past the end if need be
         var garbage = Path.Combine(folder, "garbage.ttf");
         File.WriteAllText(garbage, "not a font at all");
         var truncated = Path.Combine(folder, "truncated.ttf");
         File.WriteAllBytes(truncated, TableDirectoryWithoutTables());
+        var fonts = new List<string> { garbage, truncated };
+        if (DamagedFont.Unavailable is null)
+        {
+            var damaged = DamagedFont.Load();
+            FontFileCheckTests.Damage(damaged, "cmap segment count past the subtable");
+            fonts.Add(Path.Combine(folder, "damaged-cmap.ttf"));
+            File.WriteAllBytes(fonts[^1], damaged.Bytes);
+        }
 
-        foreach (var font in new[] { garbage, truncated })
+        foreach (var font in fonts)
         {
             var run = ProgramRunner.Run(folder, underXvfb: true,
                 "--frames", "10", "--mute", "--font", font, "--data-dir", Path.Combine(folder, "data"));
 
             Assert.True(run.ExitCode == 0, run.Transcript());
-            Assert.Contains(run.Output.Concat(run.Errors), l => l.Contains($"Font '{font}' is not a TrueType or OpenType file", StringComparison.Ordinal));
+            Assert.Contains(run.Output.Concat(run.Errors), l => l.Contains($"Font '{font}' cannot be used", StringComparison.Ordinal));
         }
     }
 

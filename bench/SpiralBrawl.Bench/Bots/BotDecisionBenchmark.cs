@@ -38,7 +38,7 @@ public class BotDecisionBenchmark
             }
         }
 
-        footing = FighterFooting.Of(scene);
+        footing = world.Services.Get<FighterFooting>();
         if (bots.Count != 9 || !scene.isGameSessionActive)
         {
             throw new InvalidOperationException($"Expected nine bots in a running match, found {bots.Count}.");

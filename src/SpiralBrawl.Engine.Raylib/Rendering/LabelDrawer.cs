@@ -65,13 +65,14 @@ internal sealed class LabelDrawer
     private void DrawLabel(TextLabel3D label, Core.Color colour, float lift)
     {
         var atlas = fonts.Atlas;
+        var text = fonts.Shaper.Shape(label.text, 0, label.text.Length) ?? label.text;
         var pixel = label.fontSize / GlyphAtlas.EmSize;
-        var width = MeasureLine(label.text, atlas) * pixel;
+        var width = MeasureLine(text, atlas) * pixel;
         var matrix = label.DrawMatrix;
         var origin = new Vector2(-width * 0.5f, label.fontSize * 0.5f);
         Rlgl.SetTexture(atlas.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
-        Glyphs(label.text, atlas, pixel, origin, matrix, colour, lift);
+        Glyphs(text, atlas, pixel, origin, matrix, colour, lift);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }

@@ -16,7 +16,7 @@ internal sealed class ElementPainter
     private float screenHeight;
     private float time;
 
-    public ElementPainter(CanvasFont font, DistanceFieldShader shader) => text = new TextPainter(font, shader);
+    public ElementPainter(CanvasFont font, DistanceFieldShader shader, TextShaper shaper) => text = new TextPainter(font, shader, shaper);
 
     public void Begin(World world)
     {

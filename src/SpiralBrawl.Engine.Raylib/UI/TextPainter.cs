@@ -18,13 +18,15 @@ internal sealed class TextPainter
 {
     private readonly CanvasFont font;
     private readonly DistanceFieldShader shader;
+    private readonly TextShaper shaper;
     private float screenWidth;
     private float screenHeight;
 
-    public TextPainter(CanvasFont font, DistanceFieldShader shader)
+    public TextPainter(CanvasFont font, DistanceFieldShader shader, TextShaper shaper)
     {
         this.font = font;
         this.shader = shader;
+        this.shaper = shaper;
     }
 
     public void Begin(float width, float height)
@@ -129,10 +131,21 @@ internal sealed class TextPainter
 
             var x = label.LineLeft(layout, line, area) + offset.X;
             var span = layout[line];
+            var chars = text;
             var i = span.Start;
-            while (i < span.End)
+            var end = span.End;
+            if (shaper.Shape(text, span.Start, span.End) is { } shaped)
             {
-                Rune.DecodeFromUtf16(text.AsSpan(i, span.End - i), out var rune, out var used);
+                // joined forms are narrower than the letters measured: keep the line where its alignment puts it
+                chars = shaped;
+                i = 0;
+                end = shaped.Length;
+                x += (span.Width - Width(shaped, size)) * ((int)label.alignment % 3) * 0.5f;
+            }
+
+            while (i < end)
+            {
+                Rune.DecodeFromUtf16(chars.AsSpan(i, end - i), out var rune, out var used);
                 i += used;
                 var advance = TextLayout.Advance(rune, size, font);
                 if (advance <= 0f)
@@ -167,6 +180,17 @@ internal sealed class TextPainter
                 x += advance;
             }
         }
+    }
+
+    private float Width(string line, float size)
+    {
+        var width = 0f;
+        foreach (var rune in line.EnumerateRunes())
+        {
+            width += TextLayout.Advance(rune, size, font);
+        }
+
+        return width;
     }
 
     /// <summary>Cuts drawing to the screen box around the label's rectangle (scissors are axis-aligned).</summary>

@@ -108,12 +108,12 @@ public sealed class FieldBinder
         if (t == typeof(int))
         {
             var d = Expect(v, JsonNodeKind.Number, t, name).Number;
-            if (d != Math.Floor(d))
+            if (d != Math.Floor(d) || d is < int.MinValue or > int.MaxValue)
             {
                 throw new ResourceFormatException(file, v.Line, $"'{name}' expects a whole number");
             }
 
-            return checked((int)d);
+            return (int)d;
         }
 
         if (t == typeof(bool))

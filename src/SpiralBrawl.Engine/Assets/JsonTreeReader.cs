@@ -3,7 +3,12 @@ using System.Text.Json;
 
 namespace SpiralBrawl.Engine.Assets;
 
-/// <summary>Reads JSON into <see cref="JsonNode"/> trees with line numbers; comments and trailing commas are allowed.</summary>
+/// <summary>
+/// Reads JSON into <see cref="JsonNode"/> trees with line numbers; comments and trailing commas are
+/// allowed. A number too large for a float (1e39, or 1e309, which would read as infinity) is refused
+/// with its line: positions, scales and sound parameters are floats, and an infinite one would
+/// spread through physics and rendering.
+/// </summary>
 public static class JsonTreeReader
 {
     public static JsonNode Parse(string text, string sourceName)
@@ -24,7 +29,7 @@ public static class JsonTreeReader
                 throw new ResourceFormatException(sourceName, 1, "the file is empty");
             }
 
-            var root = ReadValue(ref reader, lineStarts);
+            var root = ReadValue(ref reader, lineStarts, sourceName);
             if (reader.Read())
             {
                 throw new ResourceFormatException(sourceName, LineOf(lineStarts, reader.TokenStartIndex), "unexpected content after the end of the document");
@@ -44,7 +49,7 @@ public static class JsonTreeReader
         return (cut > 0 ? message[..cut] : message).Trim();
     }
 
-    private static JsonNode ReadValue(ref Utf8JsonReader reader, List<long> lineStarts)
+    private static JsonNode ReadValue(ref Utf8JsonReader reader, List<long> lineStarts, string sourceName)
     {
         var line = LineOf(lineStarts, reader.TokenStartIndex);
         switch (reader.TokenType)
@@ -57,7 +62,7 @@ public static class JsonTreeReader
                     var nameLine = LineOf(lineStarts, reader.TokenStartIndex);
                     var name = reader.GetString()!;
                     reader.Read();
-                    node.Members.Add((name, ReadValue(ref reader, lineStarts), nameLine));
+                    node.Members.Add((name, ReadValue(ref reader, lineStarts, sourceName), nameLine));
                 }
 
                 return node;
@@ -68,7 +73,7 @@ public static class JsonTreeReader
                 var node = new JsonNode(JsonNodeKind.Array, line);
                 while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
                 {
-                    node.Items.Add(ReadValue(ref reader, lineStarts));
+                    node.Items.Add(ReadValue(ref reader, lineStarts, sourceName));
                 }
 
                 return node;
@@ -77,7 +82,13 @@ public static class JsonTreeReader
             case JsonTokenType.String:
                 return new JsonNode(JsonNodeKind.String, line) { String = reader.GetString() };
             case JsonTokenType.Number:
-                return new JsonNode(JsonNodeKind.Number, line) { Number = reader.GetDouble() };
+                var number = reader.GetDouble();
+                if (!double.IsFinite(number) || Math.Abs(number) > float.MaxValue)
+                {
+                    throw new ResourceFormatException(sourceName, line, $"the number {Encoding.UTF8.GetString(reader.ValueSpan)} is out of range");
+                }
+
+                return new JsonNode(JsonNodeKind.Number, line) { Number = number };
             case JsonTokenType.True:
             case JsonTokenType.False:
                 return new JsonNode(JsonNodeKind.Bool, line) { Bool = reader.GetBoolean() };

@@ -174,6 +174,15 @@ public sealed class EventSystem
             var components = go.Components;
             var inside = false;
             var tested = false;
+            var reach = 0f;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Selectable s)
+                {
+                    reach = Math.Max(reach, s.minimumHitSize);
+                }
+            }
+
             for (var i = 0; i < components.Count; i++)
             {
                 if (components[i] is not Graphic { enabled: true, raycastTarget: true } g)
@@ -183,7 +192,7 @@ public sealed class EventSystem
 
                 if (!tested)
                 {
-                    inside = rt.ContainsScreenPoint(point);
+                    inside = rt.ContainsScreenPoint(point, reach);
                     tested = true;
                 }
 

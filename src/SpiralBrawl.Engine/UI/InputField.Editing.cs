@@ -6,9 +6,13 @@ public sealed partial class InputField
 {
     private static readonly Key[] EditKeys = [Key.Backspace, Key.Delete, Key.Left, Key.Right, Key.Home, Key.End];
 
-    private static bool Shift(InputState input) => input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+    // a modifier down at any time of the frame counts as held with the frame's other keys: a quick
+    // chord's modifier may already be up again when the frame is sampled
+    private static bool Shift(InputState input) => Modifier(input, Key.LeftShift) || Modifier(input, Key.RightShift);
 
-    private static bool Control(InputState input) => input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl);
+    private static bool Control(InputState input) => Modifier(input, Key.LeftControl) || Modifier(input, Key.RightControl);
+
+    private static bool Modifier(InputState input, Key key) => input.GetKey(key) || input.GetKeyDown(key) || input.GetKeyUp(key);
 
     /// <summary>
     /// Puts <paramref name="incoming"/> in place of the selection, as much of it as the limit leaves

@@ -175,7 +175,14 @@ public sealed class RectTransform : Transform
     }
 
     /// <summary>True when the screen point lies inside the element's rectangle, rotation and scale included.</summary>
-    public bool ContainsScreenPoint(Vector2 screenPoint)
+    public bool ContainsScreenPoint(Vector2 screenPoint) => ContainsScreenPoint(screenPoint, 0f);
+
+    /// <summary>
+    /// Like <see cref="ContainsScreenPoint(Vector2)"/>, with the rectangle grown about its centre to
+    /// at least <paramref name="minimumSize"/> on each side (the element's own units): a small
+    /// element's reach, not its look.
+    /// </summary>
+    public bool ContainsScreenPoint(Vector2 screenPoint, float minimumSize)
     {
         Sync();
         if (!Matrix4x4.Invert(localToWorldMatrix, out var inverse))
@@ -184,7 +191,10 @@ public sealed class RectTransform : Transform
         }
 
         var local = Vector3.Transform(new Vector3(screenPoint, 0f), inverse);
-        return rect.Contains(new Vector2(local.X, local.Y));
+        var r = rect;
+        var grow = new Vector2(Math.Max(0f, minimumSize - r.width), Math.Max(0f, minimumSize - r.height)) / 2f;
+        var reach = new Rect(r.xMin - grow.X, r.yMin - grow.Y, r.width + (2f * grow.X), r.height + (2f * grow.Y));
+        return reach.Contains(new Vector2(local.X, local.Y));
     }
 
     /// <summary>The screen point in the element's own space (pivot at the origin), or false for a collapsed element.</summary>

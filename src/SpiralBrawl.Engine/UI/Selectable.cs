@@ -17,6 +17,12 @@ public abstract class Selectable : Core.Behaviour
     /// <summary>The enabled switch: false keeps the element visible but it never reacts.</summary>
     public bool interactable = true;
 
+    /// <summary>
+    /// Least width and height, in the element's own units, that the pointer finds it within: a
+    /// smaller element takes hits in a rectangle this big about its centre, though it looks no bigger.
+    /// </summary>
+    public float minimumHitSize;
+
     /// <summary>True when the pointer would reach this element now.</summary>
     public bool IsInteractive => interactable && isActiveAndEnabled;
 

@@ -2,7 +2,6 @@ using SpiralBrawl.Engine.Core;
 using SpiralBrawl.Engine.UI;
 using SpiralBrawl.Game.Arena;
 using SpiralBrawl.Game.Characters;
-using SpiralBrawl.Game.Match;
 using SpiralBrawl.Game.UI;
 
 namespace SpiralBrawl.Game.Bots;
@@ -18,8 +17,7 @@ public sealed class Autoplay : Behaviour
     /// <summary>Real seconds to wait for a pressed play button to start a match before pressing again.</summary>
     public const double PressRetrySeconds = 20.0;
 
-    private SceneManager? sceneManager;
-    private LevelManager? levelManager;
+    private IMatchState? sceneManager;
     private UIManager? uiManager;
     private Button? playButton;
     private double pressedAt = double.NegativeInfinity;
@@ -49,8 +47,7 @@ public sealed class Autoplay : Behaviour
 
     protected override void Awake()
     {
-        sceneManager = world.Services.Get<SceneManager>();
-        levelManager = world.Services.Get<LevelManager>();
+        sceneManager = world.Services.Get<IMatchState>();
         uiManager = world.Services.Get<UIManager>();
     }
 
@@ -100,11 +97,11 @@ public sealed class Autoplay : Behaviour
         playButton.onClick.Invoke();
     }
 
-    private void BeginMatch(SceneManager scene)
+    private void BeginMatch(IMatchState scene)
     {
         isTracking = true;
         sawWinStage = false;
-        level = levelManager?.currentLevel ?? 0;
+        level = scene.level;
         map = scene.mapType;
         startedAt = Time.realtimeSinceStartup;
         pressedAt = double.NegativeInfinity;
@@ -115,12 +112,12 @@ public sealed class Autoplay : Behaviour
         }
     }
 
-    private void EndMatch(SceneManager scene)
+    private void EndMatch(IMatchState scene)
     {
         isTracking = false;
         played++;
         var result = new AutoplayResult(played, level, map, sawWinStage, (float)(Time.realtimeSinceStartup - startedAt), scene.NumCoinsCollected,
-            scene.LastMatch?.KnockOuts ?? 0);
+            scene.lastMatchKnockOuts);
         MatchEnded?.Invoke(result);
         if (matchLimit > 0 && played >= matchLimit)
         {

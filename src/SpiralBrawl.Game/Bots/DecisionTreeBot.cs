@@ -2,7 +2,6 @@ using System.Numerics;
 using SpiralBrawl.Engine.Core;
 using SpiralBrawl.Game.Arena;
 using SpiralBrawl.Game.Characters;
-using SpiralBrawl.Game.Match;
 
 namespace SpiralBrawl.Game.Bots;
 
@@ -31,7 +30,7 @@ public abstract class DecisionTreeBot : Behaviour
     protected Character? character;
 
     [NotCloned]
-    protected SceneManager? sceneManager;
+    protected IMatchState? sceneManager;
 
     [NotCloned]
     protected AIState state = AIState.DISCOVERING;
@@ -118,8 +117,8 @@ public abstract class DecisionTreeBot : Behaviour
             character.isNavAgent = UsesNavAgent;
         }
 
-        sceneManager = world.Services.Get<SceneManager>();
-        footing = sceneManager is null ? null : FighterFooting.Of(sceneManager);
+        sceneManager = world.Services.Get<IMatchState>();
+        footing = world.Services.Get<FighterFooting>();
         stateTimer = Random.Range(0f, 1f);
         enemies = new Character[Math.Max(0, (sceneManager?.numPlayers ?? 0) - 1)];
         enemyCount = 0;
@@ -165,7 +164,7 @@ public abstract class DecisionTreeBot : Behaviour
     /// <summary>A fresh focus time in seconds.</summary>
     protected abstract float DrawFocusTime();
 
-    private void EscapeFromEnemy(Character self, SceneManager scene)
+    private void EscapeFromEnemy(Character self, IMatchState scene)
     {
         if (RunToEscapeTarget(self))
         {

@@ -21,10 +21,6 @@ public sealed class FighterFooting : Behaviour
     private Vector3[] positions = new Vector3[InitialCapacity];
     private bool[] overEmptySpace = new bool[InitialCapacity];
 
-    /// <summary>The shared record on <paramref name="sceneManager"/>'s object, added at the first request.</summary>
-    public static FighterFooting Of(Component sceneManager) =>
-        sceneManager.GetComponent<FighterFooting>() ?? sceneManager.gameObject.AddComponent<FighterFooting>();
-
     /// <summary>The fighter's <see cref="Character.IsDying()"/>, probed once per frame and position.</summary>
     public bool IsDying(Character fighter)
     {

@@ -16,7 +16,7 @@ public static class NearbyEnemies
     /// <paramref name="allPlayers"/> other than <paramref name="self"/> that is not over empty space and
     /// whose (x, y) lies at most <paramref name="radius"/> from <paramref name="center"/>'s; returns how many.
     /// </summary>
-    public static int Count(List<Character> allPlayers, Character self, Vector3 center, float radius, Character[] enemies, FighterFooting footing)
+    public static int Count(IReadOnlyList<Character> allPlayers, Character self, Vector3 center, float radius, Character[] enemies, FighterFooting footing)
     {
         var count = 0;
         var c = new Vector2(center.X, center.Y);

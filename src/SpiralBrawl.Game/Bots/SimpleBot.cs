@@ -1,6 +1,5 @@
 using SpiralBrawl.Engine.Core;
 using SpiralBrawl.Game.Characters;
-using SpiralBrawl.Game.Match;
 
 namespace SpiralBrawl.Game.Bots;
 
@@ -18,7 +17,7 @@ public abstract class SimpleBot : Behaviour
     protected Character? character;
 
     [NotCloned]
-    protected SceneManager? sceneManager;
+    protected IMatchState? sceneManager;
 
     [NotCloned]
     protected Character? focusedCharacter;
@@ -48,8 +47,8 @@ public abstract class SimpleBot : Behaviour
     protected override void Awake()
     {
         character = GetComponent<Character>();
-        sceneManager = world.Services.Get<SceneManager>();
-        footing = sceneManager is null ? null : FighterFooting.Of(sceneManager);
+        sceneManager = world.Services.Get<IMatchState>();
+        footing = world.Services.Get<FighterFooting>();
         remainingDashCooldown = Random.Range(1f, 7f);
         waitDuration = Random.Range(0f, 1f);
     }

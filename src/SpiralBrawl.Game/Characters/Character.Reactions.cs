@@ -1,7 +1,6 @@
 using System.Numerics;
 using SpiralBrawl.Engine.Core;
 using SpiralBrawl.Engine.Physics;
-using SpiralBrawl.Game.Match;
 
 namespace SpiralBrawl.Game.Characters;
 

@@ -5,7 +5,6 @@ using SpiralBrawl.Engine.Core;
 using SpiralBrawl.Engine.Navigation;
 using SpiralBrawl.Engine.Physics;
 using SpiralBrawl.Engine.Rendering;
-using SpiralBrawl.Game.Match;
 
 namespace SpiralBrawl.Game.Characters;
 
@@ -39,7 +38,7 @@ public sealed partial class Character : Behaviour
     public float dashDuration { get; private set; } = 0.3f;
 
     [NotCloned]
-    private SceneManager? sceneManager;
+    private IFighterMatch? sceneManager;
 
     [NotCloned]
     private CharState state = CharState.Idle;
@@ -136,7 +135,7 @@ public sealed partial class Character : Behaviour
     protected override void Awake()
     {
         // a fighter also stands on its own, outside any match (a template's preview)
-        sceneManager = world.Services.TryGet<SceneManager>();
+        sceneManager = world.Services.TryGet<IFighterMatch>();
         body = GetComponent<Rigidbody>();
         collider = GetComponent<CapsuleCollider>();
         if (isNavAgent)

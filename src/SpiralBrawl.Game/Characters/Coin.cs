@@ -1,7 +1,6 @@
 using SpiralBrawl.Engine.Assets;
 using SpiralBrawl.Engine.Core;
 using SpiralBrawl.Engine.Physics;
-using SpiralBrawl.Game.Match;
 
 namespace SpiralBrawl.Game.Characters;
 
@@ -12,9 +11,9 @@ public sealed class Coin : Behaviour
     private const string FloorTag = "Floor";
 
     [NotCloned]
-    private SceneManager? sceneManager;
+    private IFighterMatch? sceneManager;
 
-    protected override void Start() => sceneManager = world.Services.TryGet<SceneManager>();
+    protected override void Start() => sceneManager = world.Services.TryGet<IFighterMatch>();
 
     protected override void OnTriggerEnter(Collider other)
     {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using SpiralBrawl.Engine.Core;
+using SpiralBrawl.Game.Characters;
 using SpiralBrawl.Game.Input;
-using SpiralBrawl.Game.Match;
 using SpiralBrawl.Game.Services;
 
 namespace SpiralBrawl.Game.Gallery;
@@ -27,7 +27,7 @@ public sealed partial class GalleryManager : Behaviour
     private Vector3 nextCarPosition = new(1014f, 997.5f, 1018f);
 
     private AnimationManager? animationManager;
-    private SceneManager? sceneManager;
+    private IMatchState? sceneManager;
     private GestureManager? gestureManager;
     private AudioManager? audioManager;
     private Vector3 currentCarTargetPosition;
@@ -69,7 +69,7 @@ public sealed partial class GalleryManager : Behaviour
     {
         VisibleCarIndex = PlayerPreferences.Instance.GetActiveSkinIndex();
         animationManager = world.Services.Get<AnimationManager>();
-        sceneManager = world.Services.Get<SceneManager>();
+        sceneManager = world.Services.Get<IMatchState>();
         gestureManager = world.Services.Get<GestureManager>();
         audioManager = world.Services.Get<AudioManager>();
     }

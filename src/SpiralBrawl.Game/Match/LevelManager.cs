@@ -18,6 +18,9 @@ public sealed class LevelManager : Behaviour
     private SceneManager? sceneManager;
     private UIManager? uiManager;
 
+    /// <summary>What the last match that ended gave, as its result card shows it; none before the first.</summary>
+    public MatchResult? lastResult { get; private set; }
+
     /// <summary>The level of the current or last match; 0 until the first match.</summary>
     public int currentLevel { get; private set; }
 
@@ -61,15 +64,30 @@ public sealed class LevelManager : Behaviour
     /// <summary>The match was won (and recorded): the result transition and the report.</summary>
     public void OnLevelSuccess()
     {
-        uiManager?.loadingUI?.Show(WIN_TITLE, 0f, null, ShowMainMenu);
+        ShowResult(WIN_TITLE);
         AnalyticsEvents.GameFinished(world.Analytics, true, 1f, currentLevel);
     }
 
     /// <summary>The match was lost (and recorded): the result transition and the report.</summary>
     public void OnLevelFail()
     {
-        uiManager?.loadingUI?.Show(LOSE_TITLE, 0f, null, ShowMainMenu);
+        ShowResult(LOSE_TITLE);
         AnalyticsEvents.GameFinished(world.Analytics, false, 0f, currentLevel);
+    }
+
+    // the card reads back what was just saved, so it can never tell a different story from the save
+    private void ShowResult(string title)
+    {
+        var prefs = PlayerPreferences.Instance;
+        var summary = sceneManager?.LastMatch;
+        if (summary is null)
+        {
+            uiManager?.loadingUI?.Show(title, 0f, null, ShowMainMenu);
+            return;
+        }
+
+        lastResult = new MatchResult(summary, sceneManager!.numPlayers, prefs.coins, currentLevel, prefs.GetLevel());
+        uiManager?.loadingUI?.ShowResult(title, lastResult, ShowMainMenu);
     }
 
     /// <summary>Reports the start of the match of <see cref="currentLevel"/>.</summary>

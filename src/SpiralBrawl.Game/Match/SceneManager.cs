@@ -155,6 +155,7 @@ public sealed partial class SceneManager : Behaviour
         levelManager = world.Services.Get<LevelManager>();
         uiManager = world.Services.Get<UIManager>();
         audioManager = world.Services.Get<AudioManager>();
+        world.Services.Get<PauseUI>().MatchLeft += () => EndGame(false);
 
         platformHolder = world.CreateObject("PlatformHolder");
         platformHolder.transform.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);

@@ -64,6 +64,6 @@ public static class GalleryLayout
         var image = rect.gameObject.AddComponent<Image>();
         image.shape = shape;
         image.color = Color.White;
-        rect.gameObject.AddComponent<Button>();
+        ScreenWidgets.Pressable(rect);
     }
 }

@@ -14,6 +14,9 @@ public static class GameCanvas
     public const int SCREENS_SORTING_ORDER = 0;
     public const int OVERLAY_SORTING_ORDER = 100;
 
+    /// <summary>Pixel size of the loading overlay's title, as large as the menu's title lines allow.</summary>
+    public const float LOADING_TITLE_SIZE = 100f;
+
     /// <summary>Teal of the overlay's background, the menu's colour.</summary>
     public static readonly Color OverlayColor = new(0f, 0xB7 / 255f, 0xB7 / 255f);
 
@@ -54,18 +57,21 @@ public static class GameCanvas
         icon.AddComponent<Spinner>();
 
         var text = world.CreateObject<RectTransform>("LoadingText", root.transform);
-        ((RectTransform)text.transform).Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(680f, 140f));
+        // the title in large type, up to two lines over the spinner ("Traveling to" / "Maldives")
+        ((RectTransform)text.transform).Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 170f), new Vector2(680f, 240f));
         var label = text.AddComponent<TextLabel>();
-        label.fontSize = 56f;
+        label.fontSize = LOADING_TITLE_SIZE;
+        label.minFontSize = 48f;
         label.wrap = true;
         label.shrinkToFit = true;
-        label.outlineWidth = 4f;
+        label.outlineWidth = 6f;
         label.color = Color.White;
         label.raycastTarget = false;
 
         overlay.background = background;
         overlay.loadingIcon = icon;
         overlay.loadingText = text;
+        overlay.resultCard = ResultCardLayout.Build(root.transform);
 
         // the overlay starts idle: it does not hide its parts itself
         background.SetActive(false);

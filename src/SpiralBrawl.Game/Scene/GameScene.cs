@@ -3,6 +3,8 @@ using SpiralBrawl.Engine.Core;
 using SpiralBrawl.Engine.Rendering;
 using SpiralBrawl.Engine.UI;
 using SpiralBrawl.Game.Arena;
+using SpiralBrawl.Game.Bots;
+using SpiralBrawl.Game.Characters;
 using SpiralBrawl.Game.Input;
 using SpiralBrawl.Game.Match;
 using SpiralBrawl.Game.Services;
@@ -50,7 +52,12 @@ public static class GameScene
             }
             SettingsLayout.Build(world);
 
-            Role<SceneManager>(world, "SceneManager");
+            var match = Role<SceneManager>(world, "SceneManager");
+            world.Services.Register<IMatchState>(match);
+            world.Services.Register<IFighterMatch>(match);
+
+            // which fighters stand over empty space, probed once a frame for all the bots together
+            world.Services.Register(match.gameObject.AddComponent<FighterFooting>());
             Role<LevelManager>(world, "LevelManager");
             MenuScenery.Build(world);
             GalleryScenery.Build(world);

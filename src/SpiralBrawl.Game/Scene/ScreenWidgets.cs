@@ -11,6 +11,12 @@ namespace SpiralBrawl.Game.Scene;
 /// </summary>
 public static class ScreenWidgets
 {
+    /// <summary>
+    /// Least width and height every button takes presses in: 44 points, the usual touch minimum,
+    /// at the 2 render pixels a point of the 720-pixel width (a 360-point phone).
+    /// </summary>
+    public const float MinimumTouchSize = 88f;
+
     /// <summary>Primary buttons (play, buy, select).</summary>
     public static readonly Color Primary = FromHex(0xFFC331);
 
@@ -113,7 +119,15 @@ public static class ScreenWidgets
         image.cornerRadius = Math.Min(size.Y * 0.32f, 40f);
         image.edgeDepth = Math.Max(6f, size.Y * 0.09f);
         image.color = face;
-        return rect.gameObject.AddComponent<Button>();
+        return Pressable(rect);
+    }
+
+    /// <summary>Makes the element a button that takes presses in at least <see cref="MinimumTouchSize"/> each way.</summary>
+    public static Button Pressable(RectTransform element)
+    {
+        var button = element.gameObject.AddComponent<Button>();
+        button.minimumHitSize = MinimumTouchSize;
+        return button;
     }
 
     /// <summary>An image of one shape that takes no hits.</summary>

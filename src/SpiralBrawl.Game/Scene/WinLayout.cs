@@ -24,7 +24,8 @@ public static class WinLayout
         var safe = ScreenWidgets.SafeArea(screenRoot);
 
         // the match's coins stay in view at the same place as during the match
-        ScreenWidgets.CoinPill(safe, "CoinTextWin");
+        var win = screenRoot.gameObject.GetComponent<WinUI>() ?? throw new InvalidOperationException("The win layout needs the win screen.");
+        win.coinText = ScreenWidgets.CoinPill(safe, "CoinTextWin");
         var top = new Vector2(0.5f, 1f);
         var banner = ScreenWidgets.Element("WinBanner", safe, top, new Vector2(0f, -110f), new Vector2(680f, 300f));
         banner.gameObject.AddComponent<TitleBounce>();

@@ -4,7 +4,6 @@ using SpiralBrawl.Engine.Assets;
 using SpiralBrawl.Engine.Core;
 using SpiralBrawl.Engine.UI;
 using SpiralBrawl.Game.Characters;
-using SpiralBrawl.Game.Match;
 
 namespace SpiralBrawl.Game.UI;
 
@@ -32,7 +31,7 @@ public sealed class EnemyIndicator : Behaviour
     // "×2" to "×15" made once, so showing a count allocates nothing
     private static readonly string[] CountTexts = MakeCountTexts(16);
 
-    private SceneManager? sceneManager;
+    private IMatchState? sceneManager;
     private Character? enemy;
     private Vector2 arrowSize;
     private EnemyIndicatorRenderer? owner;
@@ -60,7 +59,7 @@ public sealed class EnemyIndicator : Behaviour
 
     protected override void Awake() => Measure();
 
-    public void Load(Character enemy, SceneManager sceneManager)
+    public void Load(Character enemy, IMatchState sceneManager)
     {
         // the renderer makes its arrows while the in-match screen is still hidden, and an object made
         // inactive wakes only when first shown, which is inside its first refresh: measure here too

@@ -4,7 +4,7 @@ using SpiralBrawl.Engine.Core;
 using SpiralBrawl.Engine.Rendering;
 using SpiralBrawl.Engine.UI;
 using SpiralBrawl.Game.Arena;
-using SpiralBrawl.Game.Match;
+using SpiralBrawl.Game.Characters;
 
 namespace SpiralBrawl.Game.UI;
 
@@ -39,7 +39,7 @@ public sealed class EnemyIndicatorRenderer : Behaviour
     private EnemyIndicator[] byDistance = [];
     private Rect[] fighterRects = [];
     private int fighterRectCount;
-    private SceneManager? sceneManager;
+    private IMatchState? sceneManager;
 
     /// <summary>Screen elements the arrows must not cover (the coin counter, the swipe hint); an arrow that would cover one slides along its edge.</summary>
     public readonly List<RectTransform> keepClear = new();
@@ -50,7 +50,7 @@ public sealed class EnemyIndicatorRenderer : Behaviour
     /// <summary>The screen rectangles of this frame's fighters whose middle is on screen: no arrow covers them.</summary>
     internal ReadOnlySpan<Rect> FighterRects => fighterRects.AsSpan(0, fighterRectCount);
 
-    protected override void Awake() => sceneManager = world.Services.Get<SceneManager>();
+    protected override void Awake() => sceneManager = world.Services.Get<IMatchState>();
 
     /// <summary>Replaces the indicators with one per enemy still in the match, each hidden until its first refresh.</summary>
     public void ReloadEnemyIndicators()
@@ -67,8 +67,10 @@ public sealed class EnemyIndicatorRenderer : Behaviour
         }
 
         var template = PrefabLoader.LoadPrefab(INDICATOR_PATH);
-        foreach (var enemy in sceneManager.enemyPlayers)
+        var enemies = sceneManager.enemyPlayers;
+        for (var i = 0; i < enemies.Count; i++)
         {
+            var enemy = enemies[i];
             var copy = Instantiate(template, transform);
             var indicator = copy.GetComponent<EnemyIndicator>();
             if (indicator is null)

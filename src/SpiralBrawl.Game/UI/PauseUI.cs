@@ -1,7 +1,7 @@
 using SpiralBrawl.Engine.Core;
 using SpiralBrawl.Engine.Input;
 using SpiralBrawl.Engine.UI;
-using SpiralBrawl.Game.Match;
+using SpiralBrawl.Game.Characters;
 using SpiralBrawl.Game.Services;
 
 namespace SpiralBrawl.Game.UI;
@@ -24,12 +24,15 @@ public sealed class PauseUI : Behaviour
     public Button? resumeButton;
     public Button? menuButton;
 
-    private SceneManager? sceneManager;
+    private IMatchState? sceneManager;
     private UIManager? uiManager;
     private AudioManager? audioManager;
     private bool pointerHeldAtPause;
 
     /// <summary>True while the match is paused.</summary>
+    /// <summary>Raised when the player leaves the match from the pause panel; the match controller ends it as lost.</summary>
+    public event Action? MatchLeft;
+
     public bool IsPaused => world.IsPaused && panel is not null && panel.activeSelf;
 
     /// <summary>A match is being played: not in the menus, the win stage or under the overlay.</summary>
@@ -40,7 +43,7 @@ public sealed class PauseUI : Behaviour
 
     protected override void Awake()
     {
-        sceneManager = world.Services.Get<SceneManager>();
+        sceneManager = world.Services.Get<IMatchState>();
         uiManager = world.Services.Get<UIManager>();
         audioManager = world.Services.Get<AudioManager>();
         pauseButton?.onClick.AddListener(HandlePauseButtonClick);
@@ -128,6 +131,6 @@ public sealed class PauseUI : Behaviour
 
         audioManager?.Play(UISound.Button);
         Resume();
-        sceneManager?.EndGame(false);
+        MatchLeft?.Invoke();
     }
 }

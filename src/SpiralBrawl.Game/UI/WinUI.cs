@@ -6,14 +6,10 @@ namespace SpiralBrawl.Game.UI;
 /// <summary>The win screen: its title and celebration are laid out in the scene; it keeps the match's coin count in view.</summary>
 public sealed class WinUI : GameUI
 {
-    /// <summary>The player's coin count of the match that was won.</summary>
+    /// <summary>The player's coin count of the match that was won (wired by the scene).</summary>
     public TextLabel? coinText;
 
-    protected override void Awake()
-    {
-        UIType = GameUIType.Win;
-        coinText = world.Find("CoinTextWin")?.GetComponent<TextLabel>();
-    }
+    protected override void Awake() => UIType = GameUIType.Win;
 
     public void UpdateCoins(int newValue)
     {

@@ -20,6 +20,9 @@ public class PrefabErrorTests
     [InlineData("BadReference", 3, "reference 'Nowhere' names no object of this template")]
     [InlineData("MissingMaterial", 3, "'material': no Material found at 'Materials/Missing'")]
     [InlineData("SelfReference", 5, "'template': 'Broken/SelfReference' refers back to a file that is still being read")]
+    [InlineData("InfinitePosition", 3, "the number 1e309 is out of range")]
+    [InlineData("HugeScale", 3, "the number -1e39 is out of range")]
+    [InlineData("InfiniteField", 5, "the number -1e400 is out of range")]
     public void A_broken_prefab_names_its_file_line_and_reason(string name, int line, string reason)
     {
         using var world = Fixtures.CreateWorld();
@@ -30,6 +33,17 @@ public class PrefabErrorTests
         Assert.Equal(line, e.LineNumber);
         Assert.StartsWith(reason, e.Reason, StringComparison.Ordinal);
         Assert.StartsWith($"Broken/{name}.prefab.json:{line}: {reason}", e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_material_with_a_number_out_of_range_names_its_file_and_line()
+    {
+        using var world = Fixtures.CreateWorld();
+
+        var e = Assert.Throws<ResourceFormatException>(() => world.Resources.Load<Engine.Rendering.Material>("Broken/InfiniteColour"));
+
+        Assert.Equal(("Broken/InfiniteColour.material.json", 3), (e.File, e.LineNumber));
+        Assert.StartsWith("the number 1e309 is out of range", e.Reason, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -47,6 +47,28 @@ public class ButtonTests
     }
 
     [Theory]
+    [InlineData(0f, 0f, 0f, true)]
+    [InlineData(0f, 30f, 0f, false)]
+    [InlineData(0f, 30f, 30f, false)]
+    [InlineData(0f, 30f, 88f, true)]
+    [InlineData(43f, -43f, 88f, true)]
+    [InlineData(0f, 46f, 88f, false)]
+    [InlineData(-46f, 0f, 88f, false)]
+    public void A_small_button_takes_presses_as_far_as_its_minimum_hit_size(float dx, float dy, float minimum, bool clicks)
+    {
+        using var ui = new UiScene(new ScriptedInput().Click(2, On + new Vector2(dx, dy)));
+        var button = ui.Button("Gear", On, new Vector2(40f, 40f));
+        button.minimumHitSize = minimum;
+        var count = 0;
+        button.onClick.AddListener(() => count++);
+
+        ui.World.StepFrames(4);
+
+        Assert.Equal(clicks ? 1 : 0, count);
+        Assert.Equal((40f, 40f), (button.GetComponent<Image>()!.rectTransform!.rect.width, button.GetComponent<Image>()!.rectTransform!.rect.height));
+    }
+
+    [Theory]
     [InlineData(false, 1)]
     [InlineData(true, 0)]
     public void Both_edges_within_one_frame_click_unless_the_pointer_is_still_held(bool stillHeld, int clicks)

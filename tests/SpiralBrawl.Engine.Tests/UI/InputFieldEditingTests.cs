@@ -11,7 +11,9 @@ public class InputFieldEditingTests
 
     /// <summary>
     /// Steps, one every other frame: "@3" clicks on the boundary before character 3 ("@$" after the
-    /// last), 'abc' types, a key name taps it, "^" holds Control and "+" Shift with it ("^+Left").
+    /// last; "+@3" with Shift held), 'abc' types, a key name taps it, "^" holds Control and "+" Shift with it ("^+Left"),
+    /// "~" presses and releases the whole chord before the frame is sampled, a trailing "|" holds
+    /// the modifiers from the frame before and lets them go with the key.
     /// </summary>
     public static TheoryData<string, string, bool, int, string, string> Sessions => new()
     {
@@ -19,6 +21,8 @@ public class InputFieldEditingTests
         { "a click puts the caret at the clicked character", "Player", false, 0, "@3 'Z'", "PlaZyer" },
         { "the focusing click selects all, typing replaces it", "Player", true, 0, "@3 'Zed'", "Zed" },
         { "a second click places the caret", "Player", true, 0, "@3 @3 'Z'", "PlaZyer" },
+        { "Shift+click selects from the caret to the click", "Player", false, 0, "@1 +@4 'Z'", "PZer" },
+        { "Shift on the focusing click only places the caret", "Player", false, 0, "+@4 'Z'", "PlayZer" },
         { "Home and End", "Player", false, 0, "@3 End 'X' Home 'Y'", "YPlayerX" },
         { "Control+Left goes to the word's start", "Big Red Dog", false, 0, "@$ ^Left ^Left 'X'", "Big XRed Dog" },
         { "Control+Right goes to the next word", "Big Red Dog", false, 0, "@0 ^Right 'X'", "Big XRed Dog" },
@@ -39,6 +43,8 @@ public class InputFieldEditingTests
         { "Left steps over a whole accented letter", "ae\u0301", false, 0, "@$ Left 'X'", "aXe\u0301" },
         { "Enter confirms and later typing goes nowhere", "Player", false, 0, "@$ 'X' Enter 'Y'", "PlayerX" },
         { "Escape leaves the text as it was", "Player", false, 0, "@$ 'X' Backspace Backspace Escape 'Y'", "Player" },
+        { "a chord whose modifier is up again by the frame still counts", "Big Red", false, 0, "@$ ~^+Left Delete", "Big " },
+        { "a chord whose modifier went down a frame early still counts", "Big Red", false, 0, "@$ ^+Left| Delete", "Big " },
     };
 
     [Theory]
@@ -153,9 +159,15 @@ public class InputFieldEditingTests
 
     private static void Script(ScriptedInput input, InputField field, int frame, string step)
     {
-        if (step[0] == '@')
+        if (step.TrimStart('+')[0] == '@')
         {
-            input.Click(frame, ClickPoint(field, step[1] == '$' ? null : int.Parse(step[1..], System.Globalization.CultureInfo.InvariantCulture)));
+            var at = step.TrimStart('+')[1..];
+            if (step[0] == '+')
+            {
+                input.KeyDown(frame, Key.LeftShift).KeyUp(frame + 2, Key.LeftShift);
+            }
+
+            input.Click(frame, ClickPoint(field, at == "$" ? null : int.Parse(at, System.Globalization.CultureInfo.InvariantCulture)));
             return;
         }
 
@@ -165,20 +177,28 @@ public class InputFieldEditingTests
             return;
         }
 
-        var control = step.Contains('^', StringComparison.Ordinal);
-        var shift = step.Contains('+', StringComparison.Ordinal);
-        var key = Enum.Parse<Key>(step.TrimStart('^', '+'));
-        if (control)
+        // "~": the whole chord went down and up again before the frame was sampled; "|": the
+        // modifiers went down a frame before the key, and up with it
+        var quick = step.Contains('~', StringComparison.Ordinal);
+        var early = step.EndsWith('|');
+        var key = Enum.Parse<Key>(step.TrimStart('~', '^', '+').TrimEnd('|'));
+        var keys = new List<Key>();
+        if (step.Contains('^', StringComparison.Ordinal))
         {
-            input.KeyDown(frame, Key.LeftControl).KeyUp(frame + 1, Key.LeftControl);
+            keys.Add(Key.LeftControl);
         }
 
-        if (shift)
+        if (step.Contains('+', StringComparison.Ordinal))
         {
-            input.KeyDown(frame, Key.LeftShift).KeyUp(frame + 1, Key.LeftShift);
+            keys.Add(Key.LeftShift);
         }
 
-        input.Tap(frame, key);
+        foreach (var k in keys)
+        {
+            input.KeyDown(early ? frame - 1 : frame, k).KeyUp(quick || early ? frame : frame + 1, k);
+        }
+
+        input.KeyDown(frame, key).KeyUp(quick || early ? frame : frame + 1, key);
     }
 
     // the screen point a little right of the boundary before character `index` (null: after the text)

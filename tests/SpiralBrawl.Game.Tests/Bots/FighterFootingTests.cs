@@ -15,7 +15,7 @@ public sealed class FighterFootingTests
         using var rig = new BotRig();
         var standing = rig.Bot(0f, 0f);
         var moving = rig.Bot(9f, 0f);
-        var footing = FighterFooting.Of(rig.Scene);
+        var footing = rig.World.Services.Get<FighterFooting>();
         Assert.False(footing.IsDying(standing));
         Assert.False(footing.IsDying(moving));
 
@@ -34,7 +34,7 @@ public sealed class FighterFootingTests
     {
         using var rig = new BotRig();
         var fighters = Enumerable.Range(0, 20).Select(i => rig.Bot(3f * i, 0f, onPlatform: i % 2 == 0)).ToList();
-        var footing = FighterFooting.Of(rig.Scene);
+        var footing = rig.World.Services.Get<FighterFooting>();
         for (var round = 0; round < 2; round++)
         {
             for (var i = 0; i < fighters.Count; i++)
@@ -51,8 +51,14 @@ public sealed class FighterFootingTests
         BotRig.Drive<DecisionTreeAI>(rig.Bot(0f, 0f));
         BotRig.Drive<DecisionTreeSmartAI>(rig.Bot(3f, 0f));
         BotRig.Drive<BasicAI>(rig.Bot(6f, 0f));
+        rig.World.Step();
+
         var records = new List<FighterFooting>();
-        rig.Scene.gameObject.GetComponents(records);
-        Assert.Single(records);
+        foreach (var holder in rig.World.Objects)
+        {
+            holder.GetComponents(records);
+        }
+
+        Assert.Same(rig.World.Services.Get<FighterFooting>(), Assert.Single(records));
     }
 }

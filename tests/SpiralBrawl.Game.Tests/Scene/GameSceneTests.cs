@@ -1,5 +1,6 @@
 using SpiralBrawl.Engine.Core;
 using SpiralBrawl.Engine.Rendering;
+using SpiralBrawl.Game.Characters;
 using SpiralBrawl.Game.Gallery;
 using SpiralBrawl.Game.Input;
 using SpiralBrawl.Game.Match;
@@ -49,7 +50,8 @@ public class GameSceneTests
     [InlineData(typeof(GalleryUI), nameof(GalleryManager))]
     [InlineData(typeof(GalleryManager), nameof(AnimationManager))]
     [InlineData(typeof(LoadingUI), nameof(AnimationManager))]
-    [InlineData(typeof(EnemyIndicatorRenderer), nameof(SceneManager))]
+    [InlineData(typeof(EnemyIndicatorRenderer), nameof(IMatchState))]
+    [InlineData(typeof(PauseUI), nameof(IMatchState))]
     public void A_role_without_its_collaborators_fails_as_it_wakes_naming_the_missing_one(Type role, string missing)
     {
         using var game = GameWorlds.Create(buildScene: false);

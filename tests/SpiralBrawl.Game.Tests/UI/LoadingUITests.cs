@@ -156,4 +156,21 @@ public class LoadingUITests
         }, 600));
         Assert.True(sawCovered);
     }
+
+    public static TheoryData<Game.Arena.MapType> RealMaps => new(Enum.GetValues<Game.Arena.MapType>().Where(m => m != Game.Arena.MapType.Random));
+
+    [Theory]
+    [MemberData(nameof(RealMaps))]
+    public void Every_travel_title_is_set_in_large_type_within_its_box(Game.Arena.MapType map)
+    {
+        using var rig = new LoadingUIRig();
+        var label = rig.Overlay.loadingText!.GetComponent<Engine.UI.TextLabel>()!;
+        label.text = Game.Arena.Map.TravelTitle(map);
+
+        var box = label.rectTransform!.rect;
+        var layout = label.GetLayout(box);
+
+        Assert.True(layout.FontSize >= 72f, $"'{label.text}' shrinks to {layout.FontSize} px");
+        Assert.True(layout.BlockHeight <= box.height, $"'{label.text}' needs {layout.BlockHeight} of {box.height} px");
+    }
 }

@@ -65,6 +65,26 @@ public class ScreenLayoutTests
     }
 
     [Fact]
+    public void Every_button_and_field_on_every_screen_takes_presses_in_at_least_the_touch_minimum()
+    {
+        using var rig = new ScreensRig();
+        using (rig.World.BeginBuild())
+        {
+            Game.Scene.PauseLayout.Build(rig.World);
+            Game.Scene.SettingsLayout.Build(rig.World);
+        }
+
+        var buttons = rig.World.Objects.Select(o => o.GetComponent<Selectable>()).OfType<Selectable>().ToList();
+        Assert.True(buttons.Count >= 16, $"only {buttons.Count} buttons and fields found");
+        foreach (var button in buttons)
+        {
+            var rect = ((RectTransform)button.transform).rect;
+            var reach = Math.Min(Math.Max(rect.width, button.minimumHitSize), Math.Max(rect.height, button.minimumHitSize));
+            Assert.True(reach >= Game.Scene.ScreenWidgets.MinimumTouchSize, $"{button.gameObject.name} takes presses in only {rect.width} x {rect.height}");
+        }
+    }
+
+    [Fact]
     public void The_safe_area_follows_new_insets_once_the_screen_is_stepped()
     {
         using var rig = new ScreensRig(height: 1560);

@@ -1,4 +1,4 @@
-namespace SpiralBrawl.Game.Match;
+namespace SpiralBrawl.Game.Characters;
 
 /// <summary>The face shown over a fighter.</summary>
 public enum EmojiType

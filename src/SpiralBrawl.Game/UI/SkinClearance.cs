@@ -1,0 +1,91 @@
+using System.Numerics;
+using SpiralBrawl.Engine.Core;
+using SpiralBrawl.Engine.UI;
+
+namespace SpiralBrawl.Game.UI;
+
+/// <summary>
+/// Keeps one of the main menu's stacks clear of the worn skin: the bottom stack (name field, play
+/// and gallery buttons) under its feet, the top stack (title and level) over its head. The skin
+/// stands at a fixed share of the screen's height, so on a short screen (9:16, a landscape
+/// monitor's letterbox) or inside a notch and a home bar there can be less room than a stack is
+/// tall: the stack then shrinks towards its screen edge until it clears the skin.
+/// </summary>
+public sealed class SkinClearance : Behaviour
+{
+    /// <summary>A stack never shrinks below this; its buttons stay easy to hit.</summary>
+    public const float MIN_SCALE = 0.6f;
+
+    /// <summary>Pixels kept free between the skin and the stack.</summary>
+    public const float CLEARANCE = 14f;
+
+    /// <summary>
+    /// How far from its standing point a skin reaches across the ground, in world units: its shoes
+    /// towards the camera show lowest, the back of its head away from it highest.
+    /// </summary>
+    private const float Reach = 0.45f;
+
+    /// <summary>The camera is at the menu when it is this close to the menu's place.</summary>
+    private const float AtMenu = 0.5f;
+
+    /// <summary>True for a stack hanging from the top of the safe area, false for one standing on its bottom.</summary>
+    public bool above;
+
+    /// <summary>Height of the stack at full size, from its screen edge.</summary>
+    public float stackHeight = 100f;
+
+    [NotCloned]
+    private MainMenuBackground? background;
+
+    [NotCloned]
+    private GameObject? measured;
+
+    [NotCloned]
+    private float headHeight;
+
+    protected override void Awake() => background = world.Services.Get<MainMenuBackground>();
+
+    protected override void LateUpdate()
+    {
+        if (transform is not RectTransform rect || SkinEdge() is not { } edge)
+        {
+            return;
+        }
+
+        var safe = world.Screen.safeArea;
+        var room = above ? safe.yMax - (edge + CLEARANCE) : edge - CLEARANCE - safe.yMin;
+        var scale = Math.Clamp(room / Math.Max(1f, stackHeight), MIN_SCALE, 1f);
+        if (MathF.Abs(rect.localScale.X - scale) > 1e-3f)
+        {
+            rect.localScale = new Vector3(scale, scale, 1f);
+        }
+    }
+
+    // the skin's lowest point (or its highest, for a stack above) on the screen, in render pixels
+    // from the bottom; null while the camera is away from the menu
+    private float? SkinEdge()
+    {
+        var model = background?.Character;
+        var camera = world.MainCamera;
+        if (!model.IsAlive() || camera is null
+            || Vector3.Distance(camera.transform.position, Scene.MenuScenery.CameraPlace) > AtMenu)
+        {
+            return null;
+        }
+
+        var standing = model!.transform.position;
+        var toward = camera.transform.position - standing;
+        toward.Y = 0f;
+        var front = toward.LengthSquared() > 1e-6f ? Vector3.Normalize(toward) * Reach : Vector3.Zero;
+        if (above && !ReferenceEquals(model, measured))
+        {
+            // a new skin: its height is measured once (hats and ears make some much taller)
+            measured = model;
+            headHeight = Scene.PreviewFraming.Bounds(model, withEffects: false).Max.Y - standing.Y;
+        }
+
+        var point = above ? standing + new Vector3(0f, headHeight, 0f) - front : standing + front;
+        var p = camera.WorldToScreenPoint(point);
+        return p.Z > 0f && float.IsFinite(p.Y) ? p.Y : null;
+    }
+}

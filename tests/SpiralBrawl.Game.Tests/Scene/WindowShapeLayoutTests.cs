@@ -1,0 +1,282 @@
+using System.Numerics;
+using SpiralBrawl.Engine.Core;
+using SpiralBrawl.Engine.Hosting;
+using SpiralBrawl.Engine.Rendering;
+using SpiralBrawl.Engine.UI;
+using SpiralBrawl.Game.Scene;
+using SpiralBrawl.Game.UI;
+
+namespace SpiralBrawl.Game.Tests.Scene;
+
+/// <summary>
+/// Every screen of the real scene laid out for windows from a small phone to a 4K monitor, upright
+/// and wide: no two texts or controls overlap, and each lies inside the safe area.
+/// </summary>
+public class WindowShapeLayoutTests
+{
+    private const string MenuSkin = "the worn skin";
+
+    public static TheoryData<int, int, float, float> Windows => new()
+    {
+        { 360, 640, 0f, 0f },
+        { 450, 975, 0f, 0f },
+        { 1080, 2400, 0f, 0f },
+        { 800, 600, 0f, 0f },
+        { 1920, 1080, 0f, 0f },
+        { 3840, 2160, 0f, 0f },
+        { 2160, 3840, 0f, 0f },
+        { 450, 975, 88f, 68f },   // a notch and a home bar
+        { 360, 640, 88f, 68f },
+    };
+
+    public static TheoryData<string> Screens => new() { "MainMenu", "Ingame", "Pause", "Win", "Gallery", "Settings", "Loading" };
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void No_text_or_control_overlaps_another_or_leaves_the_safe_area(int windowWidth, int windowHeight, float notch, float homeBar)
+    {
+        var height = RenderResolution.HeightFor(720, windowWidth, windowHeight)!.Value;
+        using var game = GameWorlds.Create(screenWidth: 720, screenHeight: height);
+        game.World.Screen.SetSafeInsets(notch, homeBar);
+        game.StepFrames(30);
+        var safe = game.World.Screen.safeArea;
+        var problems = new List<string>();
+        foreach (var screen in Screens)
+        {
+            var layer = Show(game, screen);
+            var elements = Elements(game.World, layer);
+            if (screen == "MainMenu" && SkinBox(game) is { } skin)
+            {
+                elements.Add((MenuSkin, skin));
+            }
+
+            foreach (var (name, box) in elements)
+            {
+                if (name != MenuSkin && box.Any(c => c.X < safe.xMin - 0.5f || c.X > safe.xMax + 0.5f || c.Y < safe.yMin - 0.5f || c.Y > safe.yMax + 0.5f))
+                {
+                    problems.Add($"{screen}: {name} {Show(box)} leaves the safe area {safe}");
+                }
+            }
+
+            for (var i = 0; i < elements.Count; i++)
+            {
+                for (var j = i + 1; j < elements.Count; j++)
+                {
+                    if (Overlap(elements[i].Box, elements[j].Box) > 1f)
+                    {
+                        problems.Add($"{screen}: {elements[i].Name} {Show(elements[i].Box)} overlaps {elements[j].Name} {Show(elements[j].Box)}");
+                    }
+                }
+            }
+        }
+
+        Assert.True(problems.Count == 0, $"at {windowWidth} x {windowHeight} (render 720 x {height}):\n" + string.Join("\n", problems));
+    }
+
+    // the screen asked for; a panel or the overlay covers the screen under it, so only it counts
+    private static GameObject? Show(GameWorlds game, string screen)
+    {
+        var world = game.World;
+        var ui = game.UIManager;
+        foreach (var panel in new[] { "PauseUI", "SettingsUI" })
+        {
+            PanelOf(world, panel)?.SetActive(false);
+        }
+
+        var loading = ui.loadingUI!;
+        loading.background!.SetActive(false);
+        loading.loadingText!.SetActive(false);
+        loading.loadingIcon!.SetActive(false);
+        switch (screen)
+        {
+            case "MainMenu":
+                ui.Show(GameUIType.MainMenu);
+                break;
+            case "Ingame":
+                ui.Show(GameUIType.Ingame);
+                ui.ingameUI!.StartCoroutine(ui.ingameUI.ShowSwipeToDash());
+                break;
+            case "Pause":
+                ui.Show(GameUIType.Ingame);
+                PanelOf(world, "PauseUI")!.SetActive(true);
+                break;
+            case "Win":
+                ui.Show(GameUIType.Win);
+                break;
+            case "Gallery":
+                ui.Show(GameUIType.Gallery);
+                break;
+            case "Settings":
+                ui.Show(GameUIType.MainMenu);
+                PanelOf(world, "SettingsUI")!.SetActive(true);
+                break;
+            case "Loading":
+                loading.background.SetActive(true);
+                loading.loadingIcon.SetActive(true);
+                loading.loadingText.SetActive(true);
+                loading.UpdateTitle("Traveling to Maldives");
+                break;
+        }
+
+        game.StepFrames(90);
+        return screen switch
+        {
+            "Pause" => PanelOf(world, "PauseUI"),
+            "Settings" => PanelOf(world, "SettingsUI"),
+            "Loading" => loading.gameObject,
+            _ => null,
+        };
+    }
+
+    private static GameObject? PanelOf(World world, string owner) => world.Find(owner) switch
+    {
+        { } o when o.GetComponent<PauseUI>() is { } pause => pause.panel,
+        { } o when o.GetComponent<SettingsUI>() is { } settings => settings.panel,
+        _ => null,
+    };
+
+    // controls, and texts that are not a control's caption, on the canvases that are drawn now
+    private static List<(string Name, Vector2[] Box)> Elements(World world, GameObject? layer)
+    {
+        var found = new List<(string, Vector2[])>();
+        var seen = new HashSet<GameObject>();
+        if (layer is not null)
+        {
+            Collect(layer, found, seen);
+            return found;
+        }
+
+        foreach (var go in world.Objects)
+        {
+            if (go.transform.parent is null && go.GetComponent<Canvas>() is not null)
+            {
+                Collect(go, found, seen);
+            }
+        }
+
+        return found;
+    }
+
+    private static void Collect(GameObject go, List<(string, Vector2[])> found, HashSet<GameObject> seen)
+    {
+        if (!go.activeInHierarchy || !seen.Add(go))
+        {
+            return;
+        }
+
+        if (go.transform is RectTransform rect)
+        {
+            if (go.GetComponent<Selectable>() is { enabled: true })
+            {
+                found.Add((go.name, Box(rect)));
+                return;
+            }
+
+            if (go.GetComponent<TextLabel>() is { enabled: true } label && !string.IsNullOrEmpty(label.text) && label.color.a > 0f)
+            {
+                found.Add((go.name, TextBox(label, rect)));
+            }
+        }
+
+        for (var i = 0; i < go.transform.childCount; i++)
+        {
+            Collect(go.transform.GetChild(i).gameObject, found, seen);
+        }
+    }
+
+    private static Vector2[] Box(RectTransform rect)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        return [new(corners[0].X, corners[0].Y), new(corners[1].X, corners[1].Y), new(corners[2].X, corners[2].Y), new(corners[3].X, corners[3].Y)];
+    }
+
+    // the box the laid-out lines take, outline included, rather than the label's whole rectangle
+    private static Vector2[] TextBox(TextLabel label, RectTransform rect)
+    {
+        var area = rect.rect;
+        var layout = label.GetLayout(area);
+        var top = TextLabel.LineTop(layout, 0, area, label.alignment) + label.outlineWidth;
+        var bottom = top - layout.BlockHeight - (2f * label.outlineWidth);
+        var left = float.MaxValue;
+        var right = float.MinValue;
+        for (var i = 0; i < layout.LineCount; i++)
+        {
+            var x = label.LineLeft(layout, i, area);
+            left = MathF.Min(left, x - label.outlineWidth);
+            right = MathF.Max(right, x + layout[i].Width + label.outlineWidth);
+        }
+
+        return new[] { (left, bottom), (left, top), (right, top), (right, bottom) }
+            .Select(c => rect.TransformPoint(new Vector3(c.Item1, c.Item2, 0f)))
+            .Select(p => new Vector2(p.X, p.Y))
+            .ToArray();
+    }
+
+    // the screen box of the menu's skin model, seen through the main camera
+    private static Vector2[]? SkinBox(GameWorlds game)
+    {
+        var model = game.World.Services.Get<MainMenuBackground>().Character;
+        var camera = game.World.Find("Main Camera")?.GetComponent<Camera>();
+        if (model is null || camera is null)
+        {
+            return null;
+        }
+
+        // each part as the ball round it (the primitives are unit sized), seen across the camera: the
+        // box hugs the model as it stands, where one box round the whole turned model would not
+        var up = camera.transform.up;
+        var right = camera.transform.right;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var part in model.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (part.mesh == PrimitiveMesh.None || !part.isActiveAndEnabled)
+            {
+                continue;
+            }
+
+            var scale = Vector3.Abs(part.transform.lossyScale);
+            var radius = part.mesh == PrimitiveMesh.Sphere ? MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)) * 0.5f : scale.Length() * 0.5f;
+            var centre = part.transform.position;
+            foreach (var offset in new[] { up, -up, right, -right })
+            {
+                var p = camera.WorldToScreenPoint(centre + (offset * radius));
+                min = Vector2.Min(min, new Vector2(p.X, p.Y));
+                max = Vector2.Max(max, new Vector2(p.X, p.Y));
+            }
+        }
+
+        return [min, new(min.X, max.Y), max, new(max.X, min.Y)];
+    }
+
+    /// <summary>
+    /// How deep two convex quads (turned boxes) reach into each other along the axis where they
+    /// overlap least; 0 when some edge's axis separates them.
+    /// </summary>
+    private static float Overlap(Vector2[] a, Vector2[] b)
+    {
+        var least = float.MaxValue;
+        foreach (var quad in new[] { a, b })
+        {
+            for (var i = 0; i < 4; i++)
+            {
+                var edge = quad[(i + 1) % 4] - quad[i];
+                if (edge.LengthSquared() < 1e-6f)
+                {
+                    continue;
+                }
+
+                var axis = Vector2.Normalize(new Vector2(-edge.Y, edge.X));
+                var depth = MathF.Min(a.Max(p => Vector2.Dot(p, axis)), b.Max(p => Vector2.Dot(p, axis)))
+                    - MathF.Max(a.Min(p => Vector2.Dot(p, axis)), b.Min(p => Vector2.Dot(p, axis)));
+                least = MathF.Min(least, depth);
+            }
+        }
+
+        return MathF.Max(0f, least);
+    }
+
+    private static string Show(Vector2[] box) =>
+        $"({box.Min(p => p.X):0},{box.Min(p => p.Y):0})-({box.Max(p => p.X):0},{box.Max(p => p.Y):0})";
+}
