@@ -33,7 +33,7 @@ internal static class SqliteCodes
     public const string CannotWriteFolder = "the data folder cannot be written";
 
     /// <summary>The file may be sound, but this process may not write it or the folder it lies in.</summary>
-    public static bool MeansCannotWrite(SqliteException e) => Primary(e) is ReadOnly or CantOpen or Permission or IoError;
+    public static bool MeansCannotWrite(SqliteException e) => Primary(e) is ReadOnly or CantOpen or Permission;
 
     /// <summary>The disk took no more: full, or (making the shared-memory file of the write-ahead log) failing to.</summary>
     public static bool MeansFull(SqliteException e) => Primary(e) is Full or IoError;
