@@ -47,6 +47,8 @@ internal sealed class RecordingMatch : IFighterMatch
 
     public void DashPerformed(Character character) => Calls.Add("dashed");
 
+    public void SteerPerformed(Character character) => Calls.Add("steered");
+
     public void SpawnHitVfx(Vector3 pos, bool isBigHit) => Calls.Add(isBigHit ? "big hit vfx" : "hit vfx");
 
     public void SpawnCoinTakenVfx(Vector3 pos) => Calls.Add("coin vfx");
