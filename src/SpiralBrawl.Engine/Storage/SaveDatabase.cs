@@ -91,7 +91,7 @@ internal sealed class SaveDatabase : IDisposable
 
         if (first.Damage is null)
         {
-            return FallBackToMemory(log, dataDirectory, first.Problem, prepare);
+            return FallBackToMemory(log, dataDirectory, first.Problem, prepare, first.InUse ? SqliteCodes.InUse : SqliteCodes.CannotWriteFolder);
         }
 
         if (!TryMoveAside(path, out var aside, out var moveProblem))
@@ -245,8 +245,8 @@ internal sealed class SaveDatabase : IDisposable
         catch (SqliteException e)
         {
             connection?.Dispose();
-            var problem = SqliteCodes.MeansInUse(e) ? $"in use by another program: {e.Message}" : e.Message;
-            return new OpenAttempt(null, null, problem);
+            var inUse = SqliteCodes.MeansInUse(e);
+            return new OpenAttempt(null, null, inUse ? $"in use by another program: {e.Message}" : e.Message, InUse: inUse);
         }
     }
 
@@ -308,10 +308,11 @@ internal sealed class SaveDatabase : IDisposable
         }
     }
 
-    private static SaveDatabase FallBackToMemory(ILogger log, string dataDirectory, string? problem, Action<SqliteConnection, bool> prepare)
+    private static SaveDatabase FallBackToMemory(ILogger log, string dataDirectory, string? problem, Action<SqliteConnection, bool> prepare,
+        string reason = SqliteCodes.CannotWriteFolder)
     {
         log.LogWarningLine($"Cannot save progress in {dataDirectory} ({problem}); progress is kept in memory until the game closes.");
-        return OpenInMemory(prepare, SqliteCodes.CannotWriteFolder);
+        return OpenInMemory(prepare, reason);
     }
 
     private static bool TryMoveAside(string path, out string aside, out string? problem)
@@ -357,5 +358,5 @@ internal sealed class SaveDatabase : IDisposable
         }
     }
 
-    private readonly record struct OpenAttempt(SaveDatabase? Database, string? Damage, string? Problem, bool Full = false);
+    private readonly record struct OpenAttempt(SaveDatabase? Database, string? Damage, string? Problem, bool Full = false, bool InUse = false);
 }
