@@ -81,7 +81,7 @@ public sealed partial class SceneManager
     /// tween engine rather than on routines so that a reset mid-sequence still finishes it; the win
     /// stage calls off the strikes whose missile has not been fired yet.
     /// </summary>
-    private void HitPlatformWithMissile(GameObject platform)
+    internal void HitPlatformWithMissile(GameObject platform)
     {
         if (!platform.IsAlive() || animManager is null)
         {
