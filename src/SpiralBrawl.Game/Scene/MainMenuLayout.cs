@@ -23,7 +23,7 @@ public static class MainMenuLayout
     private const float StackHeight = 388f;
 
     /// <summary>From the top of the safe area to the bottom of the level.</summary>
-    private const float TopStackHeight = 470f;
+    private const float TopStackHeight = 492f;
 
     public static void Build(Transform screenRoot)
     {
@@ -35,7 +35,7 @@ public static class MainMenuLayout
         clearance.above = true;
         clearance.stackHeight = TopStackHeight;
         BuildTitle(top);
-        ScreenWidgets.Label("LevelText", top, Top, new Vector2(0f, -434f), new Vector2(420f, 72f), "Level 1", 54f);
+        ScreenWidgets.Label("LevelText", top, Top, new Vector2(0f, -420f), new Vector2(420f, 72f), "Level 1", 54f);
         ScreenWidgets.CoinPill(safe, "CoinTextMainMenu");
         BuildSaveBanner(safe);
         SettingsLayout.BuildOpenButton(safe);
