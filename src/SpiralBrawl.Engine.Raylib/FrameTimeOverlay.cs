@@ -1,12 +1,14 @@
 using System.Globalization;
 using Raylib_cs;
+using SpiralBrawl.Engine.Rendering;
 using static Raylib_cs.Raylib;
 
 namespace SpiralBrawl.Engine.Raylib;
 
 /// <summary>
 /// F3 shows frame times in the window's corner: the drawn frame, the world frames of it and the
-/// scene drawing, averaged over half a second (the text is only rebuilt then).
+/// scene drawing, averaged over half a second (the text is only rebuilt then), with the scene's
+/// draw calls and triangles and the quality tier in use.
 /// </summary>
 internal sealed class FrameTimeOverlay
 {
@@ -23,14 +25,14 @@ internal sealed class FrameTimeOverlay
 
     public bool Visible { get; set; }
 
-    /// <summary>Adds one drawn frame's times in seconds.</summary>
-    public void Record(double frame, double world, double draw, int worldFramesRun, int drawCalls, double now)
+    /// <summary>Adds one drawn frame.</summary>
+    public void Record(in FrameFigures f, double now)
     {
-        sumFrame += frame;
-        sumWorld += world;
-        sumDraw += draw;
-        worstFrame = Math.Max(worstFrame, frame);
-        worldFrames += worldFramesRun;
+        sumFrame += f.Frame;
+        sumWorld += f.World;
+        sumDraw += f.Draw;
+        worstFrame = Math.Max(worstFrame, f.Frame);
+        worldFrames += f.WorldFrames;
         samples++;
         if (now - since < Window || samples == 0)
         {
@@ -40,8 +42,9 @@ internal sealed class FrameTimeOverlay
         if (Visible)
         {
             var n = samples;
+            var tier = QualityTier.All[f.Level];
             text = string.Create(CultureInfo.InvariantCulture,
-                $"frame {sumFrame / n * 1000:0.0} ms (worst {worstFrame * 1000:0.0})\nworld {sumWorld / n * 1000:0.00} ms x{worldFrames / (double)n:0.00}\ndraw {sumDraw / n * 1000:0.00} ms, {drawCalls} calls\n{n / (now - since):0} fps");
+                $"frame {sumFrame / n * 1000:0.0} ms (worst {worstFrame * 1000:0.0})\nworld {sumWorld / n * 1000:0.00} ms x{worldFrames / (double)n:0.00}\ndraw {sumDraw / n * 1000:0.00} ms, {f.DrawCalls} calls, {f.Triangles} tris\n{n / (now - since):0} fps\n{f.Quality}: scale {tier.RenderScale:0.00}, tier {f.Level}/{QualityTier.All.Count - 1}{Effects(tier)}");
         }
 
         sumFrame = sumWorld = sumDraw = worstFrame = 0;
@@ -49,6 +52,9 @@ internal sealed class FrameTimeOverlay
         worldFrames = 0;
         since = now;
     }
+
+    private static string Effects(QualityTier tier) =>
+        (tier.FloorDetail ? "" : "\nplain floor") + (tier.SoftShadows ? "" : ", hard shadows") + (tier.ParticleShare < 1f ? ", fewer particles" : "");
 
     /// <summary>Draws in window pixels over everything else.</summary>
     public void Draw(RaylibFonts fonts)

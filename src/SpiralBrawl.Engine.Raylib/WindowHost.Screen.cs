@@ -38,6 +38,28 @@ public sealed partial class WindowHost
         SetTextureFilter(target.Texture, TextureFilter.Bilinear);
     }
 
+    /// <summary>The smaller texture the scene is drawn into below a render scale of 1.</summary>
+    private void EnsureSceneTarget(int width, int height)
+    {
+        if (sceneTarget.Id != 0 && sceneTarget.Texture.Width == width && sceneTarget.Texture.Height == height)
+        {
+            return;
+        }
+
+        ReleaseSceneTarget();
+        sceneTarget = LoadRenderTexture(width, height);
+        SetTextureFilter(sceneTarget.Texture, TextureFilter.Bilinear);
+    }
+
+    private void ReleaseSceneTarget()
+    {
+        if (sceneTarget.Id != 0)
+        {
+            UnloadRenderTexture(sceneTarget);
+            sceneTarget = default;
+        }
+    }
+
     private void ApplyScreenSettings(World world)
     {
         var screen = world.Screen;

@@ -27,8 +27,10 @@ public sealed partial class WindowHost : IDisposable
     private readonly FrameTimeOverlay overlay = new();
     private readonly SceneRenderer scene;
     private readonly CanvasDrawer canvas;
+    private readonly QualityGovernor governor = new();
     private readonly SideBars sideBars = new();
     private RenderTexture2D target;
+    private RenderTexture2D sceneTarget;
     private int appliedTargetFps = -1;
     private int appliedVSync = -1;
 
@@ -77,6 +79,8 @@ public sealed partial class WindowHost : IDisposable
     {
         using var host = new WindowHost(options, world.Log);
         using var audio = options.Mute ? null : AudioOutput.TryStart(world, world.Log);
+        // muted or without a sound device nobody hears the mix: voices only move on
+        world.Audio.MixWithoutOutput = audio is not null;
         return host.Run(world, options.Frames, options.ScreenshotPath);
     }
 
@@ -132,7 +136,11 @@ public sealed partial class WindowHost : IDisposable
             }
 
             var t1 = Stopwatch.GetTimestamp();
-            DrawFrame(world, viewport);
+            governor.Mode = world.Screen.graphicsQuality;
+            DrawFrame(world);
+            // the frame's own work: raylib's wait for the next frame comes inside EndDrawing
+            var t2 = Stopwatch.GetTimestamp();
+            EndDrawing();
             if (drawn == 0)
             {
                 LogFirstFrame();
@@ -144,14 +152,16 @@ public sealed partial class WindowHost : IDisposable
                 WriteScreenshot(requested);
             }
 
-            var t2 = Stopwatch.GetTimestamp();
-            overlay.Record(GetFrameTime(), Stopwatch.GetElapsedTime(t0, t1).TotalSeconds, Stopwatch.GetElapsedTime(t1, t2).TotalSeconds,
-                batch, scene.DrawCalls, now);
+            var frameSeconds = GetFrameTime();
+            governor.Record(frameSeconds, Stopwatch.GetElapsedTime(t0, t2).TotalSeconds);
+            overlay.Record(new FrameFigures(frameSeconds, Stopwatch.GetElapsedTime(t0, t1).TotalSeconds, Stopwatch.GetElapsedTime(t1, t2).TotalSeconds,
+                batch, scene.DrawCalls, scene.Triangles, governor.Mode, governor.Level), now);
         }
 
         if (drawn == 0)
         {
-            DrawFrame(world, Letterbox.Fit(GetScreenWidth(), GetScreenHeight(), world.Screen.width, world.Screen.height));
+            DrawFrame(world);
+            EndDrawing();
         }
 
         if (screenshotPath is not null)
@@ -165,19 +175,74 @@ public sealed partial class WindowHost : IDisposable
     }
 
     /// <summary>Draws one frame of the world as it stands, without stepping it (render benchmarks).</summary>
-    internal void DrawOnly(World world) =>
-        DrawFrame(world, Letterbox.Fit(GetScreenWidth(), GetScreenHeight(), world.Screen.width, world.Screen.height));
+    internal void DrawOnly(World world)
+    {
+        DrawFrame(world);
+        EndDrawing();
+    }
 
-    /// <summary>Renders the world into the render texture and copies it into the window.</summary>
-    private void DrawFrame(World world, Letterbox viewport)
+    /// <summary>
+    /// Draws a bare frame of <paramref name="width"/> × <paramref name="height"/>: clears the render
+    /// texture and copies it into the window, nothing else (the render benchmarks' reference).
+    /// </summary>
+    internal void DrawBare(int width, int height)
+    {
+        EnsureTarget(width, height);
+        BeginTextureMode(target);
+        ClearBackground(Color.Black);
+        EndTextureMode();
+        CopyToWindow();
+        EndDrawing();
+    }
+
+    /// <summary>Mesh draw calls and their triangles in the last drawn scene.</summary>
+    internal (int DrawCalls, int Triangles) SceneCounts => (scene.DrawCalls, scene.Triangles);
+
+    /// <summary>
+    /// Renders the world into the render texture and copies it into the window, leaving the
+    /// window's frame open (the caller ends it). Below a render scale of 1 the scene is drawn into a
+    /// smaller texture and stretched into the render texture; the canvas is drawn over it at full size.
+    /// </summary>
+    private void DrawFrame(World world)
     {
         EnsureTarget(world.Screen.width, world.Screen.height);
-        BeginTextureMode(target);
-        scene.Render(world, target.Texture.Width, target.Texture.Height);
+        var tier = governor.Tier;
+        var width = target.Texture.Width;
+        var height = target.Texture.Height;
+        if (tier.RenderScale < 1f)
+        {
+            var sceneWidth = Math.Max(1, (int)MathF.Round(width * tier.RenderScale));
+            var sceneHeight = Math.Max(1, (int)MathF.Round(height * tier.RenderScale));
+            EnsureSceneTarget(sceneWidth, sceneHeight);
+            BeginTextureMode(sceneTarget);
+            scene.Render(world, sceneWidth, sceneHeight, tier);
+            EndTextureMode();
+            BeginTextureMode(target);
+            // the scene covers the whole texture: a plain copy, no blending
+            Rlgl.DisableColorBlend();
+            DrawTexturePro(sceneTarget.Texture, new Rectangle(0, 0, sceneWidth, -sceneHeight), new Rectangle(0, 0, width, height),
+                System.Numerics.Vector2.Zero, 0f, Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+        else
+        {
+            ReleaseSceneTarget();
+            BeginTextureMode(target);
+            scene.Render(world, width, height, tier);
+        }
+
         canvas.Draw(world);
         EndTextureMode();
 
-        viewport = Letterbox.Fit(GetScreenWidth(), GetScreenHeight(), target.Texture.Width, target.Texture.Height);
+        CopyToWindow();
+        overlay.Draw(Fonts);
+    }
+
+    /// <summary>Begins the window's frame and copies the render texture into it, letterboxed, with the side bars.</summary>
+    private void CopyToWindow()
+    {
+        var viewport = Letterbox.Fit(GetScreenWidth(), GetScreenHeight(), target.Texture.Width, target.Texture.Height);
         // translucent UI lowered the texture's alpha; copy it opaque so the window's black does not show through
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
@@ -194,8 +259,6 @@ public sealed partial class WindowHost : IDisposable
             System.Numerics.Vector2.Zero, 0f, Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
-        overlay.Draw(Fonts);
-        EndDrawing();
     }
 
     public void Dispose()
@@ -205,6 +268,7 @@ public sealed partial class WindowHost : IDisposable
             UnloadRenderTexture(target);
         }
 
+        ReleaseSceneTarget();
         sideBars.Dispose();
         scene.Dispose();
         Fonts.Dispose();

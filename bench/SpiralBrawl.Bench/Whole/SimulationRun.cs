@@ -30,6 +30,8 @@ internal sealed class SimulationRun
         var run = new SimulationRun();
         using var world = new World(new WorldOptions { Seed = 5 });
         world.MakeCurrent();
+        // as the headless game runs: nobody hears the mix
+        world.Audio.MixWithoutOutput = false;
         GameScene.Build(world);
         var autoplay = Autoplay.Attach(world, matches + warmUpMatches);
         var scene = world.Find("SceneManager")!.GetComponent<SceneManager>()!;

@@ -13,7 +13,7 @@ namespace SpiralBrawl.Bench.Whole;
 /// <summary>
 /// The whole game's figures, measured side by side in one run (not a BenchmarkDotNet job: these are
 /// distributions over whole matches). <c>dotnet run -c Release --project bench/SpiralBrawl.Bench --
-/// whole [--matches N] [--runs N] [--simulation-only] [--program PATH]</c>; under <c>xvfb-run</c> it also draws, and times the
+/// whole [--matches N] [--runs N] [--simulation-only | --render-only] [--program PATH]</c>; under <c>xvfb-run</c> it also draws, and times the
 /// start-up and the peak memory of the built program at PATH.
 /// </summary>
 internal static class WholeGameFigures
@@ -27,7 +27,12 @@ internal static class WholeGameFigures
         var runs = Math.Max(IntArgument(args, "--runs", 3), 1);
         var program = StringArgument(args, "--program", Path.Combine("src", "SpiralBrawl", "bin", "Release", "net10.0", "SpiralBrawl"));
         GameComponents.Register();
-        Simulation(matches, runs);
+        var renderOnly = args.Contains("--render-only");
+        if (!renderOnly)
+        {
+            Simulation(matches, runs);
+        }
+
         if (args.Contains("--simulation-only"))
         {
             return;
@@ -40,6 +45,11 @@ internal static class WholeGameFigures
         }
 
         Rendering();
+        if (renderOnly)
+        {
+            return;
+        }
+
         if (File.Exists(program))
         {
             StartUp(program);
@@ -90,7 +100,10 @@ internal static class WholeGameFigures
         Console.WriteLine(F($"arena ready, frames that made objects or tweens: {busy} in all runs, mean {results.Sum(r => r.Busy.MeanBytes * r.Busy.Count) / Math.Max(busy, 1):0} B, max {results.Max(r => r.Busy.MaxBytes)} B"));
     }
 
-    /// <summary>A running match frame against an empty frame (clear, floor, canvas, copy) at 720 x 1560, interleaved.</summary>
+    /// <summary>
+    /// A running match frame against an empty match frame (clear, sky, floor, canvas, copy) and a
+    /// bare frame (clear the render texture, copy it to the window) at 720 x 1560, interleaved.
+    /// </summary>
     private static void Rendering()
     {
         using var host = new WindowHost(new WindowHostOptions { WindowWidth = 450, WindowHeight = 975 });
@@ -103,57 +116,106 @@ internal static class WholeGameFigures
         var scene = match.Find("SceneManager")!.GetComponent<SceneManager>()!;
         match.RunUntil(() => scene.isMapReady, 5000);
         match.StepFrames(120);
+        var bareFrames = new FrameSamples();
         var emptyFrames = new FrameSamples();
         var matchFrames = new FrameSamples();
+        long calls = 0;
+        long triangles = 0;
         for (var i = 0; i < RenderFrames + 30; i++)
         {
+            var t = Stopwatch.GetTimestamp();
+            host.DrawBare(720, 1560);
+            var b = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
             empty.Step();
-            var t0 = Stopwatch.GetTimestamp();
+            t = Stopwatch.GetTimestamp();
             host.DrawOnly(empty);
-            var e = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            var e = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
             match.Step();
-            var t1 = Stopwatch.GetTimestamp();
+            t = Stopwatch.GetTimestamp();
             host.DrawOnly(match);
-            var m = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
+            var m = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
             if (i >= 30)
             {
+                bareFrames.Add(b, 0);
                 emptyFrames.Add(e, 0);
                 matchFrames.Add(m, 0);
+                calls += host.SceneCounts.DrawCalls;
+                triangles += host.SceneCounts.Triangles;
             }
         }
 
         Console.WriteLine($"## Rendering at 720 x 1560 under Xvfb ({RenderFrames} frames each, interleaved; match still running: {scene.isGameSessionActive})");
-        Console.WriteLine(F($"empty frame (clear, floor, canvas, copy): mean {emptyFrames.MeanMs:0.00} ms, p99 {emptyFrames.PercentileMs(99):0.00} ms"));
-        Console.WriteLine(F($"match frame: mean {matchFrames.MeanMs:0.00} ms, p99 {matchFrames.PercentileMs(99):0.00} ms, {matchFrames.MeanMs / emptyFrames.MeanMs:0.00}x the empty frame"));
+        Console.WriteLine(F($"bare frame (clear the render texture, copy): mean {bareFrames.MeanMs:0.00} ms, median {bareFrames.PercentileMs(50):0.00} ms, p99 {bareFrames.PercentileMs(99):0.00} ms"));
+        Console.WriteLine(F($"empty match frame (clear, sky, floor, canvas, copy): mean {emptyFrames.MeanMs:0.00} ms, median {emptyFrames.PercentileMs(50):0.00} ms, p99 {emptyFrames.PercentileMs(99):0.00} ms, {emptyFrames.MeanMs / bareFrames.MeanMs:0.00}x the bare frame (medians {emptyFrames.PercentileMs(50) / bareFrames.PercentileMs(50):0.00}x)"));
+        Console.WriteLine(F($"match frame: mean {matchFrames.MeanMs:0.00} ms, median {matchFrames.PercentileMs(50):0.00} ms, p99 {matchFrames.PercentileMs(99):0.00} ms, {matchFrames.MeanMs / bareFrames.MeanMs:0.00}x the bare frame (medians {matchFrames.PercentileMs(50) / bareFrames.PercentileMs(50):0.00}x), {matchFrames.MeanMs / emptyFrames.MeanMs:0.00}x the empty frame (medians {matchFrames.PercentileMs(50) / emptyFrames.PercentileMs(50):0.00}x)"));
+        Console.WriteLine(F($"match frame's scene: {calls / (double)RenderFrames:0} mesh draw calls, {triangles / (double)RenderFrames:0} triangles a frame"));
     }
 
-    /// <summary>The built program's own report of its first drawn frame, with a warm clip cache (the first launch warms it).</summary>
+    /// <summary>
+    /// The built program's own report of its first drawn menu frame, five launches on an empty clip
+    /// cache each (a new player's first start) and five on a warm one, alternating.
+    /// </summary>
     private static void StartUp(string program)
     {
         var data = Directory.CreateTempSubdirectory("spiralbrawl-figures-").FullName;
-        var seconds = new List<double>();
-        for (var i = 0; i < 6; i++)
+        var warmCache = Directory.CreateTempSubdirectory("spiralbrawl-figures-cache-").FullName;
+        FirstFrameSeconds(program, data, warmCache);
+        var cold = new List<double>();
+        var warm = new List<double>();
+        for (var i = 0; i < 5; i++)
         {
-            var output = RunProgram(program, ["--frames", "2", "--data-dir", data]);
-            var line = output.FirstOrDefault(l => l.Contains("First frame drawn ", StringComparison.Ordinal));
-            if (i > 0 && line is not null)
+            var coldCache = Directory.CreateTempSubdirectory("spiralbrawl-figures-cache-").FullName;
+            if (FirstFrameSeconds(program, data, coldCache) is { } c)
             {
-                var number = line[(line.IndexOf("drawn ", StringComparison.Ordinal) + 6)..].Split(' ')[0];
-                seconds.Add(double.Parse(number, CultureInfo.InvariantCulture));
+                cold.Add(c);
+            }
+
+            Directory.Delete(coldCache, true);
+            if (FirstFrameSeconds(program, data, warmCache) is { } w)
+            {
+                warm.Add(w);
             }
         }
 
         Directory.Delete(data, true);
+        Directory.Delete(warmCache, true);
+        Console.WriteLine("## Start-up of the built program to its first drawn menu frame (5 launches each, alternating)");
+        Console.WriteLine($"empty clip cache: {Launches(cold)}");
+        Console.WriteLine($"warm clip cache: {Launches(warm)}");
+    }
+
+    private static double? FirstFrameSeconds(string program, string data, string cache)
+    {
+        var output = RunProgram(program, ["--frames", "2", "--data-dir", data], ("XDG_CACHE_HOME", cache));
+        var line = output.FirstOrDefault(l => l.Contains("First frame drawn ", StringComparison.Ordinal));
+        if (line is null)
+        {
+            return null;
+        }
+
+        var number = line[(line.IndexOf("drawn ", StringComparison.Ordinal) + 6)..].Split(' ')[0];
+        return double.Parse(number, CultureInfo.InvariantCulture);
+    }
+
+    private static string Launches(List<double> seconds)
+    {
+        if (seconds.Count == 0)
+        {
+            return "no launch reported its first frame";
+        }
+
+        var each = string.Join(" / ", seconds.Select(s => F($"{s:0.000}")));
         seconds.Sort();
-        Console.WriteLine("## Start-up of the built program to its first drawn menu frame (warm cache, 5 launches)");
-        Console.WriteLine(seconds.Count == 0 ? "no launch reported its first frame" : F($"median {seconds[seconds.Count / 2]:0.000} s, slowest {seconds[^1]:0.000} s"));
+        return F($"median {seconds[seconds.Count / 2]:0.000} s, slowest {seconds[^1]:0.000} s ({each} s in launch order)");
     }
 
     /// <summary>
-    /// Peak resident memory of the built program: one autoplay match in the window with sound, and
-    /// 20 matches headless. The clip render cache is a private one, so that the figures do not
-    /// depend on which other builds last wrote the user's: the first window run starts on an
-    /// empty cache (a new player's first start, every track rendered), the runs after it on a warm one.
+    /// Peak resident memory of the built program beside a minimal raylib window of the same size
+    /// and render texture (this bench's <c>reference-window</c>), launched alternately: one autoplay
+    /// match in the window with sound, and 20 matches headless. The clip render cache is a private
+    /// one, so that the figures do not depend on which other builds last wrote the user's: the
+    /// first window run starts on an empty cache (a new player's first start, every clip rendered),
+    /// the runs after it on a warm one.
     /// </summary>
     private static void PeakMemory(string program)
     {
@@ -164,21 +226,26 @@ internal static class WholeGameFigures
             return;
         }
 
-        Console.WriteLine("## Peak resident memory of the built program");
+        Console.WriteLine("## Peak resident memory of the built program (MB = 10^6 bytes; /usr/bin/time reports KiB)");
         var data = Directory.CreateTempSubdirectory("spiralbrawl-figures-").FullName;
         var cache = Directory.CreateTempSubdirectory("spiralbrawl-figures-cache-").FullName;
-        string[] window = ["--autoplay", "--matches", "1", "--seed", "7"];
-        foreach (var (what, args) in new (string, string[])[]
+        var bench = Environment.ProcessPath!;
+        string[] window = ["--autoplay", "--matches", "1", "--seed", "7", "--data-dir", data];
+        foreach (var (what, file, args) in new (string, string, string[])[]
         {
-            ("window, one autoplay match with sound, empty clip cache", window),
-            ("window, one autoplay match with sound, warm clip cache", window),
-            ("window, the same again", window),
-            ("headless, 20 autoplay matches", ["--headless", "--autoplay", "--matches", "20", "--seed", "7"]),
+            ("window, one autoplay match with sound, empty clip cache", program, window),
+            ("minimal raylib window, 450 x 975, 720 x 1560 render texture", bench, ["reference-window"]),
+            ("window, one autoplay match with sound, warm clip cache", program, window),
+            ("minimal raylib window, again", bench, ["reference-window"]),
+            ("window, the same match again, warm clip cache", program, window),
+            ("headless, 20 autoplay matches", program, ["--headless", "--autoplay", "--matches", "20", "--seed", "7", "--data-dir", data]),
         })
         {
-            var output = RunProgram(Time, ["-f", "peak-kb %M", program, .. args, "--data-dir", data], ("XDG_CACHE_HOME", cache));
-            var line = output.LastOrDefault(l => l.StartsWith("peak-kb ", StringComparison.Ordinal));
-            Console.WriteLine(line is null ? $"{what}: not measured" : F($"{what}: {long.Parse(line[8..], CultureInfo.InvariantCulture) / 1024.0:0} MB"));
+            var output = RunProgram(Time, ["-f", "peak-kib %M", file, .. args], ("XDG_CACHE_HOME", cache));
+            var line = output.LastOrDefault(l => l.StartsWith("peak-kib ", StringComparison.Ordinal));
+            Console.WriteLine(line is null
+                ? $"{what}: not measured"
+                : F($"{what}: {long.Parse(line[9..], CultureInfo.InvariantCulture) * 1024 / 1e6:0} MB"));
         }
 
         Directory.Delete(data, true);

@@ -25,9 +25,10 @@ internal sealed class LitShader : IDisposable
 
     /// <param name="mode">A <see cref="Engine.Rendering.ShadingModel"/> value or <see cref="ShaderSources.BlobShadowMode"/>.</param>
     /// <param name="instanced">Take model matrices per instance (batched draws) instead of per draw.</param>
-    public LitShader(int mode, bool instanced)
+    /// <param name="detail">Floors with their finest layer, blob shadows with their soft edge.</param>
+    public LitShader(int mode, bool instanced, bool detail)
     {
-        Shader = LoadShaderFromMemory(instanced ? ShaderSources.InstancedVertex : ShaderSources.LitVertex, ShaderSources.Fragment(mode));
+        Shader = LoadShaderFromMemory(instanced ? ShaderSources.InstancedVertex : ShaderSources.LitVertex, ShaderSources.Fragment(mode, detail));
         if (!IsShaderValid(Shader))
         {
             throw new InvalidOperationException("The scene shader did not compile on this graphics driver.");

@@ -61,24 +61,26 @@ internal sealed class ParticleDrawer : IDisposable
     }
 
     /// <summary>
-    /// Draws every live particle. <paramref name="right"/> and <paramref name="up"/> are the camera's
-    /// axes in render space. Expects depth writes off (the transparent pass) and leaves them off.
+    /// Draws the live particles, <paramref name="share"/> of them (1: all; 0.5: every other one).
+    /// <paramref name="right"/> and <paramref name="up"/> are the camera's axes in render space.
+    /// Expects depth writes off (the transparent pass) and leaves them off.
     /// </summary>
-    public void Draw(ParticleSystem? particles, Vector3 right, Vector3 up, Vector3 lightDirection, Vector3 ambient)
+    public void Draw(ParticleSystem? particles, float share, Vector3 right, Vector3 up, Vector3 lightDirection, Vector3 ambient)
     {
         if (particles is null || particles.LiveCount == 0)
         {
             return;
         }
 
+        var stride = share >= 1f ? 1 : Math.Max(1, (int)MathF.Round(1f / MathF.Max(share, 0.01f)));
         Rlgl.DisableBackfaceCulling();
-        Billboards(particles, ParticleKind.Soft, softDisc.Id, right, up);
-        Billboards(particles, ParticleKind.Star, star.Id, right, up);
+        Billboards(particles, ParticleKind.Soft, softDisc.Id, right, up, stride);
+        Billboards(particles, ParticleKind.Star, star.Id, right, up, stride);
         // confetti pieces are solid: let them hide each other properly
         Rlgl.EnableDepthMask();
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
-        for (var i = 0; i < particles.LiveCount; i++)
+        for (var i = 0; i < particles.LiveCount; i += stride)
         {
             ref readonly var p = ref particles.GetLive(i);
             if (p.Kind == ParticleKind.Confetti)
@@ -95,11 +97,11 @@ internal sealed class ParticleDrawer : IDisposable
     }
 
     /// <summary>One batch of camera-facing quads for the particles of <paramref name="kind"/>; stars turn by their spin, soft discs are round and need not.</summary>
-    private static void Billboards(ParticleSystem particles, ParticleKind kind, uint texture, Vector3 right, Vector3 up)
+    private static void Billboards(ParticleSystem particles, ParticleKind kind, uint texture, Vector3 right, Vector3 up, int stride)
     {
         Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
-        for (var i = 0; i < particles.LiveCount; i++)
+        for (var i = 0; i < particles.LiveCount; i += stride)
         {
             ref readonly var p = ref particles.GetLive(i);
             if (p.Kind == kind)

@@ -25,6 +25,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly ParticleDrawer particles = new();
     private readonly LabelDrawer labels;
     private Matrix4x4[] instanceScratch = new Matrix4x4[256];
+    private QualityTier tier = QualityTier.Full;
     private Vector3 frameLight;
     private Vector3 frameAmbient;
 
@@ -33,18 +34,26 @@ internal sealed class SceneRenderer : IDisposable
         labels = new LabelDrawer(fonts);
     }
 
-    /// <summary>Draw calls issued in the last frame (the frame-time overlay shows them).</summary>
+    /// <summary>Mesh draw calls issued in the last frame (the frame-time overlay shows them).</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Triangles those draw calls drew in the last frame, every instance counted.</summary>
+    public int Triangles { get; private set; }
 
     /// <summary>The camera matrices of the last frame, in render space (labels and particles use them).</summary>
     public Matrix4x4 View { get; private set; }
 
     public Matrix4x4 Projection { get; private set; }
 
-    /// <summary>Clears to the camera's background and draws the scene; with no camera only clears.</summary>
-    public void Render(World world, int width, int height)
+    /// <summary>
+    /// Clears to the camera's background and draws the scene with <paramref name="quality"/>'s
+    /// effects (its render scale is the caller's: the bound target's size); with no camera only clears.
+    /// </summary>
+    public void Render(World world, int width, int height, QualityTier quality)
     {
+        tier = quality;
         DrawCalls = 0;
+        Triangles = 0;
         var cam = world.MainCamera;
         if (cam is null)
         {
@@ -74,7 +83,7 @@ internal sealed class SceneRenderer : IDisposable
         DrawTransparent();
         Rlgl.DrawRenderBatchActive();
         var camRot = cam.transform.rotation;
-        particles.Draw(world.ParticlesIfAny, RenderMath.Mirror(Vector3.Transform(Vector3.UnitX, camRot)),
+        particles.Draw(world.ParticlesIfAny, tier.ParticleShare, RenderMath.Mirror(Vector3.Transform(Vector3.UnitX, camRot)),
             RenderMath.Mirror(Vector3.Transform(Vector3.UnitY, camRot)), frameLight, frameAmbient);
         labels.Draw(world.ActiveLabels, camPos);
         Rlgl.EnableDepthMask();
@@ -145,10 +154,11 @@ internal sealed class SceneRenderer : IDisposable
 
             // lifted a little so the disc does not fight with the surface it lies on
             var model = Matrix4x4.CreateScale(radius * 2f, 1f, radius * 2f) * Matrix4x4.CreateTranslation(pos.X, ground + 0.03f, pos.Z);
-            var shader = shaders.Shadow();
+            var shader = shaders.Shadow(tier.SoftShadows);
             shader.SetSurface(ShadowColour.WithAlpha(opacity), Core.Color.Clear, Core.Color.Black);
             DrawMesh(mesh, shader.Material, Matrix4x4.Transpose(RenderMath.ToRenderSpace(model)));
             DrawCalls++;
+            Triangles += mesh.TriangleCount;
         }
     }
 
@@ -170,10 +180,11 @@ internal sealed class SceneRenderer : IDisposable
         var count = end - start;
         if (count == 1)
         {
-            var single = shaders.For(material.shading, instanced: false);
+            var single = shaders.For(material.shading, instanced: false, tier.FloorDetail);
             single.SetSurface(material.color, material.sideColor, material.emission);
             DrawMesh(mesh, single.Material, Matrix4x4.Transpose(model));
             DrawCalls++;
+            Triangles += mesh.TriangleCount;
             return;
         }
 
@@ -189,10 +200,11 @@ internal sealed class SceneRenderer : IDisposable
             instanceScratch[k] = Matrix4x4.Transpose(m);
         }
 
-        var batched = shaders.For(material.shading, instanced: true);
+        var batched = shaders.For(material.shading, instanced: true, tier.FloorDetail);
         batched.SetSurface(material.color, material.sideColor, material.emission);
         DrawMeshInstanced(mesh, batched.Material, instanceScratch, count);
         DrawCalls++;
+        Triangles += mesh.TriangleCount * count;
     }
 
     public void Dispose()

@@ -11,7 +11,7 @@ internal sealed class ShaderSet : IDisposable
 {
     private const int ShadowSlot = (int)ShadingModel.Ocean + 1;
 
-    private readonly LitShader?[] shaders = new LitShader?[(ShadowSlot + 1) * 2];
+    private readonly LitShader?[] shaders = new LitShader?[(ShadowSlot + 1) * 4];
     private int frame;
     private Vector3 lightDirection;
     private Vector3 lightColour;
@@ -34,20 +34,20 @@ internal sealed class ShaderSet : IDisposable
         time = seconds;
     }
 
-    /// <summary>The variant for a material's shading model.</summary>
-    public LitShader For(ShadingModel shading, bool instanced)
+    /// <summary>The variant for a material's shading model; <paramref name="detail"/> matters to floors only.</summary>
+    public LitShader For(ShadingModel shading, bool instanced, bool detail)
     {
         var mode = shading is < ShadingModel.Lit or > ShadingModel.Ocean ? ShadingModel.Lit : shading;
-        return Get((int)mode, (int)mode, instanced);
+        return Get((int)mode, (int)mode, instanced, detail || mode <= ShadingModel.Unlit);
     }
 
-    /// <summary>The variant that draws blob shadows.</summary>
-    public LitShader Shadow() => Get(ShadowSlot, ShaderSources.BlobShadowMode, false);
+    /// <summary>The variant that draws blob shadows, with a soft edge or a hard one.</summary>
+    public LitShader Shadow(bool soft) => Get(ShadowSlot, ShaderSources.BlobShadowMode, false, soft);
 
-    private LitShader Get(int slot, int mode, bool instanced)
+    private LitShader Get(int slot, int mode, bool instanced, bool detail)
     {
-        var index = (slot * 2) + (instanced ? 1 : 0);
-        var shader = shaders[index] ??= new LitShader(mode, instanced);
+        var index = (slot * 4) + (instanced ? 1 : 0) + (detail ? 0 : 2);
+        var shader = shaders[index] ??= new LitShader(mode, instanced, detail);
         if (shader.Frame != frame)
         {
             shader.Frame = frame;

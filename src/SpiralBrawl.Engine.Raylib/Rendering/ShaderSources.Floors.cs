@@ -1,6 +1,10 @@
 namespace SpiralBrawl.Engine.Raylib.Rendering;
 
-/// <summary>The animated floor patterns, one branch per floor kind, drawn in world xz from the material colour.</summary>
+/// <summary>
+/// The animated floor patterns, one branch per floor kind, drawn in world xz from the material
+/// colour. With DETAIL 0 (the cheaper quality tiers) each keeps its colours and motion but drops
+/// its finest, costliest layer: the foam network, the lava's cells, the second layer of sparks.
+/// </summary>
 internal static partial class ShaderSources
 {
     private const string FloorPatterns = """
@@ -10,7 +14,11 @@ internal static partial class ShaderSources
             float a = p.x * 0.55 + t * 1.3;
             float b = p.y * 0.7 - t * 1.1;
             float c = (p.x + p.y) * 0.9 + t * 1.7;
+        #if DETAIL
             float w = sin(a) * 0.5 + sin(b) * 0.4 + sin(c) * 0.25 + (noise(p * 0.5 + t * 0.2) - 0.5) * 0.9;
+        #else
+            float w = sin(a) * 0.5 + sin(b) * 0.4 + sin(c) * 0.25;
+        #endif
             n = normalize(vec3(-(cos(a) * 0.55 * 0.5 + cos(c) * 0.9 * 0.25) * 0.35, 1.0,
                                -(cos(b) * 0.7 * 0.4 + cos(c) * 0.9 * 0.25) * 0.35));
             crest = w;
@@ -38,12 +46,14 @@ internal static partial class ShaderSources
             return sqrt(f2) - sqrt(f1);
         }
 
+        const float FoamReach = 55.0;
+
         // thin bright lines along the cell borders: the foam network of toy water, faded with distance
         float foamLines(vec2 q, float t, float dist)
         {
             float edge = cellEdge(q, t);
             float aa = fwidth(edge) + 0.02;
-            return (1.0 - smoothstep(0.035, 0.035 + aa, edge)) * (1.0 - smoothstep(18.0, 55.0, dist));
+            return (1.0 - smoothstep(0.035, 0.035 + aa, edge)) * (1.0 - smoothstep(18.0, FoamReach, dist));
         }
 
         vec3 floorColour(vec3 base, vec3 v, float dist, out float glow)
@@ -58,9 +68,15 @@ internal static partial class ShaderSources
                 float depth = noise(p * 0.08 + time * 0.02);
                 vec3 c = mix(base * 0.78, base * 1.08, clamp(crest * 0.3 + 0.5, 0.0, 1.0));
                 c = mix(c, base * vec3(0.7, 0.85, 0.95), depth * 0.35);
-                vec2 warp = vec2(noise(p * 0.3 + time * 0.15), noise(p * 0.3 + 7.3 - time * 0.12)) - 0.5;
-                float lines = foamLines(p * 0.45 + warp * 1.4, time * 0.6, dist);
-                c = mix(c, vec3(0.93, 0.99, 1.0), lines * 0.6);
+            #if DETAIL
+                // the foam fades out by 55 units: the far water, much of the picture, skips its cell search
+                if (dist < FoamReach)
+                {
+                    vec2 warp = vec2(noise(p * 0.3 + time * 0.15), noise(p * 0.3 + 7.3 - time * 0.12)) - 0.5;
+                    float lines = foamLines(p * 0.45 + warp * 1.4, time * 0.6, dist);
+                    c = mix(c, vec3(0.93, 0.99, 1.0), lines * 0.6);
+                }
+            #endif
                 return shade(c, n, v, 1.2);
             }
         #endif
@@ -79,7 +95,11 @@ internal static partial class ShaderSources
                 float f = noise(flow * 0.3) * 0.65 + noise(flow * 0.9 + 3.1) * 0.35;
                 vec3 bright = vec3(1.0, 0.75, 0.0);
                 vec3 c = mix(base * 0.8, bright, smoothstep(0.3, 0.8, f));
+            #if DETAIL
                 float edge = cellEdge(p * 0.3 + vec2(noise(p * 0.2), noise(p * 0.2 + 4.0)), time * 0.3);
+            #else
+                float edge = abs(f - 0.5) * 1.2;
+            #endif
                 glow = 0.85 + 0.15 * sin(time * 2.4 + f * 5.0);
                 // cooler, darker crust in the middle of each cell; white-hot glow along the cracks
                 c *= mix(1.0, 0.55, smoothstep(0.15, 0.6, edge));
@@ -91,7 +111,7 @@ internal static partial class ShaderSources
             {
                 float haze = noise(p * 0.12 + time * 0.02);
                 vec3 c = base * (0.7 + 0.6 * haze) + vec3(0.25, 0.05, 0.35) * haze * haze;
-                for (int layer = 0; layer < 2; layer++)
+                for (int layer = 0; layer < 1 + DETAIL; layer++)
                 {
                     vec2 q = p * (1.0 + float(layer) * 0.7) + float(layer) * 17.0;
                     vec2 cell = floor(q);
@@ -119,7 +139,7 @@ internal static partial class ShaderSources
         #if MODE == 7
             {
                 vec3 c = base * (0.72 + 0.3 * noise(p * 0.6 + time * 0.2));
-                for (int layer = 0; layer < 2; layer++)
+                for (int layer = 0; layer < 1 + DETAIL; layer++)
                 {
                     vec2 q = p * (0.55 + float(layer) * 0.35) + float(layer) * 11.0;
                     vec2 cell = floor(q);

@@ -53,10 +53,12 @@ internal static partial class ShaderSources
     /// The scene's fragment shader for one shading mode (a <see cref="Engine.Rendering.ShadingModel"/>
     /// value or <see cref="BlobShadowMode"/>): light, rim, fog and, for floors, their pattern. Each
     /// mode is its own program because a software rasteriser runs every branch of a shader for
-    /// every pixel.
+    /// every pixel. Without <paramref name="detail"/> floors drop their finest layer and blob
+    /// shadows their soft edge.
     /// </summary>
-    public static string Fragment(int mode) =>
-        "#version 330\n#define MODE " + mode.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n"
+    public static string Fragment(int mode, bool detail) =>
+        "#version 330\n#define MODE " + mode.ToString(System.Globalization.CultureInfo.InvariantCulture)
+        + "\n#define DETAIL " + (detail ? "1" : "0") + "\n"
         + FragmentHead + "\n" + FloorPatterns + "\n" + FragmentMain;
 
     private const string FragmentHead = """
@@ -125,7 +127,11 @@ internal static partial class ShaderSources
             float r = length(fragUV - vec2(0.5)) * 2.0;
             // a solid core to half the radius, then a soft edge: seen from above and behind,
             // the body hides the middle, so the edge is what shows
+        #if DETAIL
             alpha *= smoothstep(1.0, 0.5, r);
+        #else
+            alpha *= step(r, 0.8);
+        #endif
             vec3 c = base;
         #elif MODE == 1
             vec3 c = base;

@@ -6,8 +6,9 @@ namespace SpiralBrawl.Engine.Audio;
 /// Mixes every enabled audio source of a world into 48 kHz stereo float, once per world frame
 /// (at its end), a frame's worth of real time at a time: 800 frames at 60 frames per second.
 /// The sum passes a limiter, so it never leaves [−<see cref="SoftLimiter.Ceiling"/>, +ceiling].
-/// With an output attached the mix goes to its ring buffer; without one (headless) it is
-/// dropped after <see cref="LastMix"/> has been kept for tests to read.
+/// With an output attached the mix goes to its ring buffer; without one it is dropped after
+/// <see cref="LastMix"/> has been kept for tests to read, or, when
+/// <see cref="MixWithoutOutput"/> is off, not made at all.
 /// </summary>
 public sealed class AudioMixer : WorldSystem
 {
@@ -78,6 +79,14 @@ public sealed class AudioMixer : WorldSystem
         get => masterVolume;
         set => masterVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 4f);
     }
+
+    /// <summary>
+    /// Whether frames are mixed while no output is attached (on by default, so tests can read
+    /// <see cref="LastMix"/>). Off, a world nobody hears (headless, muted, no sound device) reads no
+    /// samples: voices still start, move on at their pitch and end when they would have, and
+    /// <see cref="LastMix"/> stays empty.
+    /// </summary>
+    public bool MixWithoutOutput { get; set; } = true;
 
     /// <summary>The limiter's gain after the last mixed frame: 1 when the sum was quiet enough to pass untouched.</summary>
     public float LimiterGain => limiter.CurrentGain;
@@ -183,6 +192,13 @@ public sealed class AudioMixer : WorldSystem
         }
 
         frames = Math.Min(frames, MaxFramesPerMix);
+        if (output is null && !MixWithoutOutput)
+        {
+            MoveOn(frames);
+            lastFrames = 0;
+            return;
+        }
+
         var span = block.AsSpan(0, frames * 2);
         MixBlock(span, frames);
         lastFrames = frames;
@@ -239,6 +255,41 @@ public sealed class AudioMixer : WorldSystem
 
         ApplyMasterVolume(mix, frames);
         limiter.Process(mix, frames);
+        FramesMixed += frames;
+    }
+
+    /// <summary>Moves every voice on by <paramref name="frames"/> as mixing them would, reading no samples.</summary>
+    private void MoveOn(int frames)
+    {
+        if (frames == 0)
+        {
+            return;
+        }
+
+        for (var i = 0; i < sources.Count; i++)
+        {
+            var s = sources[i];
+            s.RampFrom = s.AppliedGain;
+            s.AppliedGain = s.volume * s.mixGain;
+            if (s.Main.IsActive)
+            {
+                s.Main.Loop = s.loop;
+                s.Main.MoveOn(frames, s.pitch);
+            }
+        }
+
+        for (var i = 0; i < oneShotCount; i++)
+        {
+            ref var v = ref oneShots[i];
+            v.MoveOn(frames, v.Source!.pitch);
+            if (!v.IsActive)
+            {
+                RemoveOneShot(i);
+                i--;
+            }
+        }
+
+        appliedMasterVolume = masterVolume;
         FramesMixed += frames;
     }
 

@@ -118,6 +118,9 @@ internal struct MixVoice
         }
     }
 
+    /// <summary>Moves on <paramref name="frames"/> output frames as <see cref="MixInto"/> would, reading nothing.</summary>
+    public void MoveOn(int frames, float pitch) => Skip(BaseStep * pitch * frames);
+
     // Catmull-Rom weights of the four samples around a read, as cubics in the fraction t
     // (Horner coefficients, t³ first). Stereo reads weight [x−1 x−1 x0 x0] and [x1 x1 x2 x2]
     // (left and right interleaved); mono reads weight [x−1 x0 x1 x2].

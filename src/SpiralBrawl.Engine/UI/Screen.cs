@@ -1,4 +1,5 @@
 using SpiralBrawl.Engine.Core;
+using SpiralBrawl.Engine.Rendering;
 
 namespace SpiralBrawl.Engine.UI;
 
@@ -30,6 +31,9 @@ public sealed class Screen
 
     /// <summary>Asked for by the game; the window host turns it into borderless full-window.</summary>
     public bool fullScreen { get; set; }
+
+    /// <summary>The player's graphics setting; the window host's quality governor follows it.</summary>
+    public GraphicsQuality graphicsQuality { get; set; }
 
     /// <summary>Grows each time the resolution changes, so layouts can refresh.</summary>
     public int Version { get; private set; }

@@ -7,7 +7,8 @@ namespace SpiralBrawl.Game.Scene;
 
 /// <summary>
 /// The settings panel on its own canvas above the screens: the menu dimmed, a white card under a
-/// ribbon title, a slider each for music and effects, the mute switch, done, and quit. Also the
+/// ribbon title, a slider each for music and effects, the mute switch, the graphics setting, done,
+/// and quit. Also the
 /// round gear button on the main menu that opens it.
 /// </summary>
 public static class SettingsLayout
@@ -68,7 +69,7 @@ public static class SettingsLayout
 
     private static void BuildCard(RectTransform safe, SettingsUI settings)
     {
-        var card = ScreenWidgets.Picture("SettingsCard", safe, Centre, new Vector2(0f, -10f), new Vector2(620f, 900f), ImageShape.RoundedRectangle, Color.White);
+        var card = ScreenWidgets.Picture("SettingsCard", safe, Centre, new Vector2(0f, -10f), new Vector2(620f, 1010f), ImageShape.RoundedRectangle, Color.White);
         card.cornerRadius = 44f;
         card.edgeDepth = 14f;
 
@@ -81,18 +82,20 @@ public static class SettingsLayout
         var title = ScreenWidgets.Label("SettingsTitle", ribbon.transform, Centre, new Vector2(0f, 5f), new Vector2(420f, 80f), TITLE, 62f);
         title.shadowOffset = Vector2.Zero;
 
-        CardText(card.transform, "MusicTitle", MUSIC_TEXT, 300f);
-        settings.musicSlider = BuildSlider(card.transform, "MusicSlider", 225f);
-        CardText(card.transform, "EffectsTitle", EFFECTS_TEXT, 110f);
-        settings.effectsSlider = BuildSlider(card.transform, "EffectsSlider", 35f);
+        CardText(card.transform, "MusicTitle", MUSIC_TEXT, 355f);
+        settings.musicSlider = BuildSlider(card.transform, "MusicSlider", 280f);
+        CardText(card.transform, "EffectsTitle", EFFECTS_TEXT, 165f);
+        settings.effectsSlider = BuildSlider(card.transform, "EffectsSlider", 90f);
 
-        settings.muteButton = ScreenWidgets.Button("MuteButton", card.transform, Centre, new Vector2(0f, -100f), new Vector2(400f, 96f), ScreenWidgets.Secondary);
+        settings.muteButton = ScreenWidgets.Button("MuteButton", card.transform, Centre, new Vector2(0f, -40f), new Vector2(400f, 96f), ScreenWidgets.Secondary);
         settings.muteLabel = ScreenWidgets.Caption(settings.muteButton.transform, "MuteButtonTitle", SettingsUI.SOUND_ON_TEXT, 50f);
+        settings.graphicsButton = ScreenWidgets.Button("GraphicsButton", card.transform, Centre, new Vector2(0f, -150f), new Vector2(400f, 96f), ScreenWidgets.Secondary);
+        settings.graphicsLabel = ScreenWidgets.Caption(settings.graphicsButton.transform, "GraphicsButtonTitle", SettingsUI.GRAPHICS_TEXT + " AUTO", 40f);
 
-        settings.doneButton = ScreenWidgets.Button("DoneButton", card.transform, Centre, new Vector2(0f, -245f), new Vector2(420f, 120f), ScreenWidgets.Primary);
+        settings.doneButton = ScreenWidgets.Button("DoneButton", card.transform, Centre, new Vector2(0f, -290f), new Vector2(420f, 120f), ScreenWidgets.Primary);
         ScreenWidgets.Caption(settings.doneButton.transform, "DoneButtonTitle", DONE_TEXT, 66f);
 
-        settings.quitButton = ScreenWidgets.Button("QuitButton", card.transform, Centre, new Vector2(0f, -375f), new Vector2(300f, 76f), RibbonColor);
+        settings.quitButton = ScreenWidgets.Button("QuitButton", card.transform, Centre, new Vector2(0f, -430f), new Vector2(300f, 76f), RibbonColor);
         ScreenWidgets.Caption(settings.quitButton.transform, "QuitButtonTitle", QUIT_TEXT, 40f);
     }
 

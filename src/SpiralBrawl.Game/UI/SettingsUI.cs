@@ -6,14 +6,17 @@ using SpiralBrawl.Game.Services;
 namespace SpiralBrawl.Game.UI;
 
 /// <summary>
-/// The settings panel over the main menu: music and effects volume, mute, and quitting the game.
-/// Opened by the menu's settings button, closed by its done button or Escape. Every change is
-/// stored at once and heard at once: the panel edits the audio manager's settings, which the manager applies.
+/// The settings panel over the main menu: music and effects volume, mute, the graphics setting,
+/// and quitting the game. Opened by the menu's settings button, closed by its done button or
+/// Escape. Every change is stored at once and heard or seen at once: the panel edits the audio
+/// manager's settings, which the manager applies, and hands the graphics setting to the screen
+/// (also at creation).
 /// </summary>
 public sealed class SettingsUI : Behaviour
 {
     public const string SOUND_ON_TEXT = "SOUND ON";
     public const string SOUND_OFF_TEXT = "SOUND OFF";
+    public const string GRAPHICS_TEXT = "GRAPHICS";
 
     /// <summary>Opacity of the volume bars while the sound is off.</summary>
     public const float MUTED_BAR_ALPHA = 0.35f;
@@ -31,14 +34,20 @@ public sealed class SettingsUI : Behaviour
     public VolumeSlider? effectsSlider;
     public Button? muteButton;
     public TextLabel? muteLabel;
+    public Button? graphicsButton;
+    public TextLabel? graphicsLabel;
     public Button? doneButton;
     public Button? quitButton;
 
     private Button? settingsButton;
     private AudioManager? audioManager;
+    private GraphicsSettings? graphics;
 
     /// <summary>The player's stored sound settings, which the audio manager owns.</summary>
     public SoundSettings? Settings => audioManager?.Settings;
+
+    /// <summary>The player's stored graphics setting.</summary>
+    public GraphicsSettings? Graphics => graphics;
 
     /// <summary>True while the panel is up.</summary>
     public bool IsOpen => panel is not null && panel.activeSelf;
@@ -47,6 +56,9 @@ public sealed class SettingsUI : Behaviour
     {
         audioManager = world.Services.Get<AudioManager>();
         settingsButton = world.Find("SettingsButton")?.GetComponent<Button>();
+        graphics = new GraphicsSettings(world.Preferences);
+        graphics.ApplyTo(world.Screen);
+        graphicsButton?.onClick.AddListener(HandleGraphicsButtonClick);
         settingsButton?.onClick.AddListener(HandleSettingsButtonClick);
         doneButton?.onClick.AddListener(HandleDoneButtonClick);
         muteButton?.onClick.AddListener(HandleMuteButtonClick);
@@ -81,6 +93,7 @@ public sealed class SettingsUI : Behaviour
         musicSlider?.SetValue(settings.MusicVolume);
         effectsSlider?.SetValue(settings.EffectsVolume);
         ShowMuted(settings.Muted);
+        ShowGraphics();
         panel.SetActive(true);
     }
 
@@ -107,6 +120,20 @@ public sealed class SettingsUI : Behaviour
 
         settings.Muted = !settings.Muted;
         ShowMuted(settings.Muted);
+        audioManager?.Play(UISound.ButtonChoice);
+    }
+
+    /// <summary>Steps the graphics setting on (Auto, High, Low) and hands it to the window at once.</summary>
+    public void HandleGraphicsButtonClick()
+    {
+        if (graphics is null)
+        {
+            return;
+        }
+
+        graphics.Quality = GraphicsSettings.Next(graphics.Quality);
+        graphics.ApplyTo(world.Screen);
+        ShowGraphics();
         audioManager?.Play(UISound.ButtonChoice);
     }
 
@@ -144,6 +171,14 @@ public sealed class SettingsUI : Behaviour
         // the volumes are kept while muted; their bars fade so the panel shows they are not heard
         Fade(musicSlider, muted);
         Fade(effectsSlider, muted);
+    }
+
+    private void ShowGraphics()
+    {
+        if (graphicsLabel is not null && graphics is not null)
+        {
+            graphicsLabel.text = GRAPHICS_TEXT + " " + graphics.Quality.ToString().ToUpperInvariant();
+        }
     }
 
     private static void Fade(VolumeSlider? slider, bool muted)

@@ -180,6 +180,41 @@ public class AudioMixerTests
         Assert.Equal(1f, quietWorld.Audio.LimiterGain);
     }
 
+    [Theory]
+    [InlineData(2000, false, 1f, 1f)]
+    [InlineData(2000, false, 0.5f, 1f)]
+    [InlineData(2400, false, 1f, 1f)]
+    [InlineData(1700, true, 1.5f, 1f)]
+    [InlineData(2000, false, 1f, 0f)]
+    public void A_world_nobody_hears_mixes_nothing_but_its_voices_start_move_and_end_as_heard(int clipFrames, bool loop, float pitch, float volume)
+    {
+        using var heard = TestWorlds.Create();
+        using var unheard = TestWorlds.Create();
+        unheard.Audio.MixWithoutOutput = false;
+        var sources = new[] { heard, unheard }.Select(w =>
+        {
+            var source = TestClips.Source(w, TestClips.Constant(Quarter, clipFrames), loop, volume);
+            source.pitch = pitch;
+            source.Play();
+            source.PlayOneShot(TestClips.Constant(Quarter, clipFrames / 2));
+            return source;
+        }).ToArray();
+
+        for (var frame = 0; frame < 8; frame++)
+        {
+            heard.Step();
+            unheard.Step();
+            Assert.Equal(sources[0].isPlaying, sources[1].isPlaying);
+            Assert.Equal(sources[0].time, sources[1].time, 5);
+            Assert.Equal(heard.Audio.ActiveVoiceCount, unheard.Audio.ActiveVoiceCount);
+            Assert.Equal(heard.Audio.FramesMixed, unheard.Audio.FramesMixed);
+            Assert.Equal(800 * 2, heard.Audio.LastMix.Length);
+            Assert.True(unheard.Audio.LastMix.IsEmpty);
+        }
+
+        Assert.Equal(loop, sources[1].isPlaying);
+    }
+
     [Fact]
     public void Each_world_frame_mixes_one_frame_of_real_time_even_while_game_time_is_frozen()
     {

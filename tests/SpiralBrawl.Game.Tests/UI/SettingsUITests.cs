@@ -1,5 +1,7 @@
 using System.Numerics;
 using SpiralBrawl.Engine.Input;
+using SpiralBrawl.Engine.Rendering;
+using SpiralBrawl.Engine.UI;
 using SpiralBrawl.Game.Services;
 using SpiralBrawl.Game.UI;
 
@@ -38,6 +40,33 @@ public class SettingsUITests
         new PlayerHands(again).Click("SettingsButton");
         new PlayerHands(again).Click("MuteButton");
         Assert.Equal((0.25f, 0.6f), (audioAgain.musicSource.mixGain, audioAgain.soundEffectSource!.mixGain));
+    }
+
+    [Fact]
+    public void The_graphics_button_steps_auto_high_low_and_the_window_gets_the_setting_now_and_at_the_next_launch()
+    {
+        using var game = GameWorlds.Create();
+        var hands = new PlayerHands(game);
+        game.Step();
+        Assert.Equal(GraphicsQuality.Auto, game.World.Screen.graphicsQuality);
+        hands.Click("SettingsButton");
+        var label = game.World.Find("GraphicsButtonTitle")!.GetComponent<TextLabel>()!;
+        Assert.Equal("GRAPHICS AUTO", label.text);
+
+        var seen = new List<(GraphicsQuality, string)>();
+        for (var i = 0; i < 3; i++)
+        {
+            hands.Click("GraphicsButton");
+            seen.Add((game.World.Screen.graphicsQuality, label.text));
+        }
+
+        Assert.Equal([(GraphicsQuality.High, "GRAPHICS HIGH"), (GraphicsQuality.Low, "GRAPHICS LOW"), (GraphicsQuality.Auto, "GRAPHICS AUTO")], seen);
+        hands.Click("GraphicsButton");
+        hands.Click("GraphicsButton");
+
+        using var again = game.Relaunch();
+        again.Step();
+        Assert.Equal(GraphicsQuality.Low, again.World.Screen.graphicsQuality);
     }
 
     [Fact]
