@@ -46,6 +46,7 @@ public sealed partial class SceneManager
         playerKnockOuts = 0;
         startedAt = Time.time;
         playerLastedUntil = float.NaN;
+        playerGrowsTo = player?.transform.localScale.X ?? 1f;
         StartCoroutine(DropPlatformsCoroutine());
         UpdateNumCoinsCollected(0);
         ReleasePlayers();

@@ -111,6 +111,9 @@ public sealed partial class SceneManager : Behaviour
     private int playerKnockOuts = 0;
     private float startedAt = 0f;
     private float playerLastedUntil = float.NaN;
+
+    /// <summary>The scale the player's fighter has, or is growing to after its last credited knock-out.</summary>
+    private float playerGrowsTo = 1f;
     private GameObject? platformHolder;
     private NavMeshSurface? navMeshSurface;
 
