@@ -18,10 +18,8 @@ internal sealed class RaylibInputDevice : IInputDevice
 {
     private readonly InputSnapshot pending = new();
     private readonly bool[] pressedThisPoll = new bool[(int)Key.Count];
-    private readonly Touch[] current = new Touch[InputSnapshot.MaxTouches];
-    private readonly Touch[] previous = new Touch[InputSnapshot.MaxTouches];
-    private readonly Touch[] unsampled = new Touch[InputSnapshot.MaxTouches];
-    private int previousCount;
+    private readonly Touch[] down = new Touch[InputSnapshot.MaxTouches];
+    private readonly TouchTracker touches = new();
     private bool wasFocused = true;
     private bool wasTouching;
 
@@ -66,11 +64,11 @@ internal sealed class RaylibInputDevice : IInputDevice
         bool released = IsMouseButtonReleased(MouseButton.Left);
         MouseButtonHook.TakeLeft(ref pressed, ref released);
         pending.WheelDelta += GetMouseWheelMove();
-        var touches = Math.Min(GetTouchPointCount(), InputSnapshot.MaxTouches);
-        if (touches > 0)
+        var fingers = Math.Min(GetTouchPointCount(), InputSnapshot.MaxTouches);
+        if (fingers > 0)
         {
-            PollTouches(viewport, touches);
-            pending.PointerPosition = current[0].position;
+            PollTouches(viewport, fingers);
+            pending.PointerPosition = down[0].position;
             pending.PointerHeld = true;
             pending.PointerPressed |= !wasTouching;
             wasTouching = true;
@@ -97,81 +95,10 @@ internal sealed class RaylibInputDevice : IInputDevice
     {
         for (var i = 0; i < count; i++)
         {
-            var id = GetTouchPointId(i);
-            var pos = viewport.ToRender(GetTouchPosition(i));
-            var phase = TouchPhase.Began;
-            for (var p = 0; p < previousCount; p++)
-            {
-                if (previous[p].fingerId == id)
-                {
-                    phase = previous[p].position == pos ? TouchPhase.Stationary : TouchPhase.Moved;
-                    break;
-                }
-            }
-
-            current[i] = new Touch(id, pos, phase);
+            down[i] = new Touch(GetTouchPointId(i), viewport.ToRender(GetTouchPosition(i)), TouchPhase.Began);
         }
 
-        // what the game has not seen yet: a touch that began keeps its Began; a lifted finger
-        // reports Ended once, after its Began when it began since the game last looked
-        var waiting = pending.TouchCount;
-        Array.Copy(pending.Touches, unsampled, waiting);
-        var n = 0;
-        for (var i = 0; i < count; i++)
-        {
-            var t = current[i];
-            if (t.phase != TouchPhase.Began && Began(unsampled, waiting, t.fingerId))
-            {
-                t = t with { phase = TouchPhase.Began };
-            }
-
-            pending.Touches[n++] = t;
-        }
-
-        for (var p = 0; p < previousCount && n < InputSnapshot.MaxTouches; p++)
-        {
-            if (Contains(current, count, previous[p].fingerId))
-            {
-                continue;
-            }
-
-            if (Began(unsampled, waiting, previous[p].fingerId) && n + 1 < InputSnapshot.MaxTouches)
-            {
-                pending.Touches[n++] = previous[p] with { phase = TouchPhase.Began };
-            }
-
-            pending.Touches[n++] = previous[p] with { phase = TouchPhase.Ended };
-        }
-
-        pending.TouchCount = n;
-        Array.Copy(current, previous, count);
-        previousCount = count;
-    }
-
-    private static bool Began(Touch[] touches, int count, int fingerId)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            if (touches[i].fingerId == fingerId)
-            {
-                return touches[i].phase == TouchPhase.Began;
-            }
-        }
-
-        return false;
-    }
-
-    private static bool Contains(Touch[] touches, int count, int fingerId)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            if (touches[i].fingerId == fingerId)
-            {
-                return true;
-            }
-        }
-
-        return false;
+        touches.Poll(down.AsSpan(0, count), pending);
     }
 
     private void PollKeys()

@@ -100,7 +100,6 @@ public sealed class PreferenceStore : IDisposable
 
     internal void Commit(IReadOnlyList<PreferenceWrite> writes, IReadOnlyList<MatchRecord> newMatches)
     {
-        var connection = Database.Connection;
         // the change counts for this run even if the disk refuses it, so the game stays consistent
         foreach (var write in writes)
         {
@@ -116,6 +115,8 @@ public sealed class PreferenceStore : IDisposable
             return;
         }
 
+        // read only now: a reopened file has a connection of its own
+        var connection = Database.Connection;
         var statements = table ?? throw new ObjectDisposedException(nameof(PreferenceStore));
         var history = matchTable ?? throw new ObjectDisposedException(nameof(PreferenceStore));
         added.Clear();

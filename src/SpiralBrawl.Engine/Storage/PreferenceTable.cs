@@ -47,11 +47,21 @@ internal sealed class PreferenceTable : IDisposable
     }
 
     /// <summary>
-    /// Reads every row into <paramref name="values"/>. An integer beyond what the game counts reads
+    /// Reads every row into <paramref name="values"/> (none when there is no table). An integer beyond what the game counts reads
     /// as the nearest one it can, with a warning; a value of another kind (a float, a blob) is skipped.
     /// </summary>
     public static void ReadAll(SqliteConnection connection, Dictionary<string, PreferenceValue> values, ILogger log)
     {
+        // a file opened read-only may have none yet
+        using (var exists = connection.CreateCommand())
+        {
+            exists.CommandText = $"SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = '{Name}';";
+            if (Convert.ToInt64(exists.ExecuteScalar(), CultureInfo.InvariantCulture) == 0)
+            {
+                return;
+            }
+        }
+
         using var read = connection.CreateCommand();
         read.CommandText = $"SELECT key, value, typeof(value) FROM {Name};";
         using var reader = read.ExecuteReader();

@@ -83,9 +83,15 @@ internal sealed class SaveDatabase : IDisposable
             return first.Database;
         }
 
+        if (first.Full)
+        {
+            log.LogWarningLine($"Cannot save progress in {dataDirectory} (disk full: {first.Problem}); progress is kept in memory and saved once the disk has room.");
+            return WaitingForRoom(path, prepare, busyTimeoutSeconds);
+        }
+
         if (first.Damage is null)
         {
-            return FallBackToMemory(log, dataDirectory, first.Problem, prepare);
+            return FallBackToMemory(log, dataDirectory, first.Problem, prepare, first.InUse ? SqliteCodes.InUse : SqliteCodes.CannotWriteFolder);
         }
 
         if (!TryMoveAside(path, out var aside, out var moveProblem))
@@ -108,7 +114,7 @@ internal sealed class SaveDatabase : IDisposable
     }
 
     /// <summary>
-    /// For a file opened read-only because the disk was full: the file opened for writing again, when
+    /// For a file opened read-only, or not made, because the disk was full: the file opened for writing, when
     /// the disk now takes it (<paramref name="prepare"/> runs on it as at the first open); null while it
     /// still does not, and always for a file that is read-only for good. The caller disposes this one.
     /// </summary>
@@ -129,22 +135,37 @@ internal sealed class SaveDatabase : IDisposable
         return null;
     }
 
+    /// <summary>
+    /// Nothing to read yet and no room to start the file at <paramref name="path"/>: an empty database
+    /// that is not written to, whose <see cref="TryReopenForWriting"/> makes the file once the disk has room.
+    /// </summary>
+    private static SaveDatabase WaitingForRoom(string path, Action<SqliteConnection, bool> prepare, int busyTimeoutSeconds)
+    {
+        var connectionString = MemoryConnectionString();
+        var connection = new SqliteConnection(connectionString);
+        connection.Open();
+        prepare(connection, true);
+        return new SaveDatabase(connection, connectionString, path, true, SqliteCodes.DiskFull) { retryTimeout = busyTimeoutSeconds };
+    }
+
     /// <summary>A private database in memory, reachable by <see cref="OpenExtraConnection"/> until this one is disposed.</summary>
     public static SaveDatabase OpenInMemory(Action<SqliteConnection, bool> prepare, string? notSavingReason = null)
     {
-        var connectionString = new SqliteConnectionStringBuilder
-        {
-            DataSource = "spiralbrawl-" + Guid.NewGuid().ToString("N"),
-            Mode = SqliteOpenMode.Memory,
-            Cache = SqliteCacheMode.Shared,
-            Pooling = false,
-            DefaultTimeout = DefaultBusyTimeoutSeconds,
-        }.ToString();
+        var connectionString = MemoryConnectionString();
         var connection = new SqliteConnection(connectionString);
         connection.Open();
         prepare(connection, false);
         return new SaveDatabase(connection, connectionString, null, notSavingReason: notSavingReason);
     }
+
+    private static string MemoryConnectionString() => new SqliteConnectionStringBuilder
+    {
+        DataSource = "spiralbrawl-" + Guid.NewGuid().ToString("N"),
+        Mode = SqliteOpenMode.Memory,
+        Cache = SqliteCacheMode.Shared,
+        Pooling = false,
+        DefaultTimeout = DefaultBusyTimeoutSeconds,
+    }.ToString();
 
     /// <summary>Another connection to the same database, for a background thread (a connection is single-threaded). The caller disposes it.</summary>
     public SqliteConnection OpenExtraConnection()
@@ -207,17 +228,25 @@ internal sealed class SaveDatabase : IDisposable
             connection?.Dispose();
             return new OpenAttempt(null, e.Message, null);
         }
+        catch (SqliteException e) when (SqliteCodes.MeansFull(e))
+        {
+            connection?.Dispose();
+            // a save already there is read as it is; either way each change tries the file again
+            return HasContent(path)
+                ? TryOpenReadOnly(path, prepare, busyTimeoutSeconds, e.Message, busyTimeoutSeconds)
+                : new OpenAttempt(null, null, e.Message, Full: true);
+        }
         catch (SqliteException e) when (SqliteCodes.MeansCannotWrite(e) && File.Exists(path))
         {
             // a healthy save in a place that may not be written is read as it is, never taken for damaged
             connection?.Dispose();
-            return TryOpenReadOnly(path, prepare, busyTimeoutSeconds, e.Message, SqliteCodes.MeansFull(e) ? busyTimeoutSeconds : null);
+            return TryOpenReadOnly(path, prepare, busyTimeoutSeconds, e.Message, null);
         }
         catch (SqliteException e)
         {
             connection?.Dispose();
-            var problem = SqliteCodes.MeansInUse(e) ? $"in use by another program: {e.Message}" : e.Message;
-            return new OpenAttempt(null, null, problem);
+            var inUse = SqliteCodes.MeansInUse(e);
+            return new OpenAttempt(null, null, inUse ? $"in use by another program: {e.Message}" : e.Message, InUse: inUse);
         }
     }
 
@@ -279,10 +308,11 @@ internal sealed class SaveDatabase : IDisposable
         }
     }
 
-    private static SaveDatabase FallBackToMemory(ILogger log, string dataDirectory, string? problem, Action<SqliteConnection, bool> prepare)
+    private static SaveDatabase FallBackToMemory(ILogger log, string dataDirectory, string? problem, Action<SqliteConnection, bool> prepare,
+        string reason = SqliteCodes.CannotWriteFolder)
     {
         log.LogWarningLine($"Cannot save progress in {dataDirectory} ({problem}); progress is kept in memory until the game closes.");
-        return OpenInMemory(prepare, SqliteCodes.CannotWriteFolder);
+        return OpenInMemory(prepare, reason);
     }
 
     private static bool TryMoveAside(string path, out string aside, out string? problem)
@@ -316,5 +346,17 @@ internal sealed class SaveDatabase : IDisposable
         }
     }
 
-    private readonly record struct OpenAttempt(SaveDatabase? Database, string? Damage, string? Problem);
+    private static bool HasContent(string path)
+    {
+        try
+        {
+            return new FileInfo(path) is { Exists: true, Length: > 0 };
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+    }
+
+    private readonly record struct OpenAttempt(SaveDatabase? Database, string? Damage, string? Problem, bool Full = false, bool InUse = false);
 }

@@ -29,11 +29,14 @@ internal static class SqliteCodes
     /// <summary>What the player is told when the disk has no room for the save.</summary>
     public const string DiskFull = "disk full";
 
+    /// <summary>What the player is told when another program holds the save.</summary>
+    public const string InUse = "the save is in use by another program";
+
     /// <summary>What the player is told when the data folder cannot hold a save.</summary>
     public const string CannotWriteFolder = "the data folder cannot be written";
 
     /// <summary>The file may be sound, but this process may not write it or the folder it lies in.</summary>
-    public static bool MeansCannotWrite(SqliteException e) => Primary(e) is ReadOnly or CantOpen or Permission or IoError;
+    public static bool MeansCannotWrite(SqliteException e) => Primary(e) is ReadOnly or CantOpen or Permission;
 
     /// <summary>The disk took no more: full, or (making the shared-memory file of the write-ahead log) failing to.</summary>
     public static bool MeansFull(SqliteException e) => Primary(e) is Full or IoError;
@@ -43,7 +46,7 @@ internal static class SqliteCodes
     {
         Full => DiskFull,
         ReadOnly or Permission => ReadOnlySave,
-        Busy or Locked => "the save is in use by another program",
+        Busy or Locked => InUse,
         _ => "the disk refused it",
     };
 

@@ -7,8 +7,8 @@ namespace SpiralBrawl.Engine.UI;
 /// The world's interface hit test and pointer handling. <see cref="RaycastAll"/> lists every
 /// element under a screen point, front to back. Once per frame the pointer is routed to the
 /// front-most element's <see cref="Selectable"/> (its own or the nearest one above it): a press
-/// and a release on the same interactive button click it, on a field focus it; a press elsewhere
-/// ends editing.
+/// and a release on the same interactive button click it, a press on a field focuses it; a press
+/// elsewhere ends editing.
 /// </summary>
 public sealed class EventSystem
 {
@@ -77,7 +77,7 @@ public sealed class EventSystem
 
         if (pressed)
         {
-            Press();
+            Press(point);
         }
 
         if (released && !releaseFirst)
@@ -86,13 +86,15 @@ public sealed class EventSystem
         }
     }
 
-    private void Press()
+    private void Press(Vector2 point)
     {
         pressTarget = underPointer is { IsInteractive: true } ? underPointer : null;
         if (focusedField is not null && !ReferenceEquals(focusedField, underPointer))
         {
             focusedField.DeactivateInputField();
         }
+
+        pressTarget?.OnPointerDown(point);
     }
 
     private void Release(Vector2 point)

@@ -4,6 +4,9 @@ namespace SpiralBrawl.Engine.UI;
 
 public sealed partial class InputField
 {
+    /// <summary>Longest time between the presses of a double click, as desktops use.</summary>
+    private const double DoubleClickSeconds = 0.5;
+
     private const float ShakeSeconds = 0.3f;
     private const float ShakePixels = 10f;
     private const float ShakeWaves = 3f;
@@ -12,10 +15,93 @@ public sealed partial class InputField
     private float shakeLeft;
 
     [Core.NotCloned]
+    private bool dragging;
+
+    [Core.NotCloned]
+    private bool selectAllOnRelease;
+
+    [Core.NotCloned]
+    private double lastPressTime = double.NegativeInfinity;
+
+    [Core.NotCloned]
+    private int lastPressIndex = -1;
+
+    [Core.NotCloned]
     private Vector2 restingPosition;
 
     /// <summary>True while the field shakes off refused typing.</summary>
     public bool isShaking => shakeLeft > 0f;
+
+    internal override void OnPointerDown(Vector2 screenPoint)
+    {
+        var first = !focused;
+        Focus();
+        var at = IndexAt(screenPoint);
+        var now = Time.realtimeSinceStartup;
+        if (!first && at == lastPressIndex && now - lastPressTime <= DoubleClickSeconds)
+        {
+            (anchor, caret) = TextElements.WordAround(value, at);
+            lastPressTime = double.NegativeInfinity;
+            dragging = false;
+            blinkClock = 0f;
+            KeepCaretInView();
+            return;
+        }
+
+        lastPressTime = now;
+        lastPressIndex = at;
+        dragging = true;
+        selectAllOnRelease = first && selectAllOnFocus && value.Length > 0;
+        if (!first && Shift(world.Input))
+        {
+            caret = at;
+            blinkClock = 0f;
+            KeepCaretInView();
+        }
+        else
+        {
+            caretPosition = at;
+        }
+    }
+
+    // a focusing click that did not drag selects all (the drag, if any, chose its own selection)
+    internal override void OnPointerClick(Vector2 screenPoint)
+    {
+        dragging = false;
+        if (selectAllOnRelease)
+        {
+            selectAllOnRelease = false;
+            caret = value.Length;
+            anchor = 0;
+            KeepCaretInView();
+        }
+    }
+
+    /// <summary>While the press that placed the caret is held, the caret follows the pointer and the selection grows with it.</summary>
+    private void Drag()
+    {
+        if (!dragging)
+        {
+            return;
+        }
+
+        var input = world.Input;
+        if (!input.GetMouseButton(0) && !input.GetMouseButtonUp(0))
+        {
+            dragging = false;
+            selectAllOnRelease = false;
+            return;
+        }
+
+        var at = IndexAt(input.mousePosition);
+        if (at != caret)
+        {
+            caret = at;
+            selectAllOnRelease = false;
+            blinkClock = 0f;
+            KeepCaretInView();
+        }
+    }
 
     /// <summary>The caret index nearest to a screen point on the text's line.</summary>
     private int IndexAt(Vector2 screenPoint)

@@ -7,9 +7,10 @@ using SpiralBrawl.Engine.Input;
 namespace SpiralBrawl.Engine.UI;
 
 /// <summary>
-/// A single-line text field that edits like a desktop one. A click focuses it and puts the caret
-/// at the clicked character (with <see cref="selectAllOnFocus"/> the click that focuses it selects
-/// all, so typing replaces the text). Typed characters (not key codes) go in at the caret and
+/// A single-line text field that edits like a desktop one. A press focuses it and puts the caret
+/// at the pressed character, dragging selects, a double click selects a word, Shift with a press
+/// selects up to it (with <see cref="selectAllOnFocus"/> the click that focuses it selects all,
+/// so typing replaces the text). Typed characters (not key codes) go in at the caret and
 /// replace a selection; Left, Right, Home and End move (with Shift they select, with Control
 /// Left and Right go by words), Backspace and Delete erase a character, a word with Control, or
 /// the selection; Control+A selects all, Control+C, X and V copy, cut and paste through the
@@ -202,30 +203,6 @@ public sealed partial class InputField : Selectable
         StopShake();
     }
 
-    internal override void OnPointerClick(Vector2 screenPoint)
-    {
-        var first = !focused;
-        Focus();
-        if (first && selectAllOnFocus && value.Length > 0)
-        {
-            caretPosition = value.Length;
-            anchor = 0;
-            return;
-        }
-
-        var at = IndexAt(screenPoint);
-        if (!first && Shift(world.Input))
-        {
-            caret = at;
-            blinkClock = 0f;
-            KeepCaretInView();
-        }
-        else
-        {
-            caretPosition = at;
-        }
-    }
-
     internal override void Tick(float unscaledDeltaTime)
     {
         Shake(unscaledDeltaTime);
@@ -233,6 +210,8 @@ public sealed partial class InputField : Selectable
         {
             return;
         }
+
+        Drag();
 
         if (!IsInteractive)
         {

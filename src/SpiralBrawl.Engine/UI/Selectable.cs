@@ -32,6 +32,11 @@ public abstract class Selectable : Core.Behaviour
     /// <summary>The pointer went down on this element and is still held over it.</summary>
     public bool isPressed => World?.EventSystem.IsPressed(this) ?? false;
 
+    /// <summary>The pointer went down on this element while it was interactive.</summary>
+    internal virtual void OnPointerDown(Vector2 screenPoint)
+    {
+    }
+
     /// <summary>A press and release both landed on this element while it was interactive.</summary>
     internal abstract void OnPointerClick(Vector2 screenPoint);
 

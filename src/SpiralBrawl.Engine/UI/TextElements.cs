@@ -80,6 +80,36 @@ public static class TextElements
         return at;
     }
 
+    /// <summary>The word (or run of spaces) that holds the element at <paramref name="index"/>, as start and end.</summary>
+    public static (int Start, int End) WordAround(string s, int index)
+    {
+        var at = Snap(s, index);
+        if (at == s.Length && at > 0)
+        {
+            at = Previous(s, at);
+        }
+
+        if (s.Length == 0)
+        {
+            return (0, 0);
+        }
+
+        var space = IsSpace(s, at);
+        var start = at;
+        while (start > 0 && IsSpace(s, Previous(s, start)) == space)
+        {
+            start = Previous(s, start);
+        }
+
+        var end = Next(s, at);
+        while (end < s.Length && IsSpace(s, end) == space)
+        {
+            end = Next(s, end);
+        }
+
+        return (start, end);
+    }
+
     /// <summary>The first <paramref name="count"/> elements of <paramref name="s"/>.</summary>
     public static string Prefix(string s, int count)
     {

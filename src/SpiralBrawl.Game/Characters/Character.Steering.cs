@@ -24,6 +24,7 @@ public sealed partial class Character
         }
 
         RotateTo(angle, false);
+        sceneManager?.SteerPerformed(this);
     }
 
     /// <summary>Steers towards the object's position.</summary>
@@ -55,6 +56,19 @@ public sealed partial class Character
 
         var t = Math.Clamp(TurnRate * Time.deltaTime, 0f, 1f);
         transform.rotation = Quaternion.Lerp(transform.rotation, Euler.ToQuaternion(0f, angle, 0f), t);
+    }
+
+    /// <summary>
+    /// Turns at once to face the point on the ground plane and makes that the steering heading, so
+    /// that the fighter's first run goes there; a fighter standing on the point keeps its heading.
+    /// </summary>
+    public void FaceTowards(Vector3 point)
+    {
+        var p = transform.position;
+        if (point.X != p.X || point.Z != p.Z)
+        {
+            RotateTo(GetAngle(point), true);
+        }
     }
 
     /// <summary>Heading from this fighter to the object, in [0, 360).</summary>

@@ -4,7 +4,7 @@ namespace SpiralBrawl.Game.Characters;
 
 /// <summary>
 /// The match as a fighter sees it: its state, and what the fighter tells the match controller
-/// (it is out, it took the coin, it dashed) or asks of it (effects, faces and sounds over it).
+/// (it is out, it took the coin, it dashed or steered) or asks of it (effects, faces and sounds over it).
 /// </summary>
 public interface IFighterMatch : IMatchState
 {
@@ -13,6 +13,8 @@ public interface IFighterMatch : IMatchState
     void GainCoinFor(Character character);
 
     void DashPerformed(Character character);
+
+    void SteerPerformed(Character character);
 
     void SpawnHitVfx(Vector3 pos, bool isBigHit);
 

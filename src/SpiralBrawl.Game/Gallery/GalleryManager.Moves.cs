@@ -39,10 +39,27 @@ public sealed partial class GalleryManager
         }
     }
 
-    /// <summary>Buys the shown skin when the coins reach its price: owned, worn, paid, unveiled.</summary>
+    /// <summary>
+    /// Buys the shown skin when the coins reach its price: owned, worn, paid, unveiled. Short of coins,
+    /// nothing is bought and <see cref="PurchaseRefused"/> says how many are missing.
+    /// </summary>
     public void HandleCarPurchaseButtonClick()
     {
-        if (!PlayerPreferences.Instance.BuySkin(VisibleCarIndex, Skin.skinList[VisibleCarIndex].price))
+        var prefs = PlayerPreferences.Instance;
+        if (prefs.GetSkin(VisibleCarIndex, false) is not null)
+        {
+            return;
+        }
+
+        var price = Skin.skinList[VisibleCarIndex].price;
+        var missing = (long)price - prefs.GetCoins();
+        if (missing > 0)
+        {
+            PurchaseRefused?.Invoke((int)Math.Min(missing, int.MaxValue));
+            return;
+        }
+
+        if (!prefs.BuySkin(VisibleCarIndex, price))
         {
             return;
         }
@@ -236,9 +253,7 @@ public sealed partial class GalleryManager
 
     private void PlayCharacterUnlockAnimations(GameObject model)
     {
-        var controller = model.GetComponentInChildren<AnimationController>();
-        controller?.SetTrigger("Gallery");
-        controller?.SetFloat("GalleryAnimState", 1f);
+        joy.Begin(model.GetComponentInChildren<AnimationController>());
         if (sceneManager?.confettiPrefab is { } confetti)
         {
             var burst = Instantiate(confetti, model.transform.position + new Vector3(0f, 2f, 0f), Quaternion.Identity, transform);

@@ -39,6 +39,7 @@ public sealed partial class GalleryManager : Behaviour
     private bool fastSwipe;
     private GameObject? newCar;
     private bool disableSwiping;
+    private readonly JoyJump joy = new();
 
     /// <summary>Which way a drag step moves the carousel.</summary>
     public enum GalleryCarMovementDirection
@@ -61,6 +62,9 @@ public sealed partial class GalleryManager : Behaviour
     /// <summary>Raised with what the gallery screen should show after every settled move.</summary>
     public event Action<GalleryUIViewModel>? UINeedsUpdate;
 
+    /// <summary>Raised when the buy button is pressed without enough coins, with how many more the skin costs.</summary>
+    public event Action<int>? PurchaseRefused;
+
     protected override void Awake()
     {
         VisibleCarIndex = PlayerPreferences.Instance.GetActiveSkinIndex();
@@ -77,7 +81,11 @@ public sealed partial class GalleryManager : Behaviour
         ReloadUI(PlayerPreferences.Instance.selectedSkinIndex);
     }
 
-    protected override void Update() => HandleCarSwipe();
+    protected override void Update()
+    {
+        joy.Tick();
+        HandleCarSwipe();
+    }
 
     /// <summary>Raises <see cref="UINeedsUpdate"/> for the skin at <paramref name="index"/>.</summary>
     public void ReloadUI(int index)
@@ -95,15 +103,16 @@ public sealed partial class GalleryManager : Behaviour
         UINeedsUpdate?.Invoke(viewModel);
     }
 
-    /// <summary>Every owned model strikes its gallery pose when the screen appears.</summary>
+    /// <summary>Every owned model strikes its gallery pose when the screen appears; a celebration left unfinished is over.</summary>
     public void WillAppear()
     {
+        joy.End();
         var prefs = PlayerPreferences.Instance;
         for (var i = 0; i < cars.Length; i++)
         {
             if (prefs.GetSkin(i, false) is not null)
             {
-                cars[i]?.GetComponentInChildren<Engine.Animation.AnimationController>()?.SetTrigger("Gallery");
+                cars[i]?.GetComponentInChildren<Engine.Animation.AnimationController>()?.SetTrigger(JoyJump.POSE_TRIGGER);
             }
         }
     }

@@ -10,6 +10,9 @@ namespace SpiralBrawl.Game.Match;
 
 public sealed partial class SceneManager
 {
+    /// <summary>The player's first this many matches show the steering hint.</summary>
+    public const int STEER_HINT_MATCHES = 3;
+
     /// <summary>How long an emoji hovers over a fighter, seconds.</summary>
     private const float EMOJI_SECONDS = 2f;
 
@@ -48,6 +51,10 @@ public sealed partial class SceneManager
         ReleasePlayers();
         StartCoroutine(AnimatePlatformCouroutine(0, 2, ((2 * mapRadius) + 1) * ((2 * mapRadius) + 1)));
         uiManager?.Show(GameUIType.Ingame);
+        if (PlayerPreferences.Instance.CountMatchStarted() <= STEER_HINT_MATCHES)
+        {
+            uiManager?.ingameUI?.ShowSteerHint();
+        }
     }
 
     private void AnimateCameraLanding()
@@ -176,6 +183,15 @@ public sealed partial class SceneManager
                 character.isShowingEmoji = false;
             }
         });
+    }
+
+    /// <summary>A fighter steered; the player's first steer retires the steering hint.</summary>
+    public void SteerPerformed(Character character)
+    {
+        if (ReferenceEquals(character, player))
+        {
+            uiManager?.ingameUI?.OnSteered();
+        }
     }
 
     /// <summary>A fighter dashed; the player's first dash retires the swipe hint.</summary>

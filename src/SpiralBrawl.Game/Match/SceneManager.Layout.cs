@@ -250,10 +250,10 @@ public sealed partial class SceneManager
         fighter.colorHex = charMaterialColors[colorIndex];
     }
 
+    // every fighter's first run heads for the arena's centre, so no start runs straight at the floor
     private static void FaceAndFreeze(Character fighter, Vector3 lookPoint)
     {
-        fighter.transform.LookAt(lookPoint);
-        fighter.RotateTo(fighter.transform.eulerAngles.Y, true);
+        fighter.FaceTowards(lookPoint);
         var body = fighter.GetComponent<Rigidbody>();
         if (body is not null)
         {

@@ -7,9 +7,11 @@ namespace SpiralBrawl.Game.Scene;
 
 /// <summary>
 /// The gallery screen's elements over the carousel: back at the top left, coins at the top right,
-/// the shown skin's name large above it, chevrons at the sides, and buy (price with a coin) or
-/// select at the bottom, in the same place since only one of them shows at a time, or, on the
-/// skin worn, a badge saying so.
+/// the title between them, the shown skin's name large under that row (above the tallest skin's
+/// highest point, the gallery camera frames the models low enough for it), chevrons at the sides,
+/// and buy (price with a coin) or select at the bottom, in the same place since only one of them
+/// shows at a time, or, on the skin worn, a badge saying so. Over the buy button, a line that says
+/// how many coins a skin out of reach still needs, shown when buy is pressed without them.
 /// </summary>
 public static class GalleryLayout
 {
@@ -24,9 +26,9 @@ public static class GalleryLayout
         var back = ScreenWidgets.Button("GalleryBackButton", safe, new Vector2(0f, 1f), new Vector2(24f, -24f), new Vector2(110f, 84f), ScreenWidgets.Secondary);
         ScreenWidgets.Picture("BackIcon", back.transform, new Vector2(0.5f, 0.5f), new Vector2(-2f, 4f), new Vector2(44f, 52f), ImageShape.ChevronLeft, ScreenWidgets.Ink);
 
-        ScreenWidgets.CoinPill(safe, "CoinTextGallery");
-        ScreenWidgets.Label("GalleryTitle", safe, top, new Vector2(0f, -130f), new Vector2(520f, 52f), "SKINS", 44f);
-        var name = ScreenWidgets.Label("SkinName", safe, top, new Vector2(0f, -186f), new Vector2(640f, 110f), string.Empty, 88f);
+        var coins = ScreenWidgets.CoinPill(safe, "CoinTextGallery");
+        ScreenWidgets.Label("GalleryTitle", safe, top, new Vector2(0f, -40f), new Vector2(200f, 52f), "SKINS", 44f);
+        var name = ScreenWidgets.Label("SkinName", safe, top, new Vector2(0f, -110f), new Vector2(640f, 100f), string.Empty, 88f);
         name.color = ScreenWidgets.Primary;
         name.outlineWidth = 7f;
         name.shadowOffset = new Vector2(0f, -6f);
@@ -38,6 +40,12 @@ public static class GalleryLayout
         ScreenWidgets.Picture("BuySkinCoin", buy.transform, new Vector2(0f, 0.5f), new Vector2(40f, 6f), new Vector2(88f, 88f), ImageShape.Coin, Color.White);
         var price = ScreenWidgets.Caption(buy.transform, "BuySkinButtonTitle", "0", 76f);
         price.rectTransform!.offsetMin = new Vector2(140f, price.rectTransform.offsetMin.Y);
+
+        var shortfall = ScreenWidgets.Label("CoinShortfall", safe, bottom, new Vector2(0f, 268f), new Vector2(600f, 56f), string.Empty, 42f);
+        var feedback = shortfall.gameObject.AddComponent<CoinShortfall>();
+        feedback.button = (RectTransform)buy.transform;
+        feedback.coins = coins;
+        shortfall.gameObject.SetActive(false);
 
         var select = ScreenWidgets.Button("SelectSkinButton", safe, bottom, new Vector2(0f, 120f), new Vector2(420f, 136f), ScreenWidgets.Primary);
         ScreenWidgets.Caption(select.transform, "SelectSkinButtonTitle", "SELECT", 76f);

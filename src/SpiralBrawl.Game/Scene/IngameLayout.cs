@@ -26,6 +26,24 @@ public static class IngameLayout
         // arrows go round what the player reads during a match: the counter and, while it is up, the hint's words
         renderer.keepClear.Add((RectTransform)coins.transform.parent!);
         renderer.keepClear.Add(BuildSwipeHint(safe));
+        renderer.keepClear.Add(BuildSteerHint(safe, screenRoot.gameObject.GetComponent<IngameUI>() ?? throw new InvalidOperationException("The in-match layout needs the in-match screen.")));
+    }
+
+    // right under the swipe hint's words and as wide: the two never cover the fighter, leave the
+    // screen's sides to the enemy arrows, and read as one set of instructions
+    private static RectTransform BuildSteerHint(RectTransform safe, IngameUI screen)
+    {
+        var bottom = new Vector2(0.5f, 0f);
+        var left = new Vector2(0f, 0.5f);
+        var backing = ScreenWidgets.Picture("SteerHintUI", safe, bottom, new Vector2(0f, 2f), new Vector2(520f, 86f), ImageShape.RoundedRectangle, ScreenWidgets.Backing);
+        backing.cornerRadius = 43f;
+        var hint = backing.gameObject.AddComponent<SteerHint>();
+        hint.label = ScreenWidgets.Label("SteerHintText", backing.transform, new Vector2(1f, 0.5f), new Vector2(-22f, 2f), new Vector2(400f, 80f), SteerHint.POINTER_TEXT, 34f);
+        hint.label.wrap = true;
+        hint.hand = ScreenWidgets.Picture("Hand", backing.transform, left, new Vector2(18f, 10f), new Vector2(84f, 84f), ImageShape.Hand, Color.White).rectTransform;
+        screen.steerHint = hint;
+        backing.gameObject.SetActive(false);
+        return backing.rectTransform!;
     }
 
     // low enough that the hand stays under the player's fighter, which the camera keeps a little

@@ -36,8 +36,8 @@ public static class MainMenuLayout
         clearance.stackHeight = TopStackHeight;
         BuildTitle(top);
         ScreenWidgets.Label("LevelText", top, Top, new Vector2(0f, -434f), new Vector2(420f, 72f), "Level 1", 54f);
+        BuildSaveBanner(top);
         ScreenWidgets.CoinPill(safe, "CoinTextMainMenu");
-        BuildSaveBanner(safe);
         SettingsLayout.BuildOpenButton(safe);
         // the name field and the buttons under it stand together under the skin, as one stack
         var stack = ScreenWidgets.Element("BottomStack", safe, Bottom, Vector2.Zero, new Vector2(720f, StackHeight));
@@ -66,12 +66,12 @@ public static class MainMenuLayout
         second.shadowOffset = new Vector2(0f, -8f);
     }
 
-    // the menu hides it while progress is saved and fills in why it is not
-    private static void BuildSaveBanner(RectTransform safe)
+    // just under the level, moving with it; the menu hides it while progress is saved and fills in why it is not
+    private static void BuildSaveBanner(RectTransform stack)
     {
-        var banner = ScreenWidgets.Picture("SaveBanner", safe, Top, new Vector2(0f, -448f), new Vector2(640f, 52f), ImageShape.RoundedRectangle, ScreenWidgets.Backing);
-        banner.cornerRadius = 26f;
-        var text = ScreenWidgets.Label("SaveBannerText", banner.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, string.Empty, 30f);
+        var banner = ScreenWidgets.Picture("SaveBanner", stack, Top, new Vector2(0f, -502f), new Vector2(600f, 46f), ImageShape.RoundedRectangle, ScreenWidgets.Backing);
+        banner.cornerRadius = 23f;
+        var text = ScreenWidgets.Label("SaveBannerText", banner.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, string.Empty, 28f);
         text.rectTransform!.Stretch(12f);
         text.color = ScreenWidgets.Primary;
         text.outlineWidth = 0f;

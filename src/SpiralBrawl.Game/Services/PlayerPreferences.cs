@@ -23,6 +23,7 @@ public sealed class PlayerPreferences
     private const string ACTIVE_SKIN = "active_skin";
     private const string LAUNCH_COUNT = "launch_count";
     private const string PLAYER_NAME = "player_name";
+    private const string MATCHES_STARTED = "matches_started";
     private const string SKIN = "skin";
 
     /// <summary>Shown when the player has not typed a name.</summary>
@@ -32,7 +33,7 @@ public sealed class PlayerPreferences
 
     // the counters and the lowest value each can soundly hold
     private static readonly (string Key, int Lowest)[] Counters =
-        [(COIN, 0), (LEVEL, 1), (WIN_COUNT, 0), (LOSE_COUNT, 0), (LAUNCH_COUNT, 0)];
+        [(COIN, 0), (LEVEL, 1), (WIN_COUNT, 0), (LOSE_COUNT, 0), (LAUNCH_COUNT, 0), (MATCHES_STARTED, 0)];
 
     private PlayerPreferences(PreferenceStore store, ILogger log)
     {
@@ -84,6 +85,16 @@ public sealed class PlayerPreferences
     public int GetLoseCount() => Math.Max(0, store.GetInt(LOSE_COUNT, 0));
 
     public void IncreaseLoseCount() => store.AddInt(LOSE_COUNT, 1, 0, 0);
+
+    /// <summary>Matches the player has started, on every launch together.</summary>
+    public int GetMatchesStarted() => Math.Max(0, store.GetInt(MATCHES_STARTED, 0));
+
+    /// <summary>Counts one more match started; returns its number, 1 for the player's first.</summary>
+    public int CountMatchStarted()
+    {
+        store.AddInt(MATCHES_STARTED, 1, 0, 0);
+        return GetMatchesStarted();
+    }
 
     /// <summary>
     /// Books a finished match of <paramref name="level"/> as one save: its coins, on a win the next

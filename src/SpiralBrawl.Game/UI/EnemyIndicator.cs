@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using SpiralBrawl.Engine.Assets;
 using SpiralBrawl.Engine.Core;
@@ -24,10 +25,20 @@ public sealed class EnemyIndicator : Behaviour
     /// <summary>The arrow image, pointing right at rotation 0.</summary>
     public GameObject? arrow;
 
+    /// <summary>The badge that shows how many enemies a merged arrow stands for ("×3"), with a text label in it.</summary>
+    public GameObject? countBadge;
+
+    // "×2" to "×15" made once, so showing a count allocates nothing
+    private static readonly string[] CountTexts = MakeCountTexts(16);
+
     private IMatchState? sceneManager;
     private Character? enemy;
     private Vector2 arrowSize;
     private EnemyIndicatorRenderer? owner;
+    private TextLabel? countText;
+    // 0 until the first count is shown: the badge starts active in the template, so that it wakes with
+    // the arrow's first showing rather than in the middle of a match, and the first count hides it
+    private int shownCount;
 
     /// <summary>Set once the enemy has left the match; the renderer skips it from then on.</summary>
     public bool Removed { get; private set; }
@@ -35,13 +46,15 @@ public sealed class EnemyIndicator : Behaviour
     /// <summary>The safe area's edge the arrow stands at after its last refresh.</summary>
     internal ScreenEdge Edge { get; private set; }
 
-    /// <summary>The arrow's place along its edge: y on a side edge, x on the top or bottom one.</summary>
-    internal float AlongEdge => Edge is ScreenEdge.Left or ScreenEdge.Right ? transform.position.Y : transform.position.X;
+    /// <summary>The indicator's middle on the screen (pixels).</summary>
+    internal Vector2 At => new(transform.position.X, transform.position.Y);
 
-    /// <summary>Room the arrow takes along its edge (pixels).</summary>
-    internal float Extent => Edge is ScreenEdge.Left or ScreenEdge.Right ? ownHalf.Y * 2f : ownHalf.X * 2f;
+    /// <summary>Width of the indicator's disc on the screen (pixels).</summary>
+    internal float Diameter => MathF.Max(ownHalf.X, ownHalf.Y) * 2f;
 
-    private Vector2 enemyPoint;
+    /// <summary>How far the enemy stood from the player at the last refresh (world units): the nearest of a merged group keeps its arrow.</summary>
+    internal float EnemyDistance { get; private set; }
+
     private Vector2 ownHalf;
 
     protected override void Awake() => Measure();
@@ -108,40 +121,41 @@ public sealed class EnemyIndicator : Behaviour
             return;
         }
 
-        enemyPoint = e;
+        EnemyDistance = Vector3.Distance(enemy!.transform.position, sceneManager!.player!.transform.position);
         transform.position = new Vector3(KeepClear(at, safe), 0f);
         RotateArrow(e);
         SetActiveIfNeed();
     }
 
-    /// <summary>
-    /// Moves the arrow to <paramref name="along"/> on its edge (kept on the safe area and clear of
-    /// the renderer's elements) and turns it to its enemy again; the renderer spreads arrows that
-    /// would lie on top of each other this way.
-    /// </summary>
-    internal void SlideTo(float along)
+    /// <summary>Shows <paramref name="count"/> on the badge (none for 1); the renderer calls it after merging.</summary>
+    internal void ShowCount(int count)
     {
-        var here = transform.position;
-        var at = Edge is ScreenEdge.Left or ScreenEdge.Right ? new Vector2(here.X, along) : new Vector2(along, here.Y);
-        transform.position = new Vector3(KeepClear(at, world.Screen.safeArea), 0f);
-        RotateArrow(enemyPoint);
-    }
-
-    /// <summary>Where the arrow's middle may go along its edge and stay on the safe area.</summary>
-    internal (float Low, float High) EdgeRange
-    {
-        get
+        if (count == shownCount)
         {
-            var safe = world.Screen.safeArea;
-            return Edge is ScreenEdge.Left or ScreenEdge.Right
-                ? (safe.yMin + ownHalf.Y, safe.yMax - ownHalf.Y)
-                : (safe.xMin + ownHalf.X, safe.xMax - ownHalf.X);
+            return;
         }
+
+        shownCount = count;
+        if (countText is not null)
+        {
+            countText.text = count < CountTexts.Length ? CountTexts[count] : "×" + count.ToString(CultureInfo.InvariantCulture);
+        }
+
+        countBadge?.SetActive(count > 1);
+    }
+
+    /// <summary>Hides the arrow for this frame: a nearer enemy's arrow in the same direction counts it.</summary>
+    internal void MergeAway()
+    {
+        ShowCount(1);
+        gameObject.SetActive(false);
     }
 
     /// <summary>
-    /// Slides an arrow that would cover one of the renderer's keep-clear elements (the coin counter, the hint)
-    /// along its edge until it is clear, to the nearer side that stays on the safe area.
+    /// Slides an arrow that would cover one of the renderer's keep-clear elements (the coin counter, the
+    /// hint) or a fighter on screen along its edge until it is clear, to the nearer side that stays on the
+    /// safe area. One slide can land on another obstacle, so the obstacles are gone through again
+    /// while the arrow still moves (a few times at most).
     /// </summary>
     private Vector2 KeepClear(Vector2 at, Rect safe)
     {
@@ -160,28 +174,52 @@ public sealed class EnemyIndicator : Behaviour
         }
 
         var alongY = Edge is ScreenEdge.Left or ScreenEdge.Right;
-        for (var i = 0; i < owner.keepClear.Count; i++)
+        var fighters = owner.FighterRects;
+        for (var pass = 0; pass < 3; pass++)
         {
-            var element = owner.keepClear[i];
-            if (element is null || !element.gameObject.activeInHierarchy)
+            var moved = false;
+            for (var i = 0; i < owner.keepClear.Count; i++)
             {
-                continue;
+                var element = owner.keepClear[i];
+                if (element is null || !element.gameObject.activeInHierarchy)
+                {
+                    continue;
+                }
+
+                element.GetWorldCorners(corners);
+                var min = new Vector2(MathF.Min(corners[0].X, corners[2].X), MathF.Min(corners[0].Y, corners[2].Y));
+                var max = new Vector2(MathF.Max(corners[0].X, corners[2].X), MathF.Max(corners[0].Y, corners[2].Y));
+                moved |= SlideOff(ref at, min, max, half, safe, alongY);
             }
 
-            element.GetWorldCorners(corners);
-            var min = new Vector2(MathF.Min(corners[0].X, corners[2].X), MathF.Min(corners[0].Y, corners[2].Y)) - half - new Vector2(KEEP_CLEAR_GAP);
-            var max = new Vector2(MathF.Max(corners[0].X, corners[2].X), MathF.Max(corners[0].Y, corners[2].Y)) + half + new Vector2(KEEP_CLEAR_GAP);
-            if (at.X <= min.X || at.X >= max.X || at.Y <= min.Y || at.Y >= max.Y)
+            for (var i = 0; i < fighters.Length; i++)
             {
-                continue;
+                var r = fighters[i];
+                moved |= SlideOff(ref at, new Vector2(r.xMin, r.yMin), new Vector2(r.xMax, r.yMax), half, safe, alongY);
             }
 
-            at = alongY
-                ? new Vector2(at.X, Slide(at.Y, min.Y, max.Y, safe.yMin + half.Y, safe.yMax - half.Y))
-                : new Vector2(Slide(at.X, min.X, max.X, safe.xMin + half.X, safe.xMax - half.X), at.Y);
+            if (!moved)
+            {
+                break;
+            }
         }
 
         return at;
+    }
+
+    private static bool SlideOff(ref Vector2 at, Vector2 min, Vector2 max, Vector2 half, Rect safe, bool alongY)
+    {
+        min -= half + new Vector2(KEEP_CLEAR_GAP);
+        max += half + new Vector2(KEEP_CLEAR_GAP);
+        if (at.X <= min.X || at.X >= max.X || at.Y <= min.Y || at.Y >= max.Y)
+        {
+            return false;
+        }
+
+        at = alongY
+            ? new Vector2(at.X, Slide(at.Y, min.Y, max.Y, safe.yMin + half.Y, safe.yMax - half.Y))
+            : new Vector2(Slide(at.X, min.X, max.X, safe.xMin + half.X, safe.xMax - half.X), at.Y);
+        return true;
     }
 
     // out of (low, high) to the nearer end, unless only the other end stays within (first, last)
@@ -201,6 +239,7 @@ public sealed class EnemyIndicator : Behaviour
         }
 
         owner = transform.parent?.gameObject.GetComponent<EnemyIndicatorRenderer>();
+        countText = countBadge?.GetComponentInChildren<TextLabel>(includeInactive: true);
     }
 
     /// <summary>
@@ -313,5 +352,16 @@ public sealed class EnemyIndicator : Behaviour
     {
         gameObject.SetActive(false);
         Removed = true;
+    }
+
+    private static string[] MakeCountTexts(int length)
+    {
+        var texts = new string[length];
+        for (var i = 0; i < length; i++)
+        {
+            texts[i] = "×" + i.ToString(CultureInfo.InvariantCulture);
+        }
+
+        return texts;
     }
 }

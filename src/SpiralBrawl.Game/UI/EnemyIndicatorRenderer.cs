@@ -1,13 +1,18 @@
 using System.Numerics;
 using SpiralBrawl.Engine.Assets;
 using SpiralBrawl.Engine.Core;
+using SpiralBrawl.Engine.Rendering;
 using SpiralBrawl.Engine.UI;
 using SpiralBrawl.Game.Arena;
 using SpiralBrawl.Game.Characters;
 
 namespace SpiralBrawl.Game.UI;
 
-/// <summary>Keeps one edge arrow per enemy and moves them after every per-frame update.</summary>
+/// <summary>
+/// Keeps one edge arrow per enemy and moves them after every per-frame update. Arrows keep off the
+/// fighters on screen, and arrows that would cover each other (enemies in nearly one direction)
+/// merge into the nearest enemy's arrow, which then shows how many it stands for.
+/// </summary>
 [PrefabComponent]
 public sealed class EnemyIndicatorRenderer : Behaviour
 {
@@ -16,14 +21,24 @@ public sealed class EnemyIndicatorRenderer : Behaviour
     /// <summary>Height every projected position is moved to first.</summary>
     public const float INDICATOR_HEIGHT = 2.5f;
 
-    /// <summary>Room kept between two arrows on the same edge (pixels).</summary>
+    /// <summary>Room kept between two arrows (pixels); arrows closer than a disc and this merge.</summary>
     public const float ARROW_GAP = 6f;
+
+    // a fighter's body seen from the camera, from its transform (which floats above the feet), in
+    // units of its scale: the feet, the top of its name over the head, and half the width
+    private const float BodyBottom = -2.35f;
+    private const float BodyTop = 0.6f;
+    private const float BodyHalfWidth = 0.9f;
+
+    /// <summary>Where a fighter's middle (its capsule's centre) lies below its transform, in units of its scale.</summary>
+    public const float FIGHTER_MIDDLE = -1.7f;
 
     private readonly List<EnemyIndicator> enemyIndicators = new();
 
-    // the arrows shown on one edge, in order along it (kept between frames so sorting allocates nothing)
-    private readonly List<EnemyIndicator> onEdge = new();
-    private float[] places = [];
+    // scratch kept between frames so the per-frame work allocates nothing
+    private EnemyIndicator[] byDistance = [];
+    private Rect[] fighterRects = [];
+    private int fighterRectCount;
     private IMatchState? sceneManager;
 
     /// <summary>Screen elements the arrows must not cover (the coin counter, the swipe hint); an arrow that would cover one slides along its edge.</summary>
@@ -31,6 +46,9 @@ public sealed class EnemyIndicatorRenderer : Behaviour
 
     /// <summary>The indicators of the current match (read only).</summary>
     public IReadOnlyList<EnemyIndicator> Indicators => enemyIndicators;
+
+    /// <summary>The screen rectangles of this frame's fighters whose middle is on screen: no arrow covers them.</summary>
+    internal ReadOnlySpan<Rect> FighterRects => fighterRects.AsSpan(0, fighterRectCount);
 
     protected override void Awake() => sceneManager = world.Services.Get<IMatchState>();
 
@@ -66,8 +84,8 @@ public sealed class EnemyIndicatorRenderer : Behaviour
             copy.SetActive(false);
         }
 
-        onEdge.Capacity = Math.Max(onEdge.Capacity, enemyIndicators.Count);
-        places = new float[enemyIndicators.Count];
+        byDistance = new EnemyIndicator[enemyIndicators.Count];
+        fighterRects = new Rect[enemyIndicators.Count + 1];
     }
 
     protected override void LateUpdate()
@@ -79,6 +97,7 @@ public sealed class EnemyIndicatorRenderer : Behaviour
             return;
         }
 
+        FindFighters(cam);
         var p = player!.transform.position;
         var screen = cam.WorldToScreenPoint(new Vector3(p.X, INDICATOR_HEIGHT, p.Z));
         var playerScreenPoint = new Vector2(screen.X, screen.Y);
@@ -91,63 +110,98 @@ public sealed class EnemyIndicatorRenderer : Behaviour
             }
         }
 
-        Spread(ScreenEdge.Left);
-        Spread(ScreenEdge.Right);
-        Spread(ScreenEdge.Bottom);
-        Spread(ScreenEdge.Top);
+        Merge();
+    }
+
+    /// <summary>Measures on screen the body of every fighter whose middle is in the safe area.</summary>
+    private void FindFighters(Camera cam)
+    {
+        fighterRectCount = 0;
+        var fighters = sceneManager!.allPlayers;
+        var safe = world.Screen.safeArea;
+        var right = cam.transform.right;
+        for (var i = 0; i < fighters.Count && fighterRectCount < fighterRects.Length; i++)
+        {
+            var fighter = fighters[i];
+            if (!fighter.IsAlive())
+            {
+                continue;
+            }
+
+            var t = fighter.transform;
+            var scale = MathF.Abs(t.lossyScale.Y);
+            var up = Vector3.UnitY * scale;
+            var middle = cam.WorldToScreenPoint(t.position + (up * FIGHTER_MIDDLE));
+            if (middle.Z <= 0f || middle.X < safe.xMin || middle.X > safe.xMax || middle.Y < safe.yMin || middle.Y > safe.yMax)
+            {
+                continue;
+            }
+
+            var min = new Vector2(middle.X, middle.Y);
+            var max = min;
+            Grow(cam.WorldToScreenPoint(t.position + (up * BodyBottom)), ref min, ref max);
+            Grow(cam.WorldToScreenPoint(t.position + (up * BodyTop)), ref min, ref max);
+            var side = right * (BodyHalfWidth * scale);
+            Grow(cam.WorldToScreenPoint(t.position + (up * FIGHTER_MIDDLE) + side), ref min, ref max);
+            Grow(cam.WorldToScreenPoint(t.position + (up * FIGHTER_MIDDLE) - side), ref min, ref max);
+            fighterRects[fighterRectCount++] = new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+        }
+    }
+
+    private static void Grow(Vector3 point, ref Vector2 min, ref Vector2 max)
+    {
+        var p = new Vector2(point.X, point.Y);
+        min = Vector2.Min(min, p);
+        max = Vector2.Max(max, p);
     }
 
     /// <summary>
-    /// Enemies in nearly the same direction would put their arrows on top of each other: the
-    /// arrows of one edge that come too close are pushed apart along it, each group around its
-    /// own middle, and every arrow still points at its enemy.
+    /// Goes through the shown arrows from the nearest enemy out: each arrow not yet taken keeps its
+    /// place and takes in every later arrow that would touch it, so no two shown arrows overlap and
+    /// the one left stands for the nearest of them.
     /// </summary>
-    private void Spread(ScreenEdge edge)
+    private void Merge()
     {
-        onEdge.Clear();
+        var shown = 0;
         for (var i = 0; i < enemyIndicators.Count; i++)
         {
             var indicator = enemyIndicators[i];
-            if (!indicator.Removed && indicator.gameObject.activeSelf && indicator.Edge == edge)
+            if (indicator.Removed || !indicator.gameObject.activeSelf)
             {
-                InsertInOrder(indicator);
+                continue;
             }
-        }
 
-        if (onEdge.Count < 2)
-        {
-            return;
-        }
-
-        var count = onEdge.Count;
-        for (var i = 0; i < count; i++)
-        {
-            places[i] = onEdge[i].AlongEdge;
-        }
-
-        var (low, high) = onEdge[0].EdgeRange;
-        if (!EdgeSpacing.Spread(places.AsSpan(0, count), onEdge[0].Extent + ARROW_GAP, low, high))
-        {
-            return;
-        }
-
-        for (var i = 0; i < count; i++)
-        {
-            if (places[i] != onEdge[i].AlongEdge)
+            var at = shown++;
+            while (at > 0 && byDistance[at - 1].EnemyDistance > indicator.EnemyDistance)
             {
-                onEdge[i].SlideTo(places[i]);
+                byDistance[at] = byDistance[at - 1];
+                at--;
             }
-        }
-    }
 
-    private void InsertInOrder(EnemyIndicator indicator)
-    {
-        var at = onEdge.Count;
-        while (at > 0 && onEdge[at - 1].AlongEdge > indicator.AlongEdge)
+            byDistance[at] = indicator;
+        }
+
+        for (var i = 0; i < shown; i++)
         {
-            at--;
-        }
+            var keeper = byDistance[i];
+            if (!keeper.gameObject.activeSelf)
+            {
+                continue;
+            }
 
-        onEdge.Insert(at, indicator);
+            var count = 1;
+            var reach = keeper.Diameter + ARROW_GAP;
+            for (var j = i + 1; j < shown; j++)
+            {
+                var other = byDistance[j];
+                if (other.gameObject.activeSelf && Vector2.Distance(keeper.At, other.At) < reach)
+                {
+                    other.MergeAway();
+                    count++;
+                }
+            }
+
+            keeper.ShowCount(count);
+        }
     }
 }

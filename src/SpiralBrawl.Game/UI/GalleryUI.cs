@@ -22,9 +22,12 @@ public sealed class GalleryUI : ScreenWithView
     private Button? backButton;
     private Button? nextButton;
     private Button? previousButton;
+    private CoinShortfall? shortfall;
 
+    // back and up from the carousel's middle slot, looking 15 degrees down: the tallest skin's highest
+    // point (the wizard's hat, at the top of a jump of joy) shows under the name, the podium over the buy button
     public GalleryUI()
-        : base(new Vector3(1000f, 1005f, 1001f), new Vector3(17f, 0f, 0f))
+        : base(new Vector3(1000f, 1008f, 996f), new Vector3(15f, 0f, 0f))
     {
     }
 
@@ -44,9 +47,12 @@ public sealed class GalleryUI : ScreenWithView
         backButton = world.Find("GalleryBackButton")?.GetComponent<Button>();
         nextButton = world.Find("NextSkinButton")?.GetComponent<Button>();
         previousButton = world.Find("PreviousSkinButton")?.GetComponent<Button>();
+        // the line sleeps until a buy falls short, and an inactive object is not found by name
+        shortfall = gameObject.GetComponentInChildren<CoinShortfall>(includeInactive: true);
         if (galleryManager is not null)
         {
             galleryManager.UINeedsUpdate += Refresh;
+            galleryManager.PurchaseRefused += HandlePurchaseRefused;
         }
     }
 
@@ -109,6 +115,12 @@ public sealed class GalleryUI : ScreenWithView
 
         audioManager?.Play(UISound.ButtonChoice);
         Back?.Invoke();
+    }
+
+    private void HandlePurchaseRefused(int missing)
+    {
+        audioManager?.Play(UISound.Button);
+        shortfall?.Show(missing);
     }
 
     private void HandleBackButtonClick()

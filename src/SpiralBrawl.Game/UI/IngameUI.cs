@@ -5,13 +5,16 @@ using SpiralBrawl.Engine.UI;
 
 namespace SpiralBrawl.Game.UI;
 
-/// <summary>The in-match screen: the match's coins, the swipe hint on the first level and the enemy arrows.</summary>
+/// <summary>The in-match screen: the match's coins, the steering hint of the first matches, the swipe hint on the first level and the enemy arrows.</summary>
 public sealed class IngameUI : GameUI
 {
     public const float SWIPE_HINT_MIN_SECONDS = 3f;
 
     /// <summary>The player's coin count of this match.</summary>
     public TextLabel? coinText;
+
+    /// <summary>The steering hint of the first matches (wired by the scene, inactive at start).</summary>
+    public SteerHint? steerHint;
 
     private GameObject? swipeToDash;
     private bool dashPerformed;
@@ -42,7 +45,20 @@ public sealed class IngameUI : GameUI
     public override void Hide()
     {
         base.Hide();
+        steerHint?.Hide();
         enemyIndicatorRenderer?.gameObject.SetActive(false);
+    }
+
+    /// <summary>Shows the steering hint until the player first steers.</summary>
+    public void ShowSteerHint() => steerHint?.Show();
+
+    /// <summary>The player steered: the steering hint has done its job.</summary>
+    public void OnSteered()
+    {
+        if (steerHint is not null && steerHint.gameObject.activeSelf)
+        {
+            steerHint.Hide();
+        }
     }
 
     public void UpdateCoins(int newValue)

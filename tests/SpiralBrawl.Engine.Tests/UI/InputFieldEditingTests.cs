@@ -11,7 +11,8 @@ public class InputFieldEditingTests
 
     /// <summary>
     /// Steps, one every other frame: "@3" clicks on the boundary before character 3 ("@$" after the
-    /// last; "+@3" with Shift held), 'abc' types, a key name taps it, "^" holds Control and "+" Shift with it ("^+Left"),
+    /// last; "+@3" with Shift held; "@1>4" presses before 1, drags to before 4 and lets go), "_"
+    /// waits longer than a double click, 'abc' types, a key name taps it, "^" holds Control and "+" Shift with it ("^+Left"),
     /// "~" presses and releases the whole chord before the frame is sampled, a trailing "|" holds
     /// the modifiers from the frame before and lets them go with the key.
     /// </summary>
@@ -20,7 +21,13 @@ public class InputFieldEditingTests
         // case, text before, select all on focus, limit, steps, text after
         { "a click puts the caret at the clicked character", "Player", false, 0, "@3 'Z'", "PlaZyer" },
         { "the focusing click selects all, typing replaces it", "Player", true, 0, "@3 'Zed'", "Zed" },
-        { "a second click places the caret", "Player", true, 0, "@3 @3 'Z'", "PlaZyer" },
+        { "a later click places the caret", "Player", true, 0, "@3 _ @3 'Z'", "PlaZyer" },
+        { "a double click selects the word", "Big Red Dog", false, 0, "@5 @5 'Tan'", "Big Tan Dog" },
+        { "clicks too far apart in time are no double click", "Big Red Dog", false, 0, "@5 _ @5 'X'", "Big RXed Dog" },
+        { "a drag selects from the press to the pointer", "Player", false, 0, "@1>4 'Z'", "PZer" },
+        { "a drag leftwards selects too", "Player", false, 0, "@5>2 'Z'", "PlZr" },
+        { "a drag that focuses the field selects what it covers, not all", "Player", true, 0, "@1>4 'Z'", "PZer" },
+        { "a drag past the end selects to the end", "Player", false, 0, "@2>$ 'Z'", "PlZ" },
         { "Shift+click selects from the caret to the click", "Player", false, 0, "@1 +@4 'Z'", "PZer" },
         { "Shift on the focusing click only places the caret", "Player", false, 0, "+@4 'Z'", "PlayZer" },
         { "Home and End", "Player", false, 0, "@3 End 'X' Home 'Y'", "YPlayerX" },
@@ -61,7 +68,7 @@ public class InputFieldEditingTests
         foreach (var step in Split(steps))
         {
             Script(input, field, frame, step);
-            frame += 2;
+            frame += step == "_" ? 40 : step.Contains('>', StringComparison.Ordinal) ? 4 : 2;
         }
 
         ui.World.StepFrames(frame + 2);
@@ -159,6 +166,20 @@ public class InputFieldEditingTests
 
     private static void Script(ScriptedInput input, InputField field, int frame, string step)
     {
+        if (step == "_")
+        {
+            return;
+        }
+
+        if (step[0] == '@' && step.Contains('>', StringComparison.Ordinal))
+        {
+            var ends = step[1..].Split('>');
+            input.Press(frame, ClickPoint(field, Boundary(ends[0])))
+                .Move(frame + 1, ClickPoint(field, Boundary(ends[1])))
+                .Release(frame + 2);
+            return;
+        }
+
         if (step.TrimStart('+')[0] == '@')
         {
             var at = step.TrimStart('+')[1..];
@@ -167,7 +188,7 @@ public class InputFieldEditingTests
                 input.KeyDown(frame, Key.LeftShift).KeyUp(frame + 2, Key.LeftShift);
             }
 
-            input.Click(frame, ClickPoint(field, at == "$" ? null : int.Parse(at, System.Globalization.CultureInfo.InvariantCulture)));
+            input.Click(frame, ClickPoint(field, Boundary(at)));
             return;
         }
 
@@ -200,6 +221,8 @@ public class InputFieldEditingTests
 
         input.KeyDown(frame, key).KeyUp(quick || early ? frame : frame + 1, key);
     }
+
+    private static int? Boundary(string at) => at == "$" ? null : int.Parse(at, System.Globalization.CultureInfo.InvariantCulture);
 
     // the screen point a little right of the boundary before character `index` (null: after the text)
     private static Vector2 ClickPoint(InputField field, int? index)

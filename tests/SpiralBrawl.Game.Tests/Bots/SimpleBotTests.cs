@@ -46,6 +46,29 @@ public sealed class SimpleBotTests
     }
 
     /// <summary>
+    /// A bot that has hardly moved since its last pick passes over the fighter it holds and takes
+    /// the next nearest; one that has moved five or more (in x and height) may take it again.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(4.9f, false)]
+    [InlineData(6f, true)]
+    public void BasicPassesOverItsFocusUnlessItHasMovedSincePickingIt(float rise, bool keepsIt)
+    {
+        using var rig = new BotRig();
+        var self = rig.Bot(0f, 0f);
+        var near = rig.Bot(2f, 4f);
+        var far = rig.Bot(8f, 8f);
+        var bot = BotRig.Drive<BasicAI>(self);
+        Assert.True(rig.World.RunUntil(() => bot.FocusedCharacter is not null, 120), "the bot picked no focus");
+        Assert.Same(near, bot.FocusedCharacter);
+
+        self.transform.position += new System.Numerics.Vector3(0f, rise, 0f);
+
+        Assert.Same(keepsIt ? near : far, bot.GetClosestEnemy());
+    }
+
+    /// <summary>
     /// Three simple bots each nearest to one fighter with no crowd about (10 to either side and 12
     /// above it, frozen in place): at most two hold it at any time, each holding one unit.
     /// </summary>

@@ -88,6 +88,26 @@ public class CharacterStateTests
         Assert.Equal(CharState.Move, fighter.GetState());
     }
 
+    /// <summary>Steered a right angle away, a fighter turns about a third of the remaining way in each frame; told to turn at once, it does.</summary>
+    [Theory]
+    [InlineData(1, false, 29.3f)]
+    [InlineData(2, false, 49.3f)]
+    [InlineData(4, false, 71.9f)]
+    [InlineData(1, true, 90f)]
+    public void Steering_turns_a_fighter_at_its_turn_rate_each_frame(int frames, bool instant, float yaw)
+    {
+        using var rig = new FighterRig();
+        var fighter = rig.Spawn(FighterRig.EnemyPath, new Vector3(0f, 1f, 0f));
+        fighter.RotateTo(0f, true);
+        for (var f = 0; f < frames; f++)
+        {
+            rig.World.Step();
+            fighter.RotateTo(90f, instant);
+        }
+
+        Assert.Equal(yaw, fighter.transform.eulerAngles.Y, 0.2f);
+    }
+
     [Fact]
     public void Steering_turns_a_falling_fighter_without_making_it_run_and_leaves_a_dancer_alone()
     {

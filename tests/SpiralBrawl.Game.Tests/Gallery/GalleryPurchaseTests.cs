@@ -1,5 +1,6 @@
 using SpiralBrawl.Engine.Animation;
 using SpiralBrawl.Engine.Core;
+using SpiralBrawl.Engine.UI;
 using SpiralBrawl.Game.Gallery;
 using SpiralBrawl.Game.Services;
 
@@ -69,7 +70,7 @@ public class GalleryPurchaseTests
     [InlineData(1, 1)]
     [InlineData(6, 1)]
     [InlineData(6, 50)]
-    public void One_coin_short_of_the_price_nothing_happens(int index, int shortBy)
+    public void Short_of_the_price_nothing_is_bought_and_only_the_button_sound_plays(int index, int shortBy)
     {
         var price = Skin.skinList[index].price;
         using var rig = new GalleryRig(coins: price - shortBy);
@@ -87,7 +88,114 @@ public class GalleryPurchaseTests
         Assert.Equal(0, rig.Preferences.GetActiveSkinIndex());
         Assert.Same(questionMark, rig.Carousel.cars[index]);
         Assert.Equal(shownBefore, rig.Shown);
-        Assert.Equal(heardBefore, rig.Heard.Count);
+        Assert.Equal([UISound.Button], rig.Heard[heardBefore..]);
+    }
+
+    [Theory]
+    [InlineData(1, 1, "1 more coin")]
+    [InlineData(6, 12, "12 more coins")]
+    [InlineData(7, 20, "20 more coins")] // no coins at all
+    public void Pressing_buy_short_of_coins_shakes_the_button_flashes_the_counter_and_says_what_is_missing(int index, int shortBy, string line)
+    {
+        using var rig = new GalleryRig(coins: Skin.skinList[index].price - shortBy);
+        rig.Carousel.ShowCar(index);
+        rig.Settle();
+        var button = rig.Element<RectTransform>("BuySkinButton");
+        var counter = rig.Element<TextLabel>("CoinTextGallery");
+        var rest = (button.anchoredPosition, counter.color);
+
+        rig.Press(rig.CentreOf("BuySkinButton"));
+        rig.Release();
+
+        var shortfall = rig.Element<TextLabel>("CoinShortfall");
+        Assert.Equal(line, shortfall.text);
+        var swing = 0f;
+        var flash = 0f;
+        for (var frame = 0; frame < 40; frame++)
+        {
+            swing = MathF.Max(swing, MathF.Abs(button.anchoredPosition.X - rest.anchoredPosition.X));
+            flash = MathF.Max(flash, MathF.Abs(counter.color.g - rest.color.g));
+            Assert.Equal(rest.anchoredPosition.Y, button.anchoredPosition.Y);
+            rig.Frame();
+        }
+
+        Assert.True(swing > 5f, $"the button swung {swing} pixels");
+        Assert.True(flash > 0.3f, $"the counter's colour moved {flash}");
+        Assert.Equal(rest, (button.anchoredPosition, counter.color));
+        Assert.True(rig.World.Find("CoinShortfall") is not null, "the line still shows");
+        rig.Frames(90);
+        Assert.Null(rig.World.Find("CoinShortfall"));
+        Assert.Null(rig.Preferences.GetSkin(index, false));
+    }
+
+    [Fact]
+    public void Leaving_the_gallery_while_the_button_shakes_puts_it_and_the_counter_back()
+    {
+        using var rig = new GalleryRig(coins: 3);
+        rig.Carousel.ShowCar(1);
+        rig.Settle();
+        var button = rig.Element<RectTransform>("BuySkinButton");
+        var counter = rig.Element<TextLabel>("CoinTextGallery");
+        var rest = (button.anchoredPosition, counter.color);
+        rig.Carousel.HandleCarPurchaseButtonClick();
+        rig.Frames(4);
+        Assert.NotEqual(rest, (button.anchoredPosition, counter.color));
+
+        rig.Screen.Hide();
+
+        Assert.Equal(rest, (button.anchoredPosition, counter.color));
+    }
+
+    [Fact]
+    public void The_jump_of_joy_after_a_purchase_plays_a_few_times_then_the_model_idles_on_the_ground()
+    {
+        const int Bought = 2;
+        using var rig = new GalleryRig(coins: Skin.skinList[Bought].price);
+        rig.Carousel.ShowCar(Bought);
+        rig.Settle();
+
+        rig.Carousel.HandleCarPurchaseButtonClick();
+        var model = rig.Carousel.cars[Bought]!;
+        var controller = model.GetComponentInChildren<AnimationController>()!;
+        var body = model.transform.Find("Rig")!;
+        var joyFrames = 0;
+        var highest = 0f;
+        for (var frame = 0; frame < 600; frame++)
+        {
+            rig.Frame();
+            if (controller.CurrentClipName == "GalleryJoy")
+            {
+                joyFrames++;
+                highest = MathF.Max(highest, body.localPosition.Y);
+            }
+        }
+
+        // three jumps of the 0.9-second clip, and never again after them
+        Assert.InRange(joyFrames, 160, 165);
+        Assert.True(highest > 0.2f, $"the model jumped only {highest}");
+        Assert.Equal("GalleryHappy", controller.CurrentClipName);
+        Assert.Equal(0f, controller.GetFloat("GalleryAnimState"));
+        Assert.Equal(0f, body.localPosition.Y, 3);
+    }
+
+    [Fact]
+    public void Back_in_the_gallery_after_leaving_during_the_jump_the_bought_skin_idles()
+    {
+        const int Bought = 1;
+        using var rig = new GalleryRig(coins: Skin.skinList[Bought].price);
+        rig.Carousel.ShowCar(Bought);
+        rig.Settle();
+        rig.Carousel.HandleCarPurchaseButtonClick();
+        rig.Frames(30);
+        var controller = rig.Carousel.cars[Bought]!.GetComponentInChildren<AnimationController>()!;
+        Assert.Equal("GalleryJoy", controller.CurrentClipName);
+
+        rig.Screen.Hide();
+        rig.Frames(10);
+        rig.Screen.Show();
+        rig.Frames(10);
+
+        Assert.Equal("GalleryHappy", controller.CurrentClipName);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 using SpiralBrawl.Engine.Audio;
 using SpiralBrawl.Engine.Core;
 using SpiralBrawl.Engine.Input;
+using SpiralBrawl.Engine.Rendering;
 using SpiralBrawl.Engine.UI;
 using SpiralBrawl.Game.Gallery;
 using SpiralBrawl.Game.Input;
@@ -12,7 +13,7 @@ using SpiralBrawl.Game.UI;
 namespace SpiralBrawl.Game.Tests.Gallery;
 
 /// <summary>
-/// The gallery on its own: the tween engine, the audio manager, the gesture manager, the gallery
+/// The gallery on its own: a main camera, the tween engine, the audio manager, the gesture manager, the gallery
 /// screen with its real layout, the loading overlay and the carousel with its keys, on a fresh save
 /// prepared before the carousel wakes. No match is built. The first frame has run and the screen is shown.
 /// </summary>
@@ -26,11 +27,11 @@ internal sealed class GalleryRig : IDisposable
     private readonly Dictionary<AudioClip, int> lastCounts = new();
     private readonly string dataDirectory = Path.Combine(Path.GetTempPath(), "spiralbrawl-gallery-" + Guid.NewGuid().ToString("N"));
 
-    public GalleryRig(int coins = 0, int worn = 0, params int[] owned)
+    public GalleryRig(int coins = 0, int worn = 0, int screenHeight = 1560, params int[] owned)
     {
         Directory.CreateDirectory(dataDirectory);
         GameComponents.Register();
-        World = new World(new WorldOptions { Seed = 3, DataDirectory = dataDirectory, RethrowExceptions = true, ScreenWidth = 720, ScreenHeight = 1560 });
+        World = new World(new WorldOptions { Seed = 3, DataDirectory = dataDirectory, RethrowExceptions = true, ScreenWidth = 720, ScreenHeight = screenHeight });
         World.MakeCurrent();
         World.Input.Device = new QueuedInput(pending);
         var prefs = PlayerPreferences.Instance;
@@ -43,6 +44,9 @@ internal sealed class GalleryRig : IDisposable
         prefs.UpdateActiveSkin(worn);
         using (World.BeginBuild())
         {
+            var camera = World.CreateObject("Main Camera");
+            camera.tag = "MainCamera";
+            Camera = camera.AddComponent<Camera>();
             World.AddRole<AnimationManager>();
             Audio = World.AddRole<AudioManager>();
             World.AddRole<GestureManager>();
@@ -68,6 +72,9 @@ internal sealed class GalleryRig : IDisposable
     }
 
     public World World { get; }
+
+    /// <summary>The main camera, which the screen puts at the gallery's view when shown.</summary>
+    public Camera Camera { get; }
 
     public GalleryManager Carousel { get; }
 

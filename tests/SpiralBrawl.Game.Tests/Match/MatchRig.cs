@@ -26,6 +26,13 @@ internal sealed class MatchRig : IDisposable
         Game.Step();
     }
 
+    /// <summary>A rig on a game already running (for instance one relaunched on the same save), one frame on.</summary>
+    public MatchRig(GameWorlds game)
+    {
+        Game = game;
+        Game.Step();
+    }
+
     public GameWorlds Game { get; }
 
     public World World => Game.World;

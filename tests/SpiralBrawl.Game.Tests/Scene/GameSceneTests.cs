@@ -95,7 +95,7 @@ public class GameSceneTests
         using var game = GameWorlds.Create();
         game.Step();
         var menu = game.World.Find("MainMenuBackground")!.transform.position;
-        var gallery = new System.Numerics.Vector3(1000f, 1005f, 1001f);
+        var gallery = new System.Numerics.Vector3(1000f, 1008f, 996f);
 
         Assert.Equal(MenuScenery.Place, menu);
         Assert.True(System.Numerics.Vector3.Distance(menu, System.Numerics.Vector3.Zero) > 100f);

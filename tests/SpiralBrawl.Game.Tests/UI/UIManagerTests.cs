@@ -27,7 +27,7 @@ public class UIManagerTests
     }
 
     [Theory]
-    [InlineData(GameUIType.Gallery, 1000f, 1005f, 1001f, 17f)]
+    [InlineData(GameUIType.Gallery, 1000f, 1008f, 996f, 15f)]
     [InlineData(GameUIType.MainMenu, 500f, 0f, 0f, 48f)]
     public void Screens_with_a_view_of_their_own_put_the_camera_there(GameUIType type, float x, float y, float z, float pitch)
     {

@@ -1,0 +1,90 @@
+using System.Numerics;
+using SpiralBrawl.Engine.Core;
+using SpiralBrawl.Engine.Physics;
+using SpiralBrawl.Game.Arena;
+using SpiralBrawl.Game.Characters;
+
+namespace SpiralBrawl.Game.Tests.Characters;
+
+/// <summary>What a fighter asks of the match when something happens to it: which faces, how likely, in which order, and which sound.</summary>
+public sealed class ReactionTableTests
+{
+    [Theory]
+    [InlineData("missile", "Angry 0.25|Sad 0.25|audio Explosion")]
+    [InlineData("knock-out", "Happy 1")]
+    [InlineData("dash hit", "Angry 0.1|audio HitDash")]
+    [InlineData("bump", "Angry 0.05")]
+    [InlineData("dash start", "audio Dash")]
+    [InlineData("win", "win emoji|audio Win")]
+    [InlineData("trap", "big hit vfx|Sad 0.25|Angry 0.25|audio HitTrap")]
+    [InlineData("mine", "big hit vfx|Sad 0.25|Angry 0.25|audio HitMine")]
+    [InlineData("coin", "coin|coin vfx|Happy 1")]
+    public void Each_happening_asks_for_its_faces_with_their_chances_and_its_sound_in_order(string happening, string asked)
+    {
+        using var game = GameWorlds.Create(buildScene: false);
+        var match = new RecordingMatch();
+        game.World.Services.Register<IFighterMatch>(match);
+        var fighter = game.World.Instantiate(PrefabLoader.LoadPrefab(FighterRig.PlayerPath), new Vector3(0f, 10f, 0f), Quaternion.Identity).GetComponent<Character>()!;
+        game.Step();
+        match.Calls.Clear();
+
+        Happen(game.World, fighter, happening);
+
+        Assert.Equal(asked.Split('|'), match.Calls);
+    }
+
+    [Fact]
+    public void Falling_into_the_floor_asks_for_the_sad_face_and_the_drowning_sound_then_reports_the_fighter_out_two_seconds_later()
+    {
+        using var game = GameWorlds.Create(buildScene: false);
+        var match = new RecordingMatch();
+        game.World.Services.Register<IFighterMatch>(match);
+        var floor = game.World.CreateObject("Floor");
+        floor.tag = "Floor";
+        floor.transform.position = new Vector3(0f, -4f, 0f);
+        var volume = floor.AddComponent<BoxCollider>();
+        volume.size = new Vector3(40f, 4f, 40f);
+        volume.isTrigger = true;
+        game.World.Instantiate(PrefabLoader.LoadPrefab(FighterRig.EnemyPath), new Vector3(0f, 4f, 0f), Quaternion.Identity);
+
+        Assert.True(game.RunUntil(() => match.Calls.Contains("audio Drown"), 300), "the fighter never reached the floor");
+        var drowned = game.World.Time.time;
+        Assert.Equal(["Sad 1", "audio Drown"], match.Calls);
+        Assert.True(game.RunUntil(() => match.Calls.Contains("out"), 300));
+
+        Assert.InRange(game.World.Time.time - drowned, 1.95f, 2.05f);
+    }
+
+    private static void Happen(World world, Character fighter, string happening)
+    {
+        switch (happening)
+        {
+            case "missile":
+                fighter.OnHitMissile();
+                break;
+            case "knock-out":
+                fighter.OnKill();
+                break;
+            case "dash hit":
+                fighter.OnHitDash();
+                break;
+            case "bump":
+                fighter.OnHitNormal();
+                break;
+            case "dash start":
+                fighter.OnDash();
+                break;
+            case "win":
+                fighter.OnWin();
+                break;
+            default:
+                var tag = happening switch { "trap" => "Trap", "mine" => "Mine", _ => "Coin" };
+                var prop = world.CreateObject(tag);
+                prop.tag = tag;
+                prop.transform.position = fighter.transform.position + new Vector3(1f, 0f, 0f);
+                prop.AddComponent<BoxCollider>();
+                FighterRig.Touch(fighter, prop, prop.transform.position);
+                break;
+        }
+    }
+}
