@@ -55,8 +55,10 @@ linux="$work/$linux_name"
 publish linux-x64 "$linux"
 install -m 755 packaging/linux/spiralbrawl "$linux/spiralbrawl"
 chmod 755 "$linux/SpiralBrawl" "$linux/createdump"
-# the native libraries come with their symbols: a third of their size, and nothing a player's trace needs
-strip --strip-unneeded "$linux/libraylib.so" "$linux/libe_sqlite3.so"
+# SQLite and HarfBuzz come with their symbols: much of their size, and nothing a player's trace
+# needs. raylib keeps its own: the game finds the window library's button callback in them (every
+# click counts)
+strip --strip-unneeded "$linux/libe_sqlite3.so" "$linux/libHarfBuzzSharp.so"
 tar -C "$work" --owner=0 --group=0 --numeric-owner -czf "$dist/$linux_name.tar.gz" "$linux_name"
 echo "wrote dist/$linux_name.tar.gz"
 

@@ -6,6 +6,7 @@ using SpiralBrawl.Engine.Core;
 using SpiralBrawl.Engine.Raylib.Audio;
 using SpiralBrawl.Engine.Hosting;
 using Color = Raylib_cs.Color;
+using SpiralBrawl.Engine.Input;
 using SpiralBrawl.Engine.Raylib.Input;
 using SpiralBrawl.Engine.Raylib.Rendering;
 using SpiralBrawl.Engine.Rendering;
@@ -31,6 +32,8 @@ public sealed partial class WindowHost : IDisposable
     private readonly SideBars sideBars = new();
     private RenderTexture2D target;
     private RenderTexture2D sceneTarget;
+    private readonly InputSnapshot drained = new();
+    private readonly Func<Key, bool> wasPressed;
     private int appliedTargetFps = -1;
     private int appliedVSync = -1;
 
@@ -39,6 +42,7 @@ public sealed partial class WindowHost : IDisposable
     {
         this.options = options;
         this.log = log ?? NullLogger.Instance;
+        wasPressed = input.WasPressed;
         using (DisplayCheck.EnsureDisplay())
         {
             SetTraceLogLevel(TraceLogLevel.Warning);
@@ -74,6 +78,9 @@ public sealed partial class WindowHost : IDisposable
     /// <summary>The fonts loaded for this window.</summary>
     public RaylibFonts Fonts { get; }
 
+    /// <summary>Runs the next worlds at its pace on its input (see <see cref="IFramePacer"/>); null: real time, the window's devices.</summary>
+    public IFramePacer? Pacer { get; set; }
+
     /// <summary>Opens a window, runs <paramref name="world"/> as the options say, closes it. Returns the world frames run.</summary>
     public static int Run(World world, WindowHostOptions options)
     {
@@ -91,7 +98,8 @@ public sealed partial class WindowHost : IDisposable
     /// </summary>
     public int Run(World world, int? frames, string? screenshotPath)
     {
-        world.Input.Device = input;
+        var pacer = Pacer;
+        world.Input.Device = pacer?.WorldInput ?? input;
         var clipboard = world.Clipboard;
         world.Clipboard = new UI.RaylibClipboard();
         if (options.FullScreen)
@@ -99,7 +107,10 @@ public sealed partial class WindowHost : IDisposable
             world.Screen.fullScreen = true;
         }
 
-        FitResolution(world);
+        if (pacer is null)
+        {
+            FitResolution(world);
+        }
         var ran = 0;
         var drawn = 0;
         var clock = new FixedStepClock();
@@ -107,7 +118,7 @@ public sealed partial class WindowHost : IDisposable
         while (!WindowShouldClose() && !world.QuitRequested && (frames is null || ran < frames))
         {
             ApplyScreenSettings(world);
-            if (IsWindowResized())
+            if (IsWindowResized() && pacer is null)
             {
                 FitResolution(world);
             }
@@ -123,6 +134,13 @@ public sealed partial class WindowHost : IDisposable
             var now = GetTime();
             var batch = clock.Advance(now - last);
             last = now;
+            if (pacer is not null)
+            {
+                batch = pacer.FramesToRun(batch, wasPressed);
+                // the world takes no input from here: what gathered is let go
+                input.Sample(drained);
+            }
+
             if (frames is not null)
             {
                 batch = Math.Min(batch, frames.Value - ran);
@@ -173,6 +191,12 @@ public sealed partial class WindowHost : IDisposable
         world.Clipboard = clipboard;
         return ran;
     }
+
+    /// <summary>Feeds <paramref name="world"/>'s mix to the sound device until disposed; null when there is no device.</summary>
+    public IDisposable? StartAudio(World world) => AudioOutput.TryStart(world, world.Log);
+
+    /// <summary>True once the window's close button (or the desktop) asked it to close.</summary>
+    public bool CloseRequested => WindowShouldClose();
 
     /// <summary>Draws one frame of the world as it stands, without stepping it (render benchmarks).</summary>
     internal void DrawOnly(World world)

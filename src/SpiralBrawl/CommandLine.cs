@@ -42,9 +42,10 @@ internal static class CommandLine
         var fuzz = new Option<bool>("--fuzz") { Description = "With --headless: play with random pointer, key and resize input (default 36000 frames, ten minutes); any exception fails the run." };
         var screens = new Option<string?>("--screens") { Description = "Write a picture of every screen the run passes through into folder DIR (window only).", HelpName = "DIR" };
         var previewAll = new Option<string?>("--preview-all") { Description = "Write a picture of every template under Prefabs/ into folder DIR, then quit.", HelpName = "DIR" };
+        var replay = new Option<string?>("--replay") { Description = "Play the recording FILE as it happened (in the window: Space pause, arrows step, 1-4 speed, R restart, Escape leaves); with --headless, check it: exit 0 when it replays exactly, 1 when it diverges, 2 when it cannot be played.", HelpName = "FILE" };
         var root = new RootCommand("SpiralBrawl: ten fighters on a shrinking spiral; the last one standing wins.")
         {
-            headless, frames, seed, dataDir, screenshot, fullscreen, font, analyticsEndpoint, safeArea, preview, previewAll, autoplay, matches, mute, fuzz, screens,
+            headless, frames, seed, dataDir, screenshot, fullscreen, font, analyticsEndpoint, safeArea, preview, previewAll, autoplay, matches, mute, fuzz, screens, replay,
         };
         root.SetAction(parse => run(new GameOptions(
             parse.GetValue(headless),
@@ -62,7 +63,8 @@ internal static class CommandLine
             parse.GetValue(matches),
             parse.GetValue(mute),
             parse.GetValue(fuzz),
-            parse.GetValue(screens))));
+            parse.GetValue(screens),
+            parse.GetValue(replay))));
         return root;
     }
 

@@ -17,4 +17,5 @@ internal sealed record GameOptions(
     int? Matches = null,
     bool Mute = false,
     bool Fuzz = false,
-    string? ScreensDirectory = null);
+    string? ScreensDirectory = null,
+    string? ReplayPath = null);

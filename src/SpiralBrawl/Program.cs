@@ -7,6 +7,7 @@ using SpiralBrawl.Engine.Raylib;
 using SpiralBrawl.Engine.UI;
 using SpiralBrawl.Game;
 using SpiralBrawl.Game.Bots;
+using SpiralBrawl.Game.Replays;
 using SpiralBrawl.Game.Scene;
 
 namespace SpiralBrawl;
@@ -82,6 +83,14 @@ internal static class Program
             return ExitUsage;
         }
 
+        if (options.ReplayPath is { } replay)
+        {
+            // a playback saves nothing, so it needs neither the data folder nor its lock
+            using var consoleLog = LoggerFactory.Create(b => b.SetMinimumLevel(LogLevel.Warning).AddSimpleConsole(o => o.SingleLine = true));
+            var replayLog = consoleLog.CreateLogger("SpiralBrawl");
+            return options.Headless ? ReplayRunner.RunHeadless(replay, replayLog) : ReplayWindow.Run(options, replay, replayLog);
+        }
+
         // before the log file: a second run must not empty the first one's log
         using var folderLock = DataFolderLock.TryTake(options.DataDirectory);
         if (folderLock is null)
@@ -143,6 +152,7 @@ internal static class Program
             else
             {
                 GameScene.Build(world);
+                ReplayRecorder.Attach(world, ProgramVersion.Text, options.Seed);
                 if (options.Autoplay)
                 {
                     // headless, the soak monitor ends the run once the last match's reset is measured;

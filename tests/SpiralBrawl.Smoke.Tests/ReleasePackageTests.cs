@@ -19,13 +19,16 @@ public sealed class ReleasePackageTests(ReleasePackages packages) : IClassFixtur
         {
             "spiralbrawl", "SpiralBrawl", "libraylib.so", "libe_sqlite3.so", "libcoreclr.so", "spiralbrawl.png", "README.txt",
             "licenses/raylib.txt", "licenses/Raylib-cs.txt", "licenses/Jitter2.txt", "licenses/SQLite.txt",
-            "licenses/SQLitePCLRaw.txt", "licenses/Microsoft-libraries.txt", "licenses/dotnet-runtime.txt",
+            "licenses/SQLitePCLRaw.txt", "licenses/HarfBuzzSharp.txt", "licenses/Microsoft-libraries.txt", "licenses/dotnet-runtime.txt",
         })
         {
             Assert.True(File.Exists(Path.Combine(packages.Unpacked, file)), $"the tarball lacks {file}");
         }
 
         Assert.True(Directory.Exists(Path.Combine(packages.Unpacked, "assets", "Resources", "Prefabs")), "the tarball lacks assets/Resources");
+        // the window's click handler is found through raylib's own symbol table, which stripping removes
+        var raylib = File.ReadAllBytes(Path.Combine(packages.Unpacked, "libraylib.so"));
+        Assert.True(raylib.AsSpan().IndexOf("glfwSetMouseButtonCallback"u8) >= 0, "libraylib.so lost its symbol table: clicks shorter than a frame would be lost");
         Assert.True(File.GetUnixFileMode(Path.Combine(packages.Unpacked, "spiralbrawl")).HasFlag(UnixFileMode.OtherExecute), "the launcher is not executable");
         var size = new FileInfo(packages.Tarball).Length;
         Assert.True(size < MaxTarballBytes, $"the tarball is {size / 1e6:F1} MB");

@@ -21,6 +21,25 @@ public sealed class GameRandom
         s3 = SplitMix(ref z);
     }
 
+    /// <summary>
+    /// The generator's state now; setting it makes the draws from then on those that followed the
+    /// moment it was read (a recorded match replays its draws this way). The all-zero state, which
+    /// the generator cannot leave, is refused.
+    /// </summary>
+    public RandomState State
+    {
+        get => new(s0, s1, s2, s3);
+        set
+        {
+            if ((value.S0 | value.S1 | value.S2 | value.S3) == 0)
+            {
+                throw new ArgumentException("The all-zero state draws only zeros.", nameof(value));
+            }
+
+            (s0, s1, s2, s3) = (value.S0, value.S1, value.S2, value.S3);
+        }
+    }
+
     private static uint SplitMix(ref uint z)
     {
         z += 0x9E3779B9u;

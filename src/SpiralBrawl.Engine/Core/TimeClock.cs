@@ -39,6 +39,12 @@ public sealed class TimeClock
     /// <summary>Scaled seconds since the world started.</summary>
     public float time => (float)scaledClock;
 
+    /// <summary>
+    /// Scaled seconds since the world started, in double precision: a span measured on it does not
+    /// depend on how long the world ran before (a float clock loses bits as it grows).
+    /// </summary>
+    public double timeAsDouble => scaledClock;
+
     /// <summary>Scaled seconds since start, summed in double precision; waits and delayed calls count on it.</summary>
     internal double ScaledClock => scaledClock;
 

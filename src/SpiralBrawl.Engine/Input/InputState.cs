@@ -14,6 +14,9 @@ public sealed class InputState
     /// <summary>Where input comes from; null means no input at all.</summary>
     public IInputDevice? Device { get; set; }
 
+    /// <summary>Told each frame's input once it is sampled; null for none.</summary>
+    public IInputTap? Tap { get; set; }
+
     public Vector2 mousePosition => state.PointerPosition;
 
     /// <summary>Wheel movement this frame; positive scrolls up.</summary>
@@ -66,6 +69,8 @@ public sealed class InputState
         {
             Device.Sample(state);
         }
+
+        Tap?.Consumed(state);
 
         // only allocate a string on frames where something was typed
         typed = state.Text.Length == 0 ? string.Empty : state.Text.ToString();

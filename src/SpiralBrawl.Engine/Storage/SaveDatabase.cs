@@ -43,7 +43,10 @@ internal sealed class SaveDatabase : IDisposable
     /// <summary>True for a healthy file that this process may read but not write: nothing is written to it.</summary>
     public bool IsReadOnly { get; }
 
-    /// <summary>Why progress cannot be saved for the whole run (a read-only file, an unwritable folder), for the player; null when it can, or when memory was asked for.</summary>
+    /// <summary>True for a file not written only because the disk was full (see <see cref="TryReopenForWriting"/>).</summary>
+    public bool MayBecomeWritable => retryTimeout is not null && FilePath is not null;
+
+    /// <summary>Why progress cannot be saved since the open (a read-only file, a full disk, an unwritable folder), for the player; null when it can, or when memory was asked for.</summary>
     public string? NotSavingReason { get; }
 
     /// <summary>
@@ -91,7 +94,7 @@ internal sealed class SaveDatabase : IDisposable
 
         if (first.Damage is null)
         {
-            return FallBackToMemory(log, dataDirectory, first.Problem, prepare);
+            return FallBackToMemory(log, dataDirectory, first.Problem, prepare, first.InUse ? SqliteCodes.InUse : SqliteCodes.CannotWriteFolder);
         }
 
         if (!TryMoveAside(path, out var aside, out var moveProblem))
@@ -120,7 +123,7 @@ internal sealed class SaveDatabase : IDisposable
     /// </summary>
     public SaveDatabase? TryReopenForWriting(Action<SqliteConnection, bool> prepare)
     {
-        if (retryTimeout is not { } timeout || FilePath is null)
+        if (!MayBecomeWritable || retryTimeout is not { } timeout || FilePath is null)
         {
             return null;
         }
@@ -245,8 +248,8 @@ internal sealed class SaveDatabase : IDisposable
         catch (SqliteException e)
         {
             connection?.Dispose();
-            var problem = SqliteCodes.MeansInUse(e) ? $"in use by another program: {e.Message}" : e.Message;
-            return new OpenAttempt(null, null, problem);
+            var inUse = SqliteCodes.MeansInUse(e);
+            return new OpenAttempt(null, null, inUse ? $"in use by another program: {e.Message}" : e.Message, InUse: inUse);
         }
     }
 
@@ -308,10 +311,11 @@ internal sealed class SaveDatabase : IDisposable
         }
     }
 
-    private static SaveDatabase FallBackToMemory(ILogger log, string dataDirectory, string? problem, Action<SqliteConnection, bool> prepare)
+    private static SaveDatabase FallBackToMemory(ILogger log, string dataDirectory, string? problem, Action<SqliteConnection, bool> prepare,
+        string reason = SqliteCodes.CannotWriteFolder)
     {
         log.LogWarningLine($"Cannot save progress in {dataDirectory} ({problem}); progress is kept in memory until the game closes.");
-        return OpenInMemory(prepare, SqliteCodes.CannotWriteFolder);
+        return OpenInMemory(prepare, reason);
     }
 
     private static bool TryMoveAside(string path, out string aside, out string? problem)
@@ -357,5 +361,5 @@ internal sealed class SaveDatabase : IDisposable
         }
     }
 
-    private readonly record struct OpenAttempt(SaveDatabase? Database, string? Damage, string? Problem, bool Full = false);
+    private readonly record struct OpenAttempt(SaveDatabase? Database, string? Damage, string? Problem, bool Full = false, bool InUse = false);
 }

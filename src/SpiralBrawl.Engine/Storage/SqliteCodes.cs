@@ -29,6 +29,9 @@ internal static class SqliteCodes
     /// <summary>What the player is told when the disk has no room for the save.</summary>
     public const string DiskFull = "disk full";
 
+    /// <summary>What the player is told when another program holds the save.</summary>
+    public const string InUse = "the save is in use by another program";
+
     /// <summary>What the player is told when the data folder cannot hold a save.</summary>
     public const string CannotWriteFolder = "the data folder cannot be written";
 
@@ -43,7 +46,7 @@ internal static class SqliteCodes
     {
         Full => DiskFull,
         ReadOnly or Permission => ReadOnlySave,
-        Busy or Locked => "the save is in use by another program",
+        Busy or Locked => InUse,
         _ => "the disk refused it",
     };
 

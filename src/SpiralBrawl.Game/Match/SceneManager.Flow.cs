@@ -28,6 +28,8 @@ public sealed partial class SceneManager
     /// <summary>Lays out a match on the given map, then freezes time while the overlay covers the screen.</summary>
     public void SetupGame(MapType targetMapType, float enemySkinChance)
     {
+        world.Services.TryGet<IMatchRecorder>()?.LayingOut();
+        EndLeftoverHazards();
         this.enemySkinChance = enemySkinChance;
         CreateMap(targetMapType);
         navMeshSurface?.BuildNavMesh();
@@ -44,8 +46,9 @@ public sealed partial class SceneManager
         AnimateCameraLanding();
         isGameSessionActive = true;
         playerKnockOuts = 0;
-        startedAt = Time.time;
-        playerLastedUntil = float.NaN;
+        startedAt = Time.timeAsDouble;
+        playerLastedUntil = double.NaN;
+        world.Services.TryGet<IMatchRecorder>()?.Started();
         StartCoroutine(DropPlatformsCoroutine());
         UpdateNumCoinsCollected(0);
         ReleasePlayers();

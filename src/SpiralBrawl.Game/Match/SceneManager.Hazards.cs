@@ -91,6 +91,7 @@ public sealed partial class SceneManager
         var p = platform.transform.position;
         var strike = new MissileStrike(platform);
         missileStrikes.Add(strike);
+        strikesUnderWay.Add(strike);
         animManager.RunAfterSomeTime(0f, () => PlaceTargetRing(strike, p + new Vector3(0f, TARGET_MARKER_LIFT, 0f)));
         animManager.RunAfterSomeTime(MISSILE_LAUNCH_DELAY, () => LaunchMissile(strike, p));
         animManager.RunAfterSomeTime(BLAST_DELAY, () =>
@@ -103,6 +104,7 @@ public sealed partial class SceneManager
         animManager.RunAfterSomeTime(STRUCK_PLATFORM_SINK_DELAY, () =>
         {
             missileStrikes.Remove(strike);
+            strikesUnderWay.Remove(strike);
             if (!strike.isCalledOff)
             {
                 SinkPlatform(platform, STRUCK_PLATFORM_SINK_DURATION);
@@ -191,11 +193,51 @@ public sealed partial class SceneManager
         }
 
         var at = platform.transform.position;
+        sinkingPlatforms.Add(platform);
         animManager?.AnimatePosition(platform, new Vector3(at.X, SUNK_PLATFORM_HEIGHT, at.Z), duration, () =>
         {
-            Destroy(platform);
-            navMeshSurface?.UpdateNavMesh();
+            sinkingPlatforms.Remove(platform);
+            // a platform the next match's layout took away already is no change to its walkable area
+            if (platform.IsAlive())
+            {
+                Destroy(platform);
+                navMeshSurface?.UpdateNavMesh();
+            }
         });
+    }
+
+    /// <summary>
+    /// What is left of the last match's hazards goes before a new match is laid out: a strike still
+    /// under way is called off and its platform removed, a sinking platform too. A reset lets them
+    /// run on behind the menus, but a quick next match must not get the last one's blast on its
+    /// fighters or its platforms in its walkable area.
+    /// </summary>
+    private void EndLeftoverHazards()
+    {
+        foreach (var strike in strikesUnderWay)
+        {
+            strike.isCalledOff = true;
+            if (strike.ring.IsAlive())
+            {
+                Destroy(strike.ring);
+            }
+
+            if (strike.platform.IsAlive())
+            {
+                Destroy(strike.platform);
+            }
+        }
+
+        foreach (var platform in sinkingPlatforms)
+        {
+            if (platform.IsAlive())
+            {
+                Destroy(platform);
+            }
+        }
+
+        strikesUnderWay.Clear();
+        sinkingPlatforms.Clear();
     }
 
     private GameObject? FallingObjectVfx(int column)

@@ -42,7 +42,7 @@ public sealed partial class SceneManager
 
         if (enemyPlayers.Count == 0)
         {
-            playerLastedUntil = Time.time;
+            playerLastedUntil = Time.timeAsDouble;
             player?.OnWin();
             SetupWinStage();
             animManager?.RunAfterSomeTime(winStageDuration, () => EndGame(true));
@@ -85,9 +85,9 @@ public sealed partial class SceneManager
     /// <summary>The figures of the match ending now; called before the reset, while the bots still standing are known.</summary>
     private MatchSummary Summarize(bool isSuccess)
     {
-        var lasted = float.IsNaN(playerLastedUntil) ? Time.time : playerLastedUntil;
+        var lasted = double.IsNaN(playerLastedUntil) ? Time.timeAsDouble : playerLastedUntil;
         var place = isSuccess ? 1 : enemyPlayers.Count + 1;
-        return new MatchSummary(mapType, isSuccess, place, playerKnockOuts, numCoinsCollected, Math.Max(0f, lasted - startedAt));
+        return new MatchSummary(mapType, isSuccess, place, playerKnockOuts, numCoinsCollected, (float)Math.Max(0.0, lasted - startedAt));
     }
 
     /// <summary>

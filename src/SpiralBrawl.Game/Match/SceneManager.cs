@@ -106,11 +106,15 @@ public sealed partial class SceneManager : Behaviour
     private int droppedPlatformsCount = 0;
     private int hitByMissilePlatformsCount = 0;
     private readonly List<MissileStrike> missileStrikes = new();
+
+    // hazard sequences outlive the reset (they run on the tween engine); the next layout ends what is left of them
+    private readonly List<MissileStrike> strikesUnderWay = new();
+    private readonly List<GameObject> sinkingPlatforms = new();
     private bool isWinStageActive = false;
     private int numCoinsCollected = 0;
     private int playerKnockOuts = 0;
-    private float startedAt = 0f;
-    private float playerLastedUntil = float.NaN;
+    private double startedAt = 0.0;
+    private double playerLastedUntil = double.NaN;
     private GameObject? platformHolder;
     private NavMeshSurface? navMeshSurface;
 

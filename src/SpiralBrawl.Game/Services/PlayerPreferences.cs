@@ -76,6 +76,9 @@ public sealed class PlayerPreferences
     /// <summary>The level to be played next, from 1.</summary>
     public int GetLevel() => Math.Max(1, store.GetInt(LEVEL, 1));
 
+    /// <summary>Saves <paramref name="level"/> (1 or more) as the level to be played next.</summary>
+    public void UpdateLevel(int level) => store.SetInt(LEVEL, Math.Max(1, level));
+
     public void IncreaseLevel() => store.AddInt(LEVEL, 1, 1, 1);
 
     public int GetWinCount() => Math.Max(0, store.GetInt(WIN_COUNT, 0));

@@ -93,6 +93,7 @@ public class SaveRecoveryTests
         {
             Assert.False(blocked.IsPersistent);
             Assert.Contains("in use", Assert.Single(log.Lines).Message, StringComparison.Ordinal);
+            Assert.Equal(SqliteCodes.InUse, blocked.NotSavingReason);
         }
 
         other.Close();

@@ -94,6 +94,43 @@ public sealed class MissileStrikeTests
         Assert.False(platform.IsAlive());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void What_is_left_of_the_last_match_s_hazards_ends_when_the_next_match_is_laid_out(bool dropped)
+    {
+        using var rig = new ArenaRig(11);
+        rig.SetUpAndStart();
+        var platform = TakePlatform(rig, 3);
+        var struckAt = platform.transform.position;
+        if (dropped)
+        {
+            rig.Call("SinkPlatform", platform, 0.5f);
+        }
+        else
+        {
+            rig.Call("HitPlatformWithMissile", platform);
+        }
+
+        rig.World.StepFrames(30);
+        rig.Scene.ResetGame();
+        rig.World.Step();
+
+        rig.SetUp();
+        rig.World.Step();
+        Assert.False(platform.IsAlive());
+        rig.Scene.StartGame();
+        var probe = rig.Scene.enemyPlayers[0];
+        ArenaRig.Hold(probe);
+        probe.GetComponent<CapsuleCollider>()!.enabled = false;
+        var body = probe.GetComponent<Rigidbody>()!;
+        body.constraints = RigidbodyConstraints.None;
+        body.useGravity = false;
+        probe.transform.position = struckAt + new Vector3(0f, 2f, 0f);
+        Frames(rig, 6f);
+        Assert.Equal(Vector3.Zero, body.velocity);
+    }
+
     /// <summary>Takes a platform out of the list, as a hazard chain does before it strikes.</summary>
     private static GameObject TakePlatform(ArenaRig rig, int index)
     {

@@ -1,4 +1,5 @@
 using SpiralBrawl.Game.Bots;
+using SpiralBrawl.Game.Replays;
 using SpiralBrawl.Game.UI;
 
 namespace SpiralBrawl.Game.Tests.Performance;
@@ -6,7 +7,7 @@ namespace SpiralBrawl.Game.Tests.Performance;
 /// <summary>
 /// Seeded matches through the real scene: play pressed on the main menu, the player's fighter
 /// handed to the same bot brain the autoplay uses (so that it plays on and its own code runs too),
-/// a settling time, then the bytes each frame allocates and whether it spawned anything. A match
+/// a settling time, with the match recorded as the game records every match, then the bytes each frame allocates and whether it spawned anything. A match
 /// that ends before enough frames are measured is followed by the next one, from the menu again.
 /// </summary>
 internal sealed class MatchFrameAllocations
@@ -28,6 +29,8 @@ internal sealed class MatchFrameAllocations
     public static MatchFrameAllocations Measure(int seed, int settleFrames, int frames)
     {
         using var game = GameWorlds.Create(seed);
+        // every match of the game is recorded: the recording is part of a frame's cost
+        ReplayRecorder.Attach(game.World, "test", seed);
         var hands = new PlayerHands(game);
         var bytes = new long[frames];
         var spawned = new bool[frames];

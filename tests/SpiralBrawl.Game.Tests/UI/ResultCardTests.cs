@@ -65,8 +65,8 @@ public class ResultCardTests
         rig.KnockOut(rig.Scene.enemyPlayers[0], rig.Player);
         rig.KnockOut(rig.Scene.enemyPlayers[0], null);
         rig.KnockOut(rig.Scene.enemyPlayers[0], rig.Player);
-        var started = MatchRig.Field<float>(rig.Scene, "startedAt");
-        Assert.True(rig.World.RunUntil(() => rig.World.Time.time - started >= 20.2f, 2000));
+        var started = MatchRig.Field<double>(rig.Scene, "startedAt");
+        Assert.True(rig.World.RunUntil(() => rig.World.Time.timeAsDouble - started >= 20.2, 2000));
         rig.Scene.KillCharacter(rig.Player);
         RunUntilCardCounted(rig);
 
