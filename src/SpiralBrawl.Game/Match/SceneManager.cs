@@ -115,6 +115,9 @@ public sealed partial class SceneManager : Behaviour
     private int playerKnockOuts = 0;
     private double startedAt = 0.0;
     private double playerLastedUntil = double.NaN;
+
+    /// <summary>The scale the player's fighter has, or is growing to after its last credited knock-out.</summary>
+    private float playerGrowsTo = 1f;
     private GameObject? platformHolder;
     private NavMeshSurface? navMeshSurface;
 
