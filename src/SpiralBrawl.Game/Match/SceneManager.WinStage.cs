@@ -114,8 +114,7 @@ public sealed partial class SceneManager
             return false;
         }
 
-        var under = RemainingPlatformUnder(at);
-        return under is not null;
+        return RemainingPlatformUnder(at) is not null;
     }
 
     /// <summary>The platform of <see cref="platforms"/> straight under the point; none over the floor or a platform on its way out.</summary>
