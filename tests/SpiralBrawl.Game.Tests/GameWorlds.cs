@@ -34,6 +34,7 @@ public sealed class GameWorlds : IDisposable
         if (buildScene)
         {
             GameScene.Build(World);
+            TestAudio.WaitForFirstClips(World);
         }
     }
 

@@ -26,6 +26,9 @@ public sealed class AudioClipLoader : IPreparingLoader
     private static int queued;
     private static bool renderedSinceIdle;
 
+    /// <summary>Samples (a few seconds of stereo) from which a render's buffers are worth a collection of their own.</summary>
+    private const int LargeRenderSamples = 1 << 19;
+
     private readonly ClipCache? cache;
 
     /// <summary>A loader caching renders in <paramref name="cacheDirectory"/> (null: the user's cache folder).</summary>
@@ -81,7 +84,12 @@ public sealed class AudioClipLoader : IPreparingLoader
                 }
 
                 var key = cache.Directory + "|" + file;
-                if (!Prepared.TryGetValue(key, out var task))
+                if (!Prepared.TryGetValue(key, out var task) && IsCached(file, path))
+                {
+                    // rendered by an earlier start: nothing to wait for, and the asker knows at once
+                    task = Prepared[key] = Task.CompletedTask;
+                }
+                else if (task is null)
                 {
                     queued++;
                     task = worker = worker.ContinueWith(_ => RenderAhead(file, path, store), CancellationToken.None,
@@ -96,6 +104,19 @@ public sealed class AudioClipLoader : IPreparingLoader
         return Task.WhenAll(tasks);
     }
 
+    /// <summary>Whether the cache holds this file's render (reads and hashes the small score file; a fault says no, and the render reports it).</summary>
+    private bool IsCached(string filePath, string resourcePath)
+    {
+        try
+        {
+            return cache!.Contains(resourcePath, CacheKey(File.ReadAllBytes(filePath)));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     private void RenderAhead(string filePath, string resourcePath, ResourceStore store)
     {
         try
@@ -104,8 +125,14 @@ public sealed class AudioClipLoader : IPreparingLoader
             var key = CacheKey(bytes);
             if (!cache!.Contains(resourcePath, key))
             {
-                cache.Write(resourcePath, key, SynthFileReader.Render(bytes, Display(filePath, store), store));
+                var rendered = SynthFileReader.Render(bytes, Display(filePath, store), store);
+                cache.Write(resourcePath, key, rendered);
                 renderedSinceIdle = true;
+                if (rendered.Samples.Length < LargeRenderSamples)
+                {
+                    // a short effect leaves little behind: no reason to stop the game for a collection
+                    return;
+                }
 
                 // a track's render leaves tens of megabytes of large buffers behind; a first start
                 // renders the tracks one after another while the window is up, so each one's are let

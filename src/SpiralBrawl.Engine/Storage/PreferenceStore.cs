@@ -173,6 +173,11 @@ public sealed class PreferenceStore : IDisposable
 
     private bool TryReopenForWriting()
     {
+        if (!Database.MayBecomeWritable)
+        {
+            return false;
+        }
+
         // a failed attempt may have read the file already: what this run holds must survive it
         var held = new Dictionary<string, PreferenceValue>(values, StringComparer.Ordinal);
         var heldMatches = matches.ToArray();

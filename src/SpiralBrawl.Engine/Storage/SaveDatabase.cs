@@ -43,7 +43,10 @@ internal sealed class SaveDatabase : IDisposable
     /// <summary>True for a healthy file that this process may read but not write: nothing is written to it.</summary>
     public bool IsReadOnly { get; }
 
-    /// <summary>Why progress cannot be saved for the whole run (a read-only file, an unwritable folder), for the player; null when it can, or when memory was asked for.</summary>
+    /// <summary>True for a file not written only because the disk was full (see <see cref="TryReopenForWriting"/>).</summary>
+    public bool MayBecomeWritable => retryTimeout is not null && FilePath is not null;
+
+    /// <summary>Why progress cannot be saved since the open (a read-only file, a full disk, an unwritable folder), for the player; null when it can, or when memory was asked for.</summary>
     public string? NotSavingReason { get; }
 
     /// <summary>
@@ -120,7 +123,7 @@ internal sealed class SaveDatabase : IDisposable
     /// </summary>
     public SaveDatabase? TryReopenForWriting(Action<SqliteConnection, bool> prepare)
     {
-        if (retryTimeout is not { } timeout || FilePath is null)
+        if (!MayBecomeWritable || retryTimeout is not { } timeout || FilePath is null)
         {
             return null;
         }

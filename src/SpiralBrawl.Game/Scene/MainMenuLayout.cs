@@ -23,7 +23,7 @@ public static class MainMenuLayout
     private const float StackHeight = 388f;
 
     /// <summary>From the top of the safe area to the bottom of the level.</summary>
-    private const float TopStackHeight = 470f;
+    private const float TopStackHeight = 492f;
 
     public static void Build(Transform screenRoot)
     {
@@ -35,7 +35,7 @@ public static class MainMenuLayout
         clearance.above = true;
         clearance.stackHeight = TopStackHeight;
         BuildTitle(top);
-        ScreenWidgets.Label("LevelText", top, Top, new Vector2(0f, -434f), new Vector2(420f, 72f), "Level 1", 54f);
+        ScreenWidgets.Label("LevelText", top, Top, new Vector2(0f, -420f), new Vector2(420f, 72f), "Level 1", 54f);
         BuildSaveBanner(top);
         ScreenWidgets.CoinPill(safe, "CoinTextMainMenu");
         SettingsLayout.BuildOpenButton(safe);
@@ -71,7 +71,7 @@ public static class MainMenuLayout
     // just under the level, moving with it; the menu hides it while progress is saved and fills in why it is not
     private static void BuildSaveBanner(RectTransform stack)
     {
-        var banner = ScreenWidgets.Picture("SaveBanner", stack, Top, new Vector2(0f, -502f), new Vector2(600f, 46f), ImageShape.RoundedRectangle, ScreenWidgets.Backing);
+        var banner = ScreenWidgets.Picture("SaveBanner", stack, Top, new Vector2(0f, -496f), new Vector2(600f, 46f), ImageShape.RoundedRectangle, ScreenWidgets.Backing);
         banner.cornerRadius = 23f;
         var text = ScreenWidgets.Label("SaveBannerText", banner.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, string.Empty, 28f);
         text.rectTransform!.Stretch(12f);

@@ -5,7 +5,7 @@ namespace SpiralBrawl.Game.Services;
 
 public sealed partial class AudioManager
 {
-    /// <summary>Fills the catalogues: the looping tracks by path only, the effects and interface sounds loaded at once.</summary>
+    /// <summary>Fills the catalogues: the looping tracks by path only, the effects and interface sounds with their renders started.</summary>
     private void LoadSounds()
     {
         gameMusics[GameLoopAudio.MainMenu] = new GameAudioLazy("Sound/Music/MainMenuTheme", 0.19f);
@@ -29,6 +29,14 @@ public sealed partial class AudioManager
         ambientSounds[GameLoopAudio.Ice] = new GameAudioLazy("Sound/Ambient/IceAmbient", 0.09f);
         ambientSounds[GameLoopAudio.Gallery] = new GameAudioLazy("Sound/Ambient/BeachAmbient", 0.17f);
 
+        RenderFirstScreenClips();
+        AddSound(UISound.Button, "Sound/SFX/Button", 0.4f);
+        AddSound(UISound.ButtonChoice, "Sound/SFX/ButtonChoice", 1.0f);
+        AddSound(UISound.GalleryBought, "Sound/SFX/GalleryBought", 0.3f);
+        AddSound(UISound.GalleryNext, "Sound/SFX/GalleryNextSound", 0.2f);
+        AddSound(UISound.GalleryPrevious, "Sound/SFX/GalleryPreviousSound", 0.2f);
+        AddSound(UISound.SkinUnlock, "Sound/SFX/SkinUnlocked", 0.25f);
+
         AddEffect(SoundEffect.CoinCollect, "Sound/SFX/CoinCollect", 0.5f);
         AddEffect(SoundEffect.Dash, "Sound/SFX/DashSound", 1.0f);
         AddEffect(SoundEffect.Hit1, "Sound/SFX/Hit1", 0.3f);
@@ -38,23 +46,18 @@ public sealed partial class AudioManager
         AddEffect(SoundEffect.Spring, "Sound/SFX/TrapSpringSound", 0.8f);
         AddEffect(SoundEffect.Drown, "Sound/SFX/DropInWaterSFX", 0.8f);
         AddEffect(SoundEffect.Explosion, "Sound/SFX/BombExplodeSfx", 0.8f);
-
-        AddSound(UISound.Button, "Sound/SFX/Button", 0.4f);
-        AddSound(UISound.ButtonChoice, "Sound/SFX/ButtonChoice", 1.0f);
-        AddSound(UISound.GalleryBought, "Sound/SFX/GalleryBought", 0.3f);
-        AddSound(UISound.GalleryNext, "Sound/SFX/GalleryNextSound", 0.2f);
-        AddSound(UISound.GalleryPrevious, "Sound/SFX/GalleryPreviousSound", 0.2f);
-        AddSound(UISound.SkinUnlock, "Sound/SFX/SkinUnlocked", 0.25f);
     }
 
     /// <summary>
-    /// Reads the main menu's music and ambience while the game starts, before the first frame,
-    /// so the menu opens with its music; every later track is read in the background.
+    /// Starts the main menu's music and ambience renders first; the catalogue then starts the
+    /// interface sounds' and the effects', in the order the first screens need them. On a first
+    /// start none of them holds up the first frame: the menu's music starts once it is rendered,
+    /// and a sound asked for before its render is done plays as soon as it is there.
     /// </summary>
-    private void LoadFirstScreenTracks()
+    private void RenderFirstScreenClips()
     {
-        gameMusics[GameLoopAudio.MainMenu].GetClip().LoadAudioData();
-        ambientSounds[GameLoopAudio.MainMenu].GetClip().LoadAudioData();
+        RenderAhead(gameMusics[GameLoopAudio.MainMenu].clipPath);
+        RenderAhead(ambientSounds[GameLoopAudio.MainMenu].clipPath);
     }
 
     /// <summary>
@@ -79,17 +82,30 @@ public sealed partial class AudioManager
         }
     }
 
-    private void RenderAhead(string path)
+    private Task RenderAhead(string path)
     {
-        if (!rendersAhead.ContainsKey(path))
+        if (!rendersAhead.TryGetValue(path, out var render))
         {
-            rendersAhead[path] = World!.Resources.Prepare<AudioClip>([path]);
+            render = rendersAhead[path] = World!.Resources.Prepare<AudioClip>([path]);
         }
+
+        return render;
     }
 
-    private void AddEffect(SoundEffect effect, string path, float volume) =>
-        soundEffects[effect] = new GameAudio(PrefabLoader.LoadAudioClip(path), volume);
+    private void AddEffect(SoundEffect effect, string path, float volume) => soundEffects[effect] = Catalogued(path, volume);
 
-    private void AddSound(UISound sound, string path, float volume) =>
-        uiSounds[sound] = new GameAudio(PrefabLoader.LoadAudioClip(path), volume);
+    private void AddSound(UISound sound, string path, float volume) => uiSounds[sound] = Catalogued(path, volume);
+
+    /// <summary>An effect or interface sound with its render started; a missing file stops the creation here, naming the clip.</summary>
+    private GameAudio Catalogued(string path, float volume)
+    {
+        if (!World!.Resources.Exists<AudioClip>(path))
+        {
+            PrefabLoader.LoadAudioClip(path);
+        }
+
+        var entry = new GameAudio(path, volume, RenderAhead(path));
+        entry.Warm();
+        return entry;
+    }
 }

@@ -39,29 +39,35 @@ public sealed partial class AudioManager : Behaviour
     public readonly Dictionary<SoundEffect, GameAudio> soundEffects = new();
     public readonly Dictionary<UISound, GameAudio> uiSounds = new();
 
-    /// <summary>Each looping track's render into the cache, started at start-up, by resource path.</summary>
+    /// <summary>Every clip's render into the cache, started at start-up, by resource path.</summary>
     private readonly Dictionary<string, Task> rendersAhead = new();
+
+    /// <summary>Sounds asked for before their clip was there (a first start's first seconds), played once it is.</summary>
+    private readonly GameAudio?[] waitingOnce = new GameAudio?[MaxWaitingOnce];
+    private int waitingOnceCount;
+    private bool allWarm;
+
+    private const int MaxWaitingOnce = 8;
 
     private SoundSettings? settings;
 
     private static readonly SoundEffect[] Hits = [SoundEffect.Hit1, SoundEffect.Hit2, SoundEffect.Hit3];
 
+    /// <summary>
+    /// Ends when the main menu's tracks, the interface sounds and the effects are rendered into the
+    /// cache (at once when an earlier start rendered them). Nothing in the game waits for it; a
+    /// test that clicks at once does, as a player a second after the first frame would not need to.
+    /// </summary>
+    public Task FirstClipsRendered { get; private set; } = Task.CompletedTask;
+
     /// <summary>The player's stored volumes and mute, put on the sources at creation and whenever they change.</summary>
     public SoundSettings? Settings => settings;
 
-    /// <summary>Plays the effect once over whatever the effect source plays.</summary>
-    public void Play(SoundEffect effect)
-    {
-        var entry = soundEffects[effect];
-        soundEffectSource?.PlayOneShot(entry.clip, entry.volume);
-    }
+    /// <summary>Plays the effect once over whatever the effect source plays (as soon as its clip is there).</summary>
+    public void Play(SoundEffect effect) => PlayOnce(soundEffects[effect]);
 
-    /// <summary>Plays the interface sound once over whatever the effect source plays.</summary>
-    public void Play(UISound sound)
-    {
-        var entry = uiSounds[sound];
-        soundEffectSource?.PlayOneShot(entry.clip, entry.volume);
-    }
+    /// <summary>Plays the interface sound once over whatever the effect source plays (as soon as its clip is there).</summary>
+    public void Play(UISound sound) => PlayOnce(uiSounds[sound]);
 
     /// <summary>One of the three hit sounds, picked uniformly at random.</summary>
     public void PlayHit() => Play(Hits[World!.Random.Range(0, Hits.Length)]);
@@ -124,11 +130,11 @@ public sealed partial class AudioManager : Behaviour
     protected override void Awake()
     {
         LoadSounds();
+        FirstClipsRendered = Task.WhenAll(rendersAhead.Values);
         LoadAudioSources();
         settings = new SoundSettings(world.Preferences);
         settings.Changed += ApplySoundSettings;
         ApplySoundSettings();
-        LoadFirstScreenTracks();
         PrepareLoopClips();
     }
 
@@ -136,6 +142,58 @@ public sealed partial class AudioManager : Behaviour
     {
         UpdateLoopAudioChanges(SoundType.Ambient);
         UpdateLoopAudioChanges(SoundType.Music);
+        PlayWaitingOnce();
+        WarmRendered();
+    }
+
+    /// <summary>On a first start, loads each effect and interface sound as its render comes in, ahead of its first play.</summary>
+    private void WarmRendered()
+    {
+        if (allWarm)
+        {
+            return;
+        }
+
+        allWarm = true;
+        foreach (var entry in soundEffects.Values)
+        {
+            allWarm &= entry.Warm() is not null;
+        }
+
+        foreach (var entry in uiSounds.Values)
+        {
+            allWarm &= entry.Warm() is not null;
+        }
+    }
+
+    private void PlayOnce(GameAudio entry)
+    {
+        if (entry.ReadyClip is { } clip)
+        {
+            soundEffectSource?.PlayOneShot(clip, entry.volume);
+        }
+        else if (waitingOnceCount < MaxWaitingOnce)
+        {
+            // more than a few sounds piled up before their clips came would only arrive as a burst
+            waitingOnce[waitingOnceCount++] = entry;
+        }
+    }
+
+    private void PlayWaitingOnce()
+    {
+        for (var i = 0; i < waitingOnceCount; i++)
+        {
+            var entry = waitingOnce[i]!;
+            if (entry.ReadyClip is not { } clip)
+            {
+                continue;
+            }
+
+            soundEffectSource?.PlayOneShot(clip, entry.volume);
+            waitingOnce[i] = waitingOnce[--waitingOnceCount];
+            waitingOnce[waitingOnceCount] = null;
+            i--;
+        }
     }
 
     private void PlayLoopAudio(GameLoopAudio loopType, SoundType type)

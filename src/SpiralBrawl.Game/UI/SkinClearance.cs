@@ -1,5 +1,6 @@
 using System.Numerics;
 using SpiralBrawl.Engine.Core;
+using SpiralBrawl.Engine.Rendering;
 using SpiralBrawl.Engine.UI;
 
 namespace SpiralBrawl.Game.UI;
@@ -13,17 +14,11 @@ namespace SpiralBrawl.Game.UI;
 /// </summary>
 public sealed class SkinClearance : Behaviour
 {
-    /// <summary>A stack never shrinks below this; its buttons stay easy to hit.</summary>
-    public const float MIN_SCALE = 0.6f;
+    /// <summary>A stack never shrinks below this; its buttons stay easy to hit and its title easy to read.</summary>
+    public const float MIN_SCALE = 0.5f;
 
     /// <summary>Pixels kept free between the skin and the stack.</summary>
     public const float CLEARANCE = 14f;
-
-    /// <summary>
-    /// How far from its standing point a skin reaches across the ground, in world units: its shoes
-    /// towards the camera show lowest, the back of its head away from it highest.
-    /// </summary>
-    private const float Reach = 0.45f;
 
     /// <summary>The camera is at the menu when it is this close to the menu's place.</summary>
     private const float AtMenu = 0.5f;
@@ -41,7 +36,7 @@ public sealed class SkinClearance : Behaviour
     private GameObject? measured;
 
     [NotCloned]
-    private float headHeight;
+    private readonly List<MeshRenderer> parts = new();
 
     protected override void Awake() => background = world.Services.Get<MainMenuBackground>();
 
@@ -62,7 +57,7 @@ public sealed class SkinClearance : Behaviour
     }
 
     // the skin's lowest point (or its highest, for a stack above) on the screen, in render pixels
-    // from the bottom; null while the camera is away from the menu
+    // from the bottom, each of its parts taken as the ball round it; null while the camera is away
     private float? SkinEdge()
     {
         var model = background?.Character;
@@ -73,19 +68,35 @@ public sealed class SkinClearance : Behaviour
             return null;
         }
 
-        var standing = model!.transform.position;
-        var toward = camera.transform.position - standing;
-        toward.Y = 0f;
-        var front = toward.LengthSquared() > 1e-6f ? Vector3.Normalize(toward) * Reach : Vector3.Zero;
-        if (above && !ReferenceEquals(model, measured))
+        if (!ReferenceEquals(model, measured))
         {
-            // a new skin: its height is measured once (hats and ears make some much taller)
+            // a new skin: its parts are listed once (hats and ears make some much taller)
             measured = model;
-            headHeight = Scene.PreviewFraming.Bounds(model, withEffects: false).Max.Y - standing.Y;
+            parts.Clear();
+            parts.AddRange(model!.GetComponentsInChildren<MeshRenderer>());
         }
 
-        var point = above ? standing + new Vector3(0f, headHeight, 0f) - front : standing + front;
-        var p = camera.WorldToScreenPoint(point);
-        return p.Z > 0f && float.IsFinite(p.Y) ? p.Y : null;
+        var up = camera.transform.up;
+        var edge = above ? float.MinValue : float.MaxValue;
+        foreach (var part in parts)
+        {
+            if (part.mesh == PrimitiveMesh.None || !part.isActiveAndEnabled)
+            {
+                continue;
+            }
+
+            // the primitives are unit sized: a sphere's ball is its largest axis, any other's its box's corner
+            var scale = Vector3.Abs(part.transform.lossyScale);
+            var radius = part.mesh == PrimitiveMesh.Sphere ? MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)) * 0.5f : scale.Length() * 0.5f;
+            var p = camera.WorldToScreenPoint(part.transform.position + (up * (above ? radius : -radius)));
+            if (p.Z <= 0f || !float.IsFinite(p.Y))
+            {
+                return null;
+            }
+
+            edge = above ? MathF.Max(edge, p.Y) : MathF.Min(edge, p.Y);
+        }
+
+        return parts.Count > 0 && edge is not (float.MinValue or float.MaxValue) ? edge : null;
     }
 }

@@ -76,6 +76,19 @@ public class AudioClipLoaderTests
     }
 
     [Fact]
+    public void Preparing_a_clip_an_earlier_start_rendered_is_done_at_once()
+    {
+        using var res = new TempResources();
+        res.Write("Sound/Beep.synth.json", Beep);
+        res.Load("Sound/Beep");
+
+        using var later = TestWorlds.Create(resourceRoot: Path.Combine(res.Root, "Resources"));
+        later.Resources.RegisterLoader(new AudioClipLoader(res.CacheDirectory));
+
+        Assert.True(later.Resources.Prepare<AudioClip>(["Sound/Beep"]).IsCompleted);
+    }
+
+    [Fact]
     public void A_cached_clip_comes_back_with_its_layout_and_its_samples_follow_in_the_background()
     {
         using var res = new TempResources();

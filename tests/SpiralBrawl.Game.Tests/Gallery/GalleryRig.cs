@@ -63,6 +63,7 @@ internal sealed class GalleryRig : IDisposable
             carousel.AddComponent<GalleryKeys>();
         }
 
+        TestAudio.WaitForFirstClips(World);
         Carousel.UINeedsUpdate += m => Shown = m;
         Screen.Back += () => Backs++;
         World.Step();

@@ -73,6 +73,38 @@ public class WindowShapeLayoutTests
         Assert.True(problems.Count == 0, $"at {windowWidth} x {windowHeight} (render 720 x {height}):\n" + string.Join("\n", problems));
     }
 
+    public static TheoryData<int, float, float> SkinsAndInsets
+    {
+        get
+        {
+            var data = new TheoryData<int, float, float>();
+            for (var skin = 0; skin < 8; skin++)
+            {
+                data.Add(skin, 0f, 0f);
+                data.Add(skin, 88f, 68f);
+            }
+
+            return data;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(SkinsAndInsets))]
+    public void Every_skin_in_the_menu_stands_clear_of_its_texts_and_controls_on_the_short_screen(int skin, float notch, float homeBar)
+    {
+        using var game = GameWorlds.Create(screenWidth: 720, screenHeight: 1280);
+        game.World.Screen.SetSafeInsets(notch, homeBar);
+        game.StepFrames(30);
+        Show(game, "MainMenu");
+        game.World.Services.Get<MainMenuBackground>().UpdateCharacter(skin);
+        game.StepFrames(3);
+
+        var box = SkinBox(game)!;
+        var crowding = Elements(game.World, null).Where(e => Overlap(e.Box, box) > 1f).Select(e => $"{e.Name} {Show(e.Box)}");
+
+        Assert.True(!crowding.Any(), $"skin {skin} {Show(box)} overlaps " + string.Join(", ", crowding));
+    }
+
     // the screen asked for; a panel or the overlay covers the screen under it, so only it counts
     private static GameObject? Show(GameWorlds game, string screen)
     {

@@ -48,10 +48,16 @@ internal sealed class AudioManagerScene : IDisposable
         return start ? scene.Start() : scene;
     }
 
-    public AudioManagerScene Start()
+    /// <summary>Makes the manager; unless told not to, waits for its first renders as the game's test worlds do.</summary>
+    public AudioManagerScene Start(bool waitForRenders = true)
     {
         World.MakeCurrent();
         Manager = World.AddRole<AudioManager>();
+        if (waitForRenders)
+        {
+            TestAudio.WaitForFirstClips(World);
+        }
+
         return this;
     }
 

@@ -23,6 +23,36 @@ public class AudioManagerTests
         Assert.False(m.fadeOutMusic || m.fadeOutAmbient);
     }
 
+    [Fact]
+    public async Task A_first_start_renders_the_menu_tracks_first_and_plays_what_was_asked_for_once_it_is_rendered()
+    {
+        using var scene = AudioManagerScene.WithStandInClips(start: false);
+        var renders = new HeldRenders();
+        scene.World.Resources.RegisterLoader(renders);
+        var m = scene.Start(waitForRenders: false).Manager;
+
+        Assert.Equal(["Sound/Music/MainMenuTheme", "Sound/Ambient/IceAmbient", "Sound/SFX/Button"], renders.Asked.Take(3));
+        Assert.Equal(renders.Asked.Count, renders.Asked.Distinct().Count());
+        Assert.Empty(renders.Loaded);
+        m.PlayMusicAndAmbientSound(GameLoopAudio.MainMenu);
+        m.Play(UISound.Button);
+        scene.World.StepFrames(5);
+        var playing = new List<AudioClip>();
+        m.soundEffectSource!.GetOneShots(playing);
+        Assert.Empty(playing);
+        Assert.False(m.musicSource!.isPlaying);
+        Assert.False(m.FirstClipsRendered.IsCompleted);
+
+        renders.Finish();
+        await m.FirstClipsRendered.WaitAsync(TimeSpan.FromSeconds(10));
+        scene.World.StepFrames(2);
+
+        m.soundEffectSource.GetOneShots(playing);
+        Assert.Equal(["Button"], playing.Select(c => c.name));
+        Assert.True(m.musicSource.isPlaying && m.ambientSoundSource!.isPlaying);
+        Assert.Equal("MainMenuTheme", m.musicSource.clip!.name);
+    }
+
     [Theory]
     // stored music and effects volumes and mute (null: never stored), then the gains the sources get
     [InlineData(null, null, null, 1f, 1f)]
