@@ -128,12 +128,12 @@ public class WinStageTests
     {
         using var rig = new MatchRig(seed: 2);
         rig.PlayUntilReady();
-        Assert.True(rig.World.RunUntil(() => MatchRig.Field<int>(rig.Scene, "hitByMissilePlatformsCount") > 0, 900), "no missile strike began");
+        Assert.True(rig.World.RunUntil(() => rig.Scene.hitByMissilePlatformsCount > 0, 900), "no missile strike began");
         rig.World.StepFrames(missileInTheAir ? (int)(2.3f * 63) : 10);
         Assert.NotNull(rig.World.Find("TargetVfx"));
         var missilesBefore = Count(rig.World, IsMissile);
         var platformsBefore = rig.Scene.platforms.Count;
-        var struck = MatchRig.Field<int>(rig.Scene, "hitByMissilePlatformsCount");
+        var struck = rig.Scene.hitByMissilePlatformsCount;
 
         rig.KnockOutAllBots();
         rig.World.Step();
@@ -147,7 +147,7 @@ public class WinStageTests
             Assert.Null(rig.World.Find("TargetVfx"));
         }
 
-        Assert.Equal(struck, MatchRig.Field<int>(rig.Scene, "hitByMissilePlatformsCount"));
+        Assert.Equal(struck, rig.Scene.hitByMissilePlatformsCount);
         Assert.Equal(missileInTheAir, missilesBefore > 0);
         Assert.InRange(missilesSeen, 0, missilesBefore);
         if (!missileInTheAir)
