@@ -250,7 +250,9 @@ public class AudioManagerTests
         var menu = m.musicSource!.clip!;
 
         m.PlayMusicAndAmbientSound(GameLoopAudio.Magic);
-        var deadline = DateTime.UtcNow.AddSeconds(20);
+        // on a first start the map's track is rendered after the menu's clips and the effects:
+        // a loaded machine takes a while, and the fade waits for it
+        var deadline = DateTime.UtcNow.AddSeconds(120);
         while ((m.fadeOutMusic || m.fadeOutAmbient) && DateTime.UtcNow < deadline)
         {
             scene.World.Step();
