@@ -65,7 +65,7 @@ public sealed partial class Character : Behaviour
     private Vector3 dashDirection = Vector3.Zero;
 
     [NotCloned]
-    private int numPlatformCollisions;
+    internal int numPlatformCollisions;
 
     /// <summary>The fighter that touched this one last; credited with the knock-out.</summary>
     [NotCloned]
@@ -85,13 +85,13 @@ public sealed partial class Character : Behaviour
     public string colorHex = "";
 
     [NotCloned]
-    private float killStuckCharCounter;
+    internal float killStuckCharCounter;
 
     [NotCloned]
-    private GameObject? activeTrap;
+    internal GameObject? activeTrap;
 
     [NotCloned]
-    private GameObject? activeCoin;
+    internal GameObject? activeCoin;
 
     /// <summary>The navigation agent, fetched at creation when the template sets <see cref="isNavAgent"/>.</summary>
     public NavMeshAgent? agent { get; private set; }
@@ -151,7 +151,7 @@ public sealed partial class Character : Behaviour
 
     private CharState RunOrIdle() => isMoving || shouldAutoRun ? CharState.Move : CharState.Idle;
 
-    private void SetState(CharState newState)
+    internal void SetState(CharState newState)
     {
         if (newState == state)
         {

@@ -48,6 +48,7 @@ public sealed partial class SceneManager
         playerKnockOuts = 0;
         startedAt = Time.timeAsDouble;
         playerLastedUntil = double.NaN;
+        playerGrowsTo = player?.transform.localScale.X ?? 1f;
         world.Services.TryGet<IMatchRecorder>()?.Started();
         StartCoroutine(DropPlatformsCoroutine());
         UpdateNumCoinsCollected(0);

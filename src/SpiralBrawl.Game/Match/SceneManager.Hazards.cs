@@ -81,7 +81,7 @@ public sealed partial class SceneManager
     /// tween engine rather than on routines so that a reset mid-sequence still finishes it; the win
     /// stage calls off the strikes whose missile has not been fired yet.
     /// </summary>
-    private void HitPlatformWithMissile(GameObject platform)
+    internal void HitPlatformWithMissile(GameObject platform)
     {
         if (!platform.IsAlive() || animManager is null)
         {
@@ -185,7 +185,7 @@ public sealed partial class SceneManager
     }
 
     /// <summary>Sinks a platform already taken out of the list, then destroys it and re-bakes the walkable area.</summary>
-    private void SinkPlatform(GameObject platform, float duration)
+    internal void SinkPlatform(GameObject platform, float duration)
     {
         if (!platform.IsAlive())
         {

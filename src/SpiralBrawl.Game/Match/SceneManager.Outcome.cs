@@ -59,6 +59,7 @@ public sealed partial class SceneManager
         animManager?.AnimateScale(killer.gameObject, new Vector3(s, s, s), 1f);
         if (ReferenceEquals(killer, player))
         {
+            playerGrowsTo = s;
             SpawnCoinTakenVfx(player.transform.position);
             UpdateNumCoinsCollected(numCoinsCollected + 1);
         }

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using SpiralBrawl.Engine.Core;
 using SpiralBrawl.Game.Characters;
-using SpiralBrawl.Game.Input;
 using SpiralBrawl.Game.UI;
 
 namespace SpiralBrawl.Game.Match;
@@ -50,7 +49,11 @@ public sealed partial class SceneManager
         }
 
         var stage = CarryOntoPlatform(player);
-        var k = Movement.CameraScaleFactor(player.transform.localScale.X);
+
+        // the whole of the fighter's scale, unlike the match camera's factor, and the scale a growth
+        // under way will reach: a grown winner is framed exactly as one of scale 1, its emoji and
+        // label still under the title
+        var k = MathF.Max(player.transform.localScale.X, playerGrowsTo);
         var cam = world.MainCamera;
         if (cam is not null)
         {
@@ -111,8 +114,7 @@ public sealed partial class SceneManager
             return false;
         }
 
-        var under = RemainingPlatformUnder(at);
-        return under is not null;
+        return RemainingPlatformUnder(at) is not null;
     }
 
     /// <summary>The platform of <see cref="platforms"/> straight under the point; none over the floor or a platform on its way out.</summary>

@@ -41,22 +41,22 @@ public sealed partial class SceneManager : Behaviour
 
     private float scaleMultiplierWhenKilledSomeone = 1.25f;
     private float minSpawnDistBetweenPlayerAndSmallTrap = 9f;
-    private float minSpawnDistBetweenPlayerAndBots = 20f;
+    internal float minSpawnDistBetweenPlayerAndBots = 20f;
     private int mapPlatformTypesCount = 3;
     private int smallTrapCount = 6;
     private int charMaterialCount = 10;
     private int happyEmojiCount = 4;
     private int angryEmojiCount = 4;
     private int sadEmojiCount = 3;
-    private float enemySkinChance = 0f;
+    internal float enemySkinChance = 0f;
 
     private Character? playerPrefab;
     private Character? enemyPlayerPrefab;
-    private GameObject[,] platformPrefabs = new GameObject[0, 0];
-    private GameObject[] floorPrefabs = [];
+    internal GameObject[,] platformPrefabs = new GameObject[0, 0];
+    internal GameObject[] floorPrefabs = [];
     private GameObject[] smallTrapPrefabs = [];
-    private GameObject[] skins = [];
-    private Material[] charMaterials = [];
+    internal GameObject[] skins = [];
+    internal Material[] charMaterials = [];
 
     /// <summary>HTML colour of each fighter material, in the order of the materials.</summary>
     public string[] charMaterialColors =
@@ -73,12 +73,12 @@ public sealed partial class SceneManager : Behaviour
     private GameObject? dashVfxPrefab;
     private GameObject? hitVfxPrefab;
     private GameObject? targetVfxPrefab;
-    private GameObject? coinTakenVfxPrefab;
-    private GameObject? coinPrefab;
-    private GameObject[,] fallingObjectVfxPrefabs = new GameObject[0, 0];
+    internal GameObject? coinTakenVfxPrefab;
+    internal GameObject? coinPrefab;
+    internal GameObject[,] fallingObjectVfxPrefabs = new GameObject[0, 0];
     private GameObject[] happyEmojiPrefabs = [];
     private GameObject[] angryEmojiPrefabs = [];
-    private GameObject[] sadEmojiPrefabs = [];
+    internal GameObject[] sadEmojiPrefabs = [];
 
     private AnimationManager? animManager;
     private LevelManager? levelManager;
@@ -101,10 +101,10 @@ public sealed partial class SceneManager : Behaviour
 
     private List<GameObject> smallTraps = new();
     private GameObject? floor;
-    private Coin? coin;
+    internal Coin? coin;
     private List<int> playerSpawnPlatformIndices = new();
     private int droppedPlatformsCount = 0;
-    private int hitByMissilePlatformsCount = 0;
+    internal int hitByMissilePlatformsCount = 0;
     private readonly List<MissileStrike> missileStrikes = new();
 
     // hazard sequences outlive the reset (they run on the tween engine); the next layout ends what is left of them
@@ -113,8 +113,11 @@ public sealed partial class SceneManager : Behaviour
     private bool isWinStageActive = false;
     private int numCoinsCollected = 0;
     private int playerKnockOuts = 0;
-    private double startedAt = 0.0;
+    internal double startedAt = 0.0;
     private double playerLastedUntil = double.NaN;
+
+    /// <summary>The scale the player's fighter has, or is growing to after its last credited knock-out.</summary>
+    private float playerGrowsTo = 1f;
     private GameObject? platformHolder;
     private NavMeshSurface? navMeshSurface;
 
@@ -130,10 +133,10 @@ public sealed partial class SceneManager : Behaviour
     public MapType mapType { get; private set; } = MapType.Beach;
 
     /// <summary>Every platform has started its slide into place; fighters may act.</summary>
-    public bool isMapReady { get; private set; }
+    public bool isMapReady { get; internal set; }
 
     /// <summary>A match runs, from StartGame to the reset.</summary>
-    public bool isGameSessionActive { get; private set; }
+    public bool isGameSessionActive { get; internal set; }
 
     /// <summary>A debug switch that nothing sets.</summary>
     public bool isDebugMode { get; private set; }

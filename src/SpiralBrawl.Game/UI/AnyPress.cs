@@ -13,22 +13,17 @@ public static class AnyPress
         }
 
         var state = input.Snapshot;
-        foreach (var pressed in state.KeysPressed)
-        {
-            if (pressed)
-            {
-                return true;
-            }
-        }
+        return AnyKey(state) || (input.gamepadConnected && Any(state.GamepadPressed));
+    }
 
-        if (!input.gamepadConnected)
-        {
-            return false;
-        }
+    /// <summary>Any key of the keyboard pressed this frame.</summary>
+    public static bool AnyKey(InputSnapshot state) => Any(state.KeysPressed);
 
-        foreach (var pressed in state.GamepadPressed)
+    private static bool Any(bool[] pressed)
+    {
+        foreach (var p in pressed)
         {
-            if (pressed)
+            if (p)
             {
                 return true;
             }

@@ -39,6 +39,7 @@ public sealed class EnemyIndicatorRenderer : Behaviour
     private EnemyIndicator[] byDistance = [];
     private Rect[] fighterRects = [];
     private int fighterRectCount;
+    private bool woken;
     private IMatchState? sceneManager;
 
     /// <summary>Screen elements the arrows must not cover (the coin counter, the swipe hint); an arrow that would cover one slides along its edge.</summary>
@@ -86,6 +87,7 @@ public sealed class EnemyIndicatorRenderer : Behaviour
 
         byDistance = new EnemyIndicator[enemyIndicators.Count];
         fighterRects = new Rect[enemyIndicators.Count + 1];
+        woken = false;
     }
 
     protected override void LateUpdate()
@@ -97,6 +99,7 @@ public sealed class EnemyIndicatorRenderer : Behaviour
             return;
         }
 
+        WakeAll();
         FindFighters(cam);
         var p = player!.transform.position;
         var screen = cam.WorldToScreenPoint(new Vector3(p.X, INDICATOR_HEIGHT, p.Z));
@@ -111,6 +114,25 @@ public sealed class EnemyIndicatorRenderer : Behaviour
         }
 
         Merge();
+    }
+
+    /// <summary>
+    /// Shows every arrow once in the first refresh of a match, which the refresh then hides again where
+    /// its enemy is in view: an object wakes when first shown, and waking allocates, so an arrow whose
+    /// enemy stays in view at first would otherwise wake in the middle of the match.
+    /// </summary>
+    private void WakeAll()
+    {
+        if (woken)
+        {
+            return;
+        }
+
+        woken = true;
+        for (var i = 0; i < enemyIndicators.Count; i++)
+        {
+            enemyIndicators[i].gameObject.SetActive(true);
+        }
     }
 
     /// <summary>Measures on screen the body of every fighter whose middle is in the safe area.</summary>

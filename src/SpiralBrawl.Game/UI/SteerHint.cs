@@ -49,7 +49,7 @@ public sealed class SteerHint : Behaviour
         {
             SetText(POINTER_TEXT);
         }
-        else if (AnyKeyDown(input.Snapshot))
+        else if (AnyPress.AnyKey(input.Snapshot))
         {
             SetText(KEYS_TEXT);
         }
@@ -64,19 +64,6 @@ public sealed class SteerHint : Behaviour
         {
             hand.anchoredPosition = handHome + new Vector2(MathF.Sin(dragTime * MathF.Tau / DRAG_PERIOD) * DRAG_REACH, 0f);
         }
-    }
-
-    private static bool AnyKeyDown(InputSnapshot state)
-    {
-        foreach (var pressed in state.KeysPressed)
-        {
-            if (pressed)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     private void SetText(string text)

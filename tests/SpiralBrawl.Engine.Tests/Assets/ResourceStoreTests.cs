@@ -18,7 +18,7 @@ public class ResourceStoreTests
     [InlineData(".")]
     public void A_path_that_leaves_the_resource_root_loads_nothing_and_is_logged(string path)
     {
-        var logger = new CapturingLogger();
+        var logger = new RecordingLogger();
         // the root is the prefab folder, so the fixture materials lie outside it
         using var world = new World(new WorldOptions { ResourceRoot = Path.Combine(Fixtures.Root, "Prefabs"), Logger = logger });
 

@@ -167,7 +167,7 @@ public class CoroutineTests
     [Fact]
     public void Deactivating_the_object_ends_its_routines_and_an_inactive_object_starts_none()
     {
-        var logger = new CapturingLogger();
+        var logger = new RecordingLogger();
         using var world = new World(new WorldOptions { Logger = logger, RethrowExceptions = true });
         var log = new CallLog();
         var p = Probe.Create(world, log, "p");
@@ -187,7 +187,7 @@ public class CoroutineTests
     [Fact]
     public void An_exception_ends_its_routine_is_logged_and_leaves_other_routines_running()
     {
-        var logger = new CapturingLogger();
+        var logger = new RecordingLogger();
         using var world = new World(new WorldOptions { Logger = logger });
         var log = new CallLog();
         var p = Probe.Create(world, log, "p");

@@ -109,7 +109,7 @@ public class DelayedCallTests
     [Fact]
     public void An_unknown_method_name_is_logged_and_nothing_is_scheduled()
     {
-        var logger = new CapturingLogger();
+        var logger = new RecordingLogger();
         using var world = new World(new WorldOptions { Logger = logger, RethrowExceptions = true });
         var pinger = world.CreateObject("pinger").AddComponent<Pinger>();
 

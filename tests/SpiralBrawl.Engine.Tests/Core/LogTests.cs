@@ -8,7 +8,7 @@ public class LogTests
     [Fact]
     public void An_exception_in_a_behaviour_is_logged_with_its_object_and_the_frame_goes_on()
     {
-        var logger = new CapturingLogger();
+        var logger = new RecordingLogger();
         using var world = new World(new WorldOptions { Logger = logger });
         var log = new CallLog();
         Probe.Create(world, log, "thrower", _ => throw new InvalidOperationException("bad state"));
@@ -43,7 +43,7 @@ public class LogTests
     [InlineData(LogLevel.Error)]
     public void Log_lines_reach_the_world_logger_at_their_level(LogLevel level)
     {
-        var logger = new CapturingLogger();
+        var logger = new RecordingLogger();
         using var world = new World(new WorldOptions { Logger = logger });
 
         switch (level)

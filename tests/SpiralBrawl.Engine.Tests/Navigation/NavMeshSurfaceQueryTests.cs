@@ -106,7 +106,7 @@ public class NavMeshSurfaceQueryTests
     [Fact]
     public void A_huge_walkable_area_bakes_with_coarser_cells_and_says_so()
     {
-        var log = new CapturingLogger();
+        var log = new RecordingLogger();
         using var world = new World(new WorldOptions { Logger = log, RethrowExceptions = true });
         var arena = new NavArena(radius: 0, traps: false, world: world);
         arena.Platform(0, 0).GetComponent<BoxCollider>()!.size = new Vector3(4000f, 1.2f, 4000f);
@@ -115,7 +115,7 @@ public class NavMeshSurfaceQueryTests
 
         Assert.True(arena.Surface.bakedCellSize > arena.Surface.cellSize);
         Assert.True(arena.Surface.IsReachable(new Vector3(-1900f, 1f, -1900f), new Vector3(1900f, 1f, 1900f)));
-        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("too large", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("too large", StringComparison.Ordinal));
     }
 
     [Fact]

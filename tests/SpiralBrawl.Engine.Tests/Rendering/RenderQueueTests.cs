@@ -14,7 +14,7 @@ public class RenderQueueTests
     [InlineData((PrimitiveMesh)42, true, "has no mesh")]
     public void A_renderer_that_cannot_draw_is_skipped_and_logged_once(PrimitiveMesh mesh, bool withMaterial, string said)
     {
-        var log = new ListLogger();
+        var log = new RecordingLogger();
         using var world = new World(new WorldOptions { Logger = log, RethrowExceptions = true });
         var broken = world.CreateObject("Broken").AddComponent<MeshRenderer>();
         broken.mesh = mesh;
@@ -31,14 +31,14 @@ public class RenderQueueTests
 
         Assert.Equal(1, queue.OpaqueCount);
         Assert.Same(fine.material, queue.Opaque[0].Material);
-        var line = Assert.Single(log.Lines, l => l.Contains("Broken", StringComparison.Ordinal));
+        var line = Assert.Single(log.Messages, l => l.Contains("Broken", StringComparison.Ordinal));
         Assert.Contains(said, line, StringComparison.Ordinal);
     }
 
     [Fact]
     public void A_zero_scale_renderer_draws_nothing_without_complaint()
     {
-        var log = new ListLogger();
+        var log = new RecordingLogger();
         using var world = new World(new WorldOptions { Logger = log });
         var r = world.CreateObject("Popping").AddComponent<MeshRenderer>();
         r.material = Sand;
@@ -48,7 +48,7 @@ public class RenderQueueTests
         queue.Build(world, Vector3.Zero);
 
         Assert.Equal(0, queue.OpaqueCount);
-        Assert.Empty(log.Lines);
+        Assert.Empty(log.Messages);
     }
 
     [Fact]

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using SpiralBrawl.Engine.Core;
 using SpiralBrawl.Engine.Physics;
 using SpiralBrawl.Game.Arena;
@@ -89,15 +88,6 @@ internal sealed class ArenaRig : IDisposable
         World.Time.timeScale = SceneManager.defaultTimeScale;
         World.Time.fixedDeltaTime = SceneManager.defaultFixedDeltaTime;
     }
-
-    /// <summary>Gives one of the controller's tuning fields another value.</summary>
-    public void Tune(string field, object value) =>
-        typeof(SceneManager).GetField(field, BindingFlags.Instance | BindingFlags.NonPublic)!.SetValue(Scene, value);
-
-    /// <summary>Calls one of the controller's own operations.</summary>
-    public object? Call(string operation, params object[] args) =>
-        typeof(SceneManager).GetMethod(operation, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)!
-            .Invoke(Scene, args);
 
     /// <summary>Grid place (x, z) of a world point on the platform grid.</summary>
     public static Vector2 GridOf(Vector3 p) => new(MathF.Round(p.X / 3f), MathF.Round(p.Z / 3f));

@@ -31,7 +31,7 @@ public sealed class MissileStrikeTests
         body.useGravity = false;
         probe.transform.position = blastCentre + new Vector3(0f, 0f, distance);
 
-        rig.Call("HitPlatformWithMissile", platform);
+        rig.Scene.HitPlatformWithMissile(platform);
         var blastFrame = StepUntilBlast(rig);
 
         Assert.InRange(blastFrame * TweenFrame, 4.5f, 4.5f + (2 * TweenFrame));
@@ -58,7 +58,7 @@ public sealed class MissileStrikeTests
         var marker = rig.World.Resources.Load<GameObject>("Prefabs/VFX/TargetVfx")!.name;
         var missile = rig.World.Resources.Load<GameObject>("Prefabs/VFX/BeachTypeVfx/BeachTypeMissile")!.name;
 
-        rig.Call("HitPlatformWithMissile", platform);
+        rig.Scene.HitPlatformWithMissile(platform);
         rig.World.Step();
         var markerObject = rig.World.Find(marker);
         Assert.NotNull(markerObject);
@@ -85,7 +85,7 @@ public sealed class MissileStrikeTests
         using var rig = new ArenaRig(10);
         rig.SetUpAndStart();
         var platform = TakePlatform(rig, 3);
-        rig.Call("HitPlatformWithMissile", platform);
+        rig.Scene.HitPlatformWithMissile(platform);
         rig.World.StepFrames(30);
         rig.Scene.ResetGame();
 
@@ -105,11 +105,11 @@ public sealed class MissileStrikeTests
         var struckAt = platform.transform.position;
         if (dropped)
         {
-            rig.Call("SinkPlatform", platform, 0.5f);
+            rig.Scene.SinkPlatform(platform, 0.5f);
         }
         else
         {
-            rig.Call("HitPlatformWithMissile", platform);
+            rig.Scene.HitPlatformWithMissile(platform);
         }
 
         rig.World.StepFrames(30);

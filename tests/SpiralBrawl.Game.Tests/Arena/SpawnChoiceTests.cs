@@ -14,7 +14,7 @@ public sealed class SpawnChoiceTests
         for (var seed = 1; seed <= 25; seed++)
         {
             using var rig = new ArenaRig(seed);
-            rig.Tune("minSpawnDistBetweenPlayerAndBots", 30f);
+            rig.Scene.minSpawnDistBetweenPlayerAndBots = 30f;
             rig.SetUp();
             var scene = rig.Scene;
             Assert.Equal(10, scene.allPlayers.Count);
@@ -31,7 +31,7 @@ public sealed class SpawnChoiceTests
     public void A_tuning_that_can_never_seat_everyone_fails_instead_of_starting_a_short_match()
     {
         using var rig = new ArenaRig(1);
-        rig.Tune("minSpawnDistBetweenPlayerAndBots", 60f);
+        rig.Scene.minSpawnDistBetweenPlayerAndBots = 60f;
         Assert.Throws<InvalidOperationException>(() => rig.SetUp());
         Assert.Empty(rig.Scene.allPlayers);
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using SpiralBrawl.Engine.Core;
 using SpiralBrawl.Game.Arena;
 using SpiralBrawl.Game.Characters;
@@ -41,22 +40,6 @@ internal sealed class BotRig : IDisposable
 
     /// <summary>Adds bot component <typeparamref name="T"/> to <paramref name="fighter"/>.</summary>
     public static T Drive<T>(Character fighter) where T : Component, new() => fighter.gameObject.AddComponent<T>();
-
-    /// <summary>Sets a private field of a component (a state a match would have reached by itself).</summary>
-    public static void Set(object target, string field, object value)
-    {
-        for (var t = target.GetType(); t is not null; t = t.BaseType)
-        {
-            var f = t.GetField(field, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
-            if (f is not null)
-            {
-                f.SetValue(target, value);
-                return;
-            }
-        }
-
-        throw new MissingFieldException(target.GetType().Name, field);
-    }
 
     public void Dispose() => World.Dispose();
 

@@ -102,7 +102,7 @@ public class CharacterContactTests
         Assert.InRange(-first.X, 70f, 80f);
         Assert.Equal(first, second);
         Assert.InRange(first.X - third.X, 70f, 80f);
-        Assert.Same(trap, FighterRig.Field<GameObject?>(fighter, "activeTrap"));
+        Assert.Same(trap, fighter.activeTrap);
     }
 
     [Fact]
@@ -142,11 +142,11 @@ public class CharacterContactTests
         var coin = rig.Prop("Coin", fighter.transform.position + new Vector3(1f, 0f, 0f));
 
         FighterRig.Touch(fighter, coin, coin.transform.position);
-        Assert.Same(coin, FighterRig.Field<GameObject?>(fighter, "activeCoin"));
+        Assert.Same(coin, fighter.activeCoin);
         FighterRig.Leave(fighter, rig.Prop("Trap", Vector3.Zero));
-        Assert.Same(coin, FighterRig.Field<GameObject?>(fighter, "activeCoin"));
+        Assert.Same(coin, fighter.activeCoin);
         FighterRig.Leave(fighter, coin);
-        Assert.Null(FighterRig.Field<GameObject?>(fighter, "activeCoin"));
+        Assert.Null(fighter.activeCoin);
     }
 
     [Theory]

@@ -84,7 +84,7 @@ public class CharacterMotionTests
         var lastCounter = 0f;
         while (fighter.gameObject.IsAlive())
         {
-            lastCounter = FighterRig.Field<float>(fighter, "killStuckCharCounter");
+            lastCounter = fighter.killStuckCharCounter;
             rig.World.Step();
             Assert.True(lastCounter <= 6f + (2f / 60f), $"still in the scene at {lastCounter} s");
         }
@@ -99,13 +99,13 @@ public class CharacterMotionTests
         using var rig = new FighterRig();
         var fighter = rig.Bot(new Vector3(0f, 1f, 0f));
         rig.World.StepFrames(60);
-        Assert.True(FighterRig.Field<float>(fighter, "killStuckCharCounter") > 0.5f);
+        Assert.True(fighter.killStuckCharCounter > 0.5f);
 
         rig.SetPlaying(false, true);
         rig.World.Step();
 
         Assert.Equal(CharState.Fall, fighter.GetState());
-        Assert.Equal(0f, FighterRig.Field<float>(fighter, "killStuckCharCounter"));
+        Assert.Equal(0f, fighter.killStuckCharCounter);
     }
 
     [Theory]

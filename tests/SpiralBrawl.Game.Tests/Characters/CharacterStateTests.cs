@@ -36,7 +36,7 @@ public class CharacterStateTests
             Refusal.Dancing => CharState.Dance,
             _ => CharState.Idle,
         };
-        FighterRig.Enter(fighter, expected);
+        fighter.SetState(expected);
         if (refusal == Refusal.SessionOver)
         {
             rig.SetPlaying(false, true);
@@ -60,7 +60,7 @@ public class CharacterStateTests
         var fighter = rig.Spawn(FighterRig.EnemyPath, new Vector3(0f, 1f, 0f));
         rig.World.Step();
         fighter.body!.velocity = Vector3.Zero;
-        FighterRig.Enter(fighter, CharState.Move);
+        fighter.SetState(CharState.Move);
         var start = rig.World.Time.time;
 
         fighter.DashTowards(180f);
@@ -115,7 +115,7 @@ public class CharacterStateTests
         var faller = rig.Spawn(FighterRig.EnemyPath, new Vector3(0f, 1f, 0f));
         var dancer = rig.Spawn(FighterRig.EnemyPath, new Vector3(6f, 1f, 0f));
         rig.World.Step();
-        FighterRig.Enter(faller, CharState.Fall);
+        faller.SetState(CharState.Fall);
         dancer.isShowingEmoji = true;
         dancer.OnWin();
         var dancing = dancer.transform.eulerAngles.Y;
@@ -142,11 +142,11 @@ public class CharacterStateTests
         var fighter = rig.Spawn(FighterRig.EnemyPath, new Vector3(0f, rig.PlatformTop + 0.3f, 0f));
         fighter.isNavAgent = false;
 
-        Assert.True(rig.World.RunUntil(() => FighterRig.Field<int>(fighter, "numPlatformCollisions") == 2, 120), "rests across the gap");
+        Assert.True(rig.World.RunUntil(() => fighter.numPlatformCollisions == 2, 120), "rests across the gap");
         rig.World.Destroy(right);
         rig.World.StepFrames(2);
 
-        Assert.Equal(1, FighterRig.Field<int>(fighter, "numPlatformCollisions"));
+        Assert.Equal(1, fighter.numPlatformCollisions);
         Assert.Equal(CharState.Move, fighter.GetState());
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using SpiralBrawl.Engine.Core;
 using SpiralBrawl.Engine.Physics;
 using SpiralBrawl.Game.Characters;
@@ -34,7 +33,7 @@ public class CoinTests
         coinObject.AddComponent<Rigidbody>();
         coinObject.AddComponent<SphereCollider>().radius = 0.4f;
         var coin = coinObject.AddComponent<Coin>();
-        typeof(SceneManager).GetField("coin", BindingFlags.Instance | BindingFlags.NonPublic)!.SetValue(rig.Scene, coin);
+        rig.Scene.coin = coin;
 
         // falls from the origin through the volume; a placement lifts it far above the platforms
         rig.World.RunUntil(() => coinObject.transform.position.Y < -5f || coinObject.transform.position.Y > 5f, 300);

@@ -35,8 +35,8 @@ internal static class ControllerWorld
     /// <summary>Marks the match as running or not, as StartGame and the reset would.</summary>
     public static void SetPlaying(SceneManager scene, bool sessionActive, bool mapReady)
     {
-        typeof(SceneManager).GetProperty(nameof(SceneManager.isGameSessionActive))!.SetValue(scene, sessionActive);
-        typeof(SceneManager).GetProperty(nameof(SceneManager.isMapReady))!.SetValue(scene, mapReady);
+        scene.isGameSessionActive = sessionActive;
+        scene.isMapReady = mapReady;
     }
 
     /// <summary>A platform box tagged "Platform" at (x, z) whose top is the match's platform height.</summary>

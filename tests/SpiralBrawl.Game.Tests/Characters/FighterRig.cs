@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using SpiralBrawl.Engine.Core;
 using SpiralBrawl.Engine.Physics;
 using SpiralBrawl.Game.Arena;
@@ -89,19 +88,11 @@ internal sealed class FighterRig : IDisposable
 
     /// <summary>Runs the fighter's contact-begin step against <paramref name="other"/> touched at <paramref name="point"/>.</summary>
     public static void Touch(Character fighter, GameObject other, Vector3 point) =>
-        Call(fighter, "OnCollisionEnter", new Collision(other.GetComponent<Collider>()!, point));
+        fighter.CallOnCollisionEnter(new Collision(other.GetComponent<Collider>()!, point));
 
     /// <summary>Runs the fighter's contact-end step against <paramref name="other"/>.</summary>
     public static void Leave(Character fighter, GameObject other) =>
-        Call(fighter, "OnCollisionExit", new Collision(other.GetComponent<Collider>()!, other.transform.position));
-
-    /// <summary>Reads one of the fighter's own fields.</summary>
-    public static T Field<T>(Character fighter, string name) =>
-        (T)typeof(Character).GetField(name, BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(fighter)!;
-
-    /// <summary>Puts the fighter straight into a state, as its own transitions would.</summary>
-    public static void Enter(Character fighter, CharState state) =>
-        typeof(Character).GetMethod("SetState", BindingFlags.Instance | BindingFlags.NonPublic)!.Invoke(fighter, [state]);
+        fighter.CallOnCollisionExit(new Collision(other.GetComponent<Collider>()!, other.transform.position));
 
     /// <summary>A solid object with a collider and a tag, for contacts.</summary>
     public GameObject Prop(string tag, Vector3 at)
@@ -114,7 +105,4 @@ internal sealed class FighterRig : IDisposable
     }
 
     public void Dispose() => World.Dispose();
-
-    private static void Call(Character fighter, string method, Collision collision) =>
-        typeof(Character).GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic)!.Invoke(fighter, [collision]);
 }

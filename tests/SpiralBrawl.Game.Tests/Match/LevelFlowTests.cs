@@ -33,7 +33,7 @@ public class LevelFlowTests
 
         Assert.Equal(map, rig.Scene.mapType);
         Assert.Equal(level, rig.Game.LevelManager.currentLevel);
-        Assert.Equal(skinChance, MatchRig.Field<float>(rig.Scene, "enemySkinChance"), 5);
+        Assert.Equal(skinChance, rig.Scene.enemySkinChance, 5);
         Assert.Equal(title, firstTitleShown);
     }
 

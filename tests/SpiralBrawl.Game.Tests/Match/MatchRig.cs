@@ -1,4 +1,3 @@
-using System.Reflection;
 using SpiralBrawl.Engine.Analytics;
 using SpiralBrawl.Engine.Core;
 using SpiralBrawl.Engine.Physics;
@@ -48,7 +47,7 @@ internal sealed class MatchRig : IDisposable
     public bool OverlayIdle => !UI.loadingUI!.background!.activeSelf;
 
     /// <summary>Taps play on the main menu; the overlay then sets the level up and starts it.</summary>
-    public void TapPlay() => Call(World.Find("MainMenuUI")!.GetComponent<MainMenuUI>()!, "PlayButtonDidTap");
+    public void TapPlay() => World.Services.Get<MainMenuUI>().PlayButtonDidTap();
 
     /// <summary>Taps play and runs until the match is laid out behind the overlay (time frozen).</summary>
     public void PlayUntilLaidOut()
@@ -118,12 +117,6 @@ internal sealed class MatchRig : IDisposable
 
     public IReadOnlyList<PendingAnalyticsEvent> Events(string name) =>
         World.Analytics.Peek(100).Where(e => e.Name == name).ToList();
-
-    public static T? Field<T>(object target, string name) =>
-        (T?)target.GetType().GetField(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)!.GetValue(target);
-
-    public static void Call(object target, string operation) =>
-        target.GetType().GetMethod(operation, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)!.Invoke(target, null);
 
     public void Dispose() => Game.Dispose();
 

@@ -1,4 +1,3 @@
-using System.Reflection;
 using SpiralBrawl.Engine.Assets;
 using SpiralBrawl.Engine.Core;
 using SpiralBrawl.Game.Arena;
@@ -28,14 +27,14 @@ public class ResourceLoadingTests
 
         var scene = run.Create();
 
-        var floors = Field<GameObject[]>(scene, "floorPrefabs");
+        var floors = scene.floorPrefabs;
         Assert.Equal(7, floors.Length);
         Assert.All(floors, Assert.NotNull);
         Assert.Same(run.World.Resources.Load<GameObject>("Prefabs/Floor/Water"), floors[(int)MapType.Grass]);
-        Assert.Equal(21, Field<GameObject[,]>(scene, "platformPrefabs").Length);
-        Assert.Equal(14, Field<GameObject[,]>(scene, "fallingObjectVfxPrefabs").Length);
-        Assert.Equal(10, Field<object[]>(scene, "charMaterials").Length);
-        Assert.NotNull(Field<object>(scene, "coinTakenVfxPrefab"));
+        Assert.Equal(21, scene.platformPrefabs.Length);
+        Assert.Equal(14, scene.fallingObjectVfxPrefabs.Length);
+        Assert.Equal(10, scene.charMaterials.Length);
+        Assert.NotNull(scene.coinTakenVfxPrefab);
     }
 
     [Theory]
@@ -51,14 +50,14 @@ public class ResourceLoadingTests
 
         var notFound = Assert.IsType<FileNotFoundException>(error.InnerException);
         Assert.Equal(NotFound, notFound.Message);
-        var entries = Field<Array>(run.Scene!, table);
+        var entries = (Array)Loaded(run.Scene!, table)!;
         Assert.Null(entries.GetValue(hole));
         if (hole > 0)
         {
             Assert.NotNull(entries.GetValue(hole - 1));
         }
 
-        var later = Field<object>(run.Scene!, laterField);
+        var later = Loaded(run.Scene!, laterField);
         Assert.True(later is null || later is Array { Length: 0 }, laterField + " should still be empty");
     }
 
@@ -71,12 +70,22 @@ public class ResourceLoadingTests
 
         var mismatch = Assert.IsType<InvalidOperationException>(error.InnerException);
         Assert.Equal("Material count and material color count does not match", mismatch.Message);
-        Assert.Equal(10, Field<object[]>(run.Scene!, "charMaterials").Length);
+        Assert.Equal(10, run.Scene!.charMaterials.Length);
         Assert.Null(run.Scene!.confettiPrefab);
     }
 
-    private static T Field<T>(SceneManager scene, string name) =>
-        (T)typeof(SceneManager).GetField(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)!.GetValue(scene)!;
+    // the controller's tables and fields by the names the cases give them
+    private static object? Loaded(SceneManager scene, string name) => name switch
+    {
+        "skins" => scene.skins,
+        "floorPrefabs" => scene.floorPrefabs,
+        "platformPrefabs" => scene.platformPrefabs,
+        "charMaterials" => scene.charMaterials,
+        "sadEmojiPrefabs" => scene.sadEmojiPrefabs,
+        "confettiPrefab" => scene.confettiPrefab,
+        "coinPrefab" => scene.coinPrefab,
+        _ => throw new ArgumentOutOfRangeException(nameof(name), name, "no such table"),
+    };
 
     /// <summary>A world over a copy of the real resources, less one file, with the game's scene built on it.</summary>
     private sealed class ControllerRun : IDisposable

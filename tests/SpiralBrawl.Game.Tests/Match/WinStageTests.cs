@@ -2,6 +2,7 @@ using System.Numerics;
 using SpiralBrawl.Engine.Core;
 using SpiralBrawl.Engine.Physics;
 using SpiralBrawl.Engine.Rendering;
+using SpiralBrawl.Engine.UI;
 using SpiralBrawl.Game.Characters;
 using SpiralBrawl.Game.Match;
 
@@ -14,7 +15,8 @@ public class WinStageTests
     /// <summary>Past the hop and the camera's two-second move, before the match ends.</summary>
     private const int SettledFrames = (int)(2.4f * 63);
 
-    public static TheoryData<int> Levels => new() { 1, 2, 3, 4, 5, 6, 7 };
+    /// <summary>Every map, every other one with a winner grown by three credited knock-outs and growing by a fourth.</summary>
+    public static TheoryData<int, int> Levels => new() { { 1, 0 }, { 2, 3 }, { 3, 0 }, { 4, 3 }, { 5, 0 }, { 6, 3 }, { 7, 0 } };
 
     /// <summary>
     /// Every map: the player's fighter is drowning past the arena's near edge when the last bot goes.
@@ -24,17 +26,26 @@ public class WinStageTests
     /// </summary>
     [Theory]
     [MemberData(nameof(Levels))]
-    public void A_drowning_winner_is_carried_onto_a_platform_and_framed_dancing_there(int level)
+    public void A_drowning_winner_is_carried_onto_a_platform_and_framed_dancing_there(int level, int credits)
     {
         using var rig = new MatchRig(seed: 3, level: level);
         rig.PlayUntilReady(holdFighters: false);
         rig.HoldFighters(rig.Scene.enemyPlayers);
         var player = rig.Player;
+        for (var i = 0; i < credits; i++)
+        {
+            rig.KnockOut(rig.Scene.enemyPlayers[0], player);
+            rig.World.StepFrames(65);
+        }
+
+
         var body = player.GetComponent<Rigidbody>()!;
         player.transform.position = new Vector3(0f, player.transform.position.Y, -24f);
         Assert.True(rig.World.RunUntil(() => player.GetState() == CharState.Drown, 300), "the player did not reach the floor");
         rig.World.StepFrames(30);
 
+        // one more growth just begun when the win stage begins
+        rig.KnockOut(rig.Scene.enemyPlayers[0], credits > 0 ? player : null);
         rig.KnockOutAllBots();
         var camera = rig.World.MainCamera!;
         var top = rig.Scene.platformHeight;
@@ -110,12 +121,12 @@ public class WinStageTests
     {
         using var rig = new MatchRig(seed: 2);
         rig.PlayUntilReady();
-        Assert.True(rig.World.RunUntil(() => MatchRig.Field<int>(rig.Scene, "hitByMissilePlatformsCount") > 0, 900), "no missile strike began");
+        Assert.True(rig.World.RunUntil(() => rig.Scene.hitByMissilePlatformsCount > 0, 900), "no missile strike began");
         rig.World.StepFrames(missileInTheAir ? (int)(2.3f * 63) : 10);
         Assert.NotNull(rig.World.Find("TargetVfx"));
         var missilesBefore = Count(rig.World, IsMissile);
         var platformsBefore = rig.Scene.platforms.Count;
-        var struck = MatchRig.Field<int>(rig.Scene, "hitByMissilePlatformsCount");
+        var struck = rig.Scene.hitByMissilePlatformsCount;
 
         rig.KnockOutAllBots();
         rig.World.Step();
@@ -129,7 +140,7 @@ public class WinStageTests
             Assert.Null(rig.World.Find("TargetVfx"));
         }
 
-        Assert.Equal(struck, MatchRig.Field<int>(rig.Scene, "hitByMissilePlatformsCount"));
+        Assert.Equal(struck, rig.Scene.hitByMissilePlatformsCount);
         Assert.Equal(missileInTheAir, missilesBefore > 0);
         Assert.InRange(missilesSeen, 0, missilesBefore);
         if (!missileInTheAir)
@@ -170,9 +181,18 @@ public class WinStageTests
         Assert.True(under, $"no platform of the arena under {fighter.transform.position}");
     }
 
-    /// <summary>Feet and head on screen, the feet above the middle, and the name label fully shown to the camera.</summary>
+    /// <summary>
+    /// Feet on screen above the middle, the name label above them and fully shown to the camera,
+    /// and the emoji over it still under the title.
+    /// </summary>
     private static void AssertFramed(Camera camera, Character fighter, int screenHeight)
     {
+        var banner = (RectTransform)fighter.World!.Find("WinBanner")!.transform;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        banner.GetWorldCorners(corners);
+        var emoji = camera.WorldToScreenPoint(fighter.shownEmoji!.transform.Find("Face")!.position);
+        Assert.InRange(emoji.Y, 0f, MathF.Min(corners[0].Y, corners[2].Y));
+
         var s = fighter.transform.localScale.Y;
         var feet = camera.WorldToScreenPoint(fighter.transform.position - new Vector3(0f, fighter.FeetDepth * s, 0f));
         var label = fighter.GetComponentInChildren<TextLabel3D>()!;

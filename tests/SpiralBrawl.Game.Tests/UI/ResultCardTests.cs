@@ -65,7 +65,7 @@ public class ResultCardTests
         rig.KnockOut(rig.Scene.enemyPlayers[0], rig.Player);
         rig.KnockOut(rig.Scene.enemyPlayers[0], null);
         rig.KnockOut(rig.Scene.enemyPlayers[0], rig.Player);
-        var started = MatchRig.Field<double>(rig.Scene, "startedAt");
+        var started = rig.Scene.startedAt;
         Assert.True(rig.World.RunUntil(() => rig.World.Time.timeAsDouble - started >= 20.2, 2000));
         rig.Scene.KillCharacter(rig.Player);
         RunUntilCardCounted(rig);
