@@ -81,15 +81,8 @@ public sealed partial class WindowHost : IDisposable
     /// <summary>Runs the next worlds at its pace on its input (see <see cref="IFramePacer"/>); null: real time, the window's devices.</summary>
     public IFramePacer? Pacer { get; set; }
 
-    /// <summary>Opens a window, runs <paramref name="world"/> as the options say, closes it. Returns the world frames run.</summary>
-    public static int Run(World world, WindowHostOptions options)
-    {
-        using var host = new WindowHost(options, world.Log);
-        using var audio = options.Mute ? null : AudioOutput.TryStart(world, world.Log);
-        // muted or without a sound device nobody hears the mix: voices only move on
-        world.Audio.MixWithoutOutput = audio is not null;
-        return host.Run(world, options.Frames, options.ScreenshotPath);
-    }
+    /// <summary>Asked after every drawn frame: true ends <see cref="Run(World, int?, string?)"/> with the world left as it stands, to be run again later.</summary>
+    public Func<bool>? Interrupt { get; set; }
 
     /// <summary>
     /// Runs <paramref name="world"/> until the window closes, the game quits or <paramref name="frames"/>
@@ -115,7 +108,7 @@ public sealed partial class WindowHost : IDisposable
         var drawn = 0;
         var clock = new FixedStepClock();
         var last = GetTime();
-        while (!WindowShouldClose() && !world.QuitRequested && (frames is null || ran < frames))
+        while (!WindowShouldClose() && !world.QuitRequested && (frames is null || ran < frames) && Interrupt?.Invoke() != true)
         {
             ApplyScreenSettings(world);
             if (IsWindowResized() && pacer is null)
@@ -192,8 +185,16 @@ public sealed partial class WindowHost : IDisposable
         return ran;
     }
 
-    /// <summary>Feeds <paramref name="world"/>'s mix to the sound device until disposed; null when there is no device.</summary>
-    public IDisposable? StartAudio(World world) => AudioOutput.TryStart(world, world.Log);
+    /// <summary>
+    /// Feeds <paramref name="world"/>'s mix to the sound device until disposed; null when muted or
+    /// there is no device, and then nothing is mixed at all (voices only move on), as nobody hears it.
+    /// </summary>
+    public static IDisposable? StartAudio(World world, bool mute)
+    {
+        var audio = mute ? null : AudioOutput.TryStart(world, world.Log);
+        world.Audio.MixWithoutOutput = audio is not null;
+        return audio;
+    }
 
     /// <summary>True once the window's close button (or the desktop) asked it to close.</summary>
     public bool CloseRequested => WindowShouldClose();

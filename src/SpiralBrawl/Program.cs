@@ -186,15 +186,7 @@ internal static class Program
             }
             else
             {
-                WindowHost.Run(world, new WindowHostOptions
-                {
-                    Frames = options.Frames,
-                    ScreenshotPath = options.ScreenshotPath,
-                    FullScreen = options.FullScreen,
-                    FontPath = options.FontPath,
-                    Mute = options.Mute,
-                    IconPath = Path.Combine(AppContext.BaseDirectory, "spiralbrawl.png"),
-                });
+                GameWindow.Run(world, options, log);
             }
 
             // closing mid-match must not lose the match's coins

@@ -5,39 +5,45 @@ using SpiralBrawl.Game.Replays;
 namespace SpiralBrawl;
 
 /// <summary>
-/// Behind <c>--replay FILE</c> in the window: the recording played with the match's own camera and
-/// sound, under the player's bar; R and a frame back start the playback afresh in the same window.
+/// A recording in the window: played with the match's own camera and sound, under the player's
+/// bar; R and a frame back start the playback afresh in the same window.
 /// </summary>
 internal static class ReplayWindow
 {
+    /// <summary>Behind <c>--replay FILE</c>: a window for the recording alone.</summary>
     public static int Run(GameOptions options, string path, ILogger log)
     {
-        if (ReplayRunner.Load(path) is not var (header, input))
+        if (ReplayRunner.Load(path) is null)
         {
             return ReplayRunner.ExitUnplayable;
         }
 
-        using var host = new WindowHost(new WindowHostOptions
+        using var host = new WindowHost(GameWindow.HostOptions(options), log);
+        Play(host, path, options, log);
+        return 0;
+    }
+
+    /// <summary>Plays the recording at <paramref name="path"/> in <paramref name="host"/>'s window until the player leaves it or closes the window.</summary>
+    public static void Play(WindowHost host, string path, GameOptions options, ILogger log)
+    {
+        if (ReplayRunner.Load(path) is not var (header, input))
         {
-            Frames = options.Frames,
-            FullScreen = options.FullScreen,
-            FontPath = options.FontPath,
-            Mute = options.Mute,
-            IconPath = Path.Combine(AppContext.BaseDirectory, "spiralbrawl.png"),
-        }, log);
+            return;
+        }
+
         int? runTo = null;
         while (true)
         {
             var (world, playback) = ReplayWorld.Create(header, input, log);
             using (world)
-            using (options.Mute ? null : host.StartAudio(world))
+            using (WindowHost.StartAudio(world, options.Mute))
             {
                 var controls = new ReplayControls(world, playback, runTo);
                 host.Pacer = controls;
                 host.Run(world, options.Frames, options.ScreenshotPath);
                 if (controls.Restart is not { } restart || host.CloseRequested)
                 {
-                    return 0;
+                    return;
                 }
 
                 runTo = restart > 0 ? restart : null;

@@ -21,6 +21,9 @@ public sealed class LevelManager : Behaviour
     /// <summary>What the last match that ended gave, as its result card shows it; none before the first.</summary>
     public MatchResult? lastResult { get; private set; }
 
+    /// <summary>The file name of the last match's recording; null when it was not recorded.</summary>
+    public string? lastReplayFile { get; private set; }
+
     /// <summary>The level of the current or last match; 0 until the first match.</summary>
     public int currentLevel { get; private set; }
 
@@ -58,6 +61,7 @@ public sealed class LevelManager : Behaviour
     public void RecordMatch(MatchSummary summary)
     {
         var replay = world.Services.TryGet<IMatchRecorder>()?.Finish(currentLevel, summary);
+        lastReplayFile = replay;
         PlayerPreferences.Instance.RecordMatch(currentLevel, summary, replay);
     }
 

@@ -23,6 +23,15 @@ public sealed partial class SceneManager
     private const float LANDING_TRAP_CLEARANCE = 3.5f;
 
     /// <summary>
+    /// Share of the screen's height, from the bottom, up to which the dancer's emoji reaches with
+    /// the win camera at <see cref="danceCameraPosition"/> (its feet stand just above the middle).
+    /// </summary>
+    private const float DANCE_EMOJI_TOP = 0.725f;
+
+    /// <summary>Share of the screen's height kept free between the emoji and the title.</summary>
+    private const float DANCE_TITLE_MARGIN = 0.01f;
+
+    /// <summary>
     /// Where the win camera looks from the winner's transform, at scale 1: a little under its feet
     /// (the transform floats 2.35 above them), so the dancer stands above the middle of the view
     /// with its platform below it and its label and emoji under the title.
@@ -53,7 +62,7 @@ public sealed partial class SceneManager
         // the whole of the fighter's scale, unlike the match camera's factor, and the scale a growth
         // under way will reach: a grown winner is framed exactly as one of scale 1, its emoji and
         // label still under the title
-        var k = MathF.Max(player.transform.localScale.X, playerGrowsTo);
+        var k = MathF.Max(player.transform.localScale.X, playerGrowsTo) * DanceCameraPullBack();
         var cam = world.MainCamera;
         if (cam is not null)
         {
@@ -63,6 +72,17 @@ public sealed partial class SceneManager
         SpawnForWinStage(confettiPrefab, stage + new Vector3(0f, 2f, 0f));
         SpawnForWinStage(winStageVfxPrefab1, stage + new Vector3(0f, 1f, 0f));
         SpawnForWinStage(winStageVfxPrefab2, stage + new Vector3(0f, 1f, 0f));
+    }
+
+    /// <summary>
+    /// How much further back than <see cref="danceCameraPosition"/> the win camera stands so that the
+    /// dancer's emoji stays under the title: 1 where the title leaves room (a tall screen), more on a
+    /// shorter one, where the title takes a larger share of the height.
+    /// </summary>
+    private float DanceCameraPullBack()
+    {
+        var clear = (uiManager?.winUI?.ClearBelowTitle() ?? 1f) - DANCE_TITLE_MARGIN;
+        return MathF.Max(1f, (DANCE_EMOJI_TOP - 0.5f) / MathF.Max(DANCE_TITLE_MARGIN, clear - 0.5f));
     }
 
     private void SpawnForWinStage(GameObject? template, Vector3 at)

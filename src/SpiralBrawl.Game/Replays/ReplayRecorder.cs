@@ -47,6 +47,12 @@ public sealed class ReplayRecorder : IMatchRecorder, IInputTap
     {
         var library = world.DataDirectory is { } data ? new ReplayLibrary(data) : null;
         var recorder = new ReplayRecorder(world, gameVersion, launchSeed, library);
+        if (library is not null)
+        {
+            world.Services.Register(library);
+        }
+
+        world.Services.Register(new ReplayRequests());
         world.Services.Register<IMatchRecorder>(recorder);
         world.Services.Register(recorder);
         world.Input.Tap = recorder;

@@ -51,6 +51,7 @@ public static class GameScene
                 world.Services.Get<EnemyIndicatorRenderer>().keepClear.Add(pauseButton);
             }
             SettingsLayout.Build(world);
+            StatsLayout.Build(world);
 
             var match = Role<SceneManager>(world, "SceneManager");
             world.Services.Register<IMatchState>(match);

@@ -7,7 +7,7 @@ namespace SpiralBrawl.Game.Scene;
 
 /// <summary>
 /// The main menu's elements: the title and level at the top, the coin pill at the top right, the
-/// name field under the worn skin, the large play button and the gallery button at the bottom.
+/// name field under the worn skin, the large play button and, under it, the gallery and stats buttons.
 /// The worn skin itself stands in the menu scenery between the level and the name field.
 /// </summary>
 public static class MainMenuLayout
@@ -47,8 +47,10 @@ public static class MainMenuLayout
         var play = ScreenWidgets.Button("PlayButton", stack, Bottom, new Vector2(0f, 150f), new Vector2(460f, 132f), ScreenWidgets.Primary);
         ScreenWidgets.Caption(play.transform, "PlayButtonTitle", "PLAY", 80f);
 
-        var gallery = ScreenWidgets.Button("GalleryButton", stack, Bottom, new Vector2(0f, 36f), new Vector2(320f, 92f), ScreenWidgets.Secondary);
+        // skins and stats side by side under play, as wide together as the play button and its margins
+        var gallery = ScreenWidgets.Button("GalleryButton", stack, Bottom, new Vector2(-162f, 36f), new Vector2(300f, 92f), ScreenWidgets.Secondary);
         ScreenWidgets.Caption(gallery.transform, "GalleryButtonTitle", "SKINS", 56f);
+        StatsLayout.BuildOpenButton(stack, new Vector2(162f, 36f), new Vector2(300f, 92f));
     }
 
     // two words, the second in the primary yellow, tilted a little for a toy-box feel

@@ -8,12 +8,13 @@ namespace SpiralBrawl.Game.Scene;
 /// <summary>
 /// The result card on the loading overlay, under its title: a dark panel with the place in gold,
 /// then a row each for the knock-outs, the coins (earned and the new total) and the level reached
-/// or the time survived. Under the panel the card keeps an empty row, "ResultActions", where a
-/// button can go.
+/// or the time survived. Under the panel, in the row "ResultActions", the button that plays the
+/// match's recording.
 /// </summary>
 public static class ResultCardLayout
 {
     public const string KNOCK_OUTS_CAPTION = "Knock-outs";
+    public const string REPLAY_TEXT = "REPLAY";
 
     /// <summary>The card's size in render pixels; its top sits just under the overlay's title.</summary>
     public static readonly Vector2 CardSize = new(600f, 480f);
@@ -53,7 +54,9 @@ public static class ResultCardLayout
         var progress = Row("ResultProgress", panel.transform, -262f);
         result.progressText = ScreenWidgets.Label("Value", progress, centre, Vector2.Zero, new Vector2(RowWidth, RowHeight), "", RowFont);
 
-        ScreenWidgets.Element("ResultActions", card, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(CardSize.X, CardSize.Y - PanelHeight - 20f));
+        var actions = ScreenWidgets.Element("ResultActions", card, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(CardSize.X, CardSize.Y - PanelHeight - 20f));
+        result.replayButton = ScreenWidgets.Button("ReplayButton", actions, centre, Vector2.Zero, new Vector2(300f, 92f), ScreenWidgets.Secondary);
+        ScreenWidgets.Caption(result.replayButton.transform, "ReplayButtonTitle", REPLAY_TEXT, 52f);
 
         // the overlay starts idle: the card shows only while a result is up
         card.gameObject.SetActive(false);

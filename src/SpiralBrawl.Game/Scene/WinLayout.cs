@@ -28,7 +28,7 @@ public static class WinLayout
         win.coinText = ScreenWidgets.CoinPill(safe, "CoinTextWin");
         var top = new Vector2(0.5f, 1f);
         var banner = ScreenWidgets.Element("WinBanner", safe, top, new Vector2(0f, -110f), new Vector2(680f, 300f));
-        banner.gameObject.AddComponent<TitleBounce>();
+        win.title = banner.gameObject.AddComponent<TitleBounce>();
         var ribbon = ScreenWidgets.Picture("Ribbon", banner, new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(560f, 84f), ImageShape.RoundedRectangle, ScreenWidgets.FromHex(0xFF4F7B));
         ribbon.cornerRadius = 24f;
         ribbon.edgeDepth = 10f;

@@ -27,6 +27,9 @@ public sealed class ResultCard : Behaviour
     public TextLabel? totalText;
     public TextLabel? progressText;
 
+    /// <summary>Plays the match's recording; shown only when there is one (wired by the scene).</summary>
+    public Button? replayButton;
+
     private AudioManager? audioManager;
     private MatchResult? result;
     private float counting;
@@ -36,7 +39,24 @@ public sealed class ResultCard : Behaviour
     /// <summary>The earned coins the card shows at this moment of its count-up.</summary>
     public int ShownEarned => shownEarned;
 
-    protected override void Awake() => audioManager = world.Services.TryGet<AudioManager>();
+    protected override void Awake()
+    {
+        audioManager = world.Services.TryGet<AudioManager>();
+        replayButton?.onClick.AddListener(HandleReplayButtonClick);
+    }
+
+    /// <summary>The recording of the match on the card, as a full path; null when it was not recorded or is gone.</summary>
+    public string? ReplayPath =>
+        world.Services.TryGet<LevelManager>()?.lastReplayFile is { } file ? world.Services.TryGet<Replays.ReplayLibrary>()?.PathOf(file) : null;
+
+    public void HandleReplayButtonClick()
+    {
+        if (ReplayPath is { } path)
+        {
+            audioManager?.Play(UISound.Button);
+            world.Services.TryGet<Replays.ReplayRequests>()?.Play(path);
+        }
+    }
 
     /// <summary>Fills the card from <paramref name="shown"/> and shows it, the earned coins counting up from 0.</summary>
     public void Show(MatchResult shown)
@@ -50,6 +70,7 @@ public sealed class ResultCard : Behaviour
         SetText(knockOutsText, summary.KnockOuts.ToString(CultureInfo.InvariantCulture));
         SetText(progressText, summary.Won ? ResultText.LevelUp(shown.levelPlayed, shown.levelNext) : ResultText.Survived(summary.Seconds));
         ShowEarned(0);
+        replayButton?.gameObject.SetActive(ReplayPath is not null && world.Services.TryGet<Replays.ReplayRequests>() is not null);
         gameObject.SetActive(true);
     }
 

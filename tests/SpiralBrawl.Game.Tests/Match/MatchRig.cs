@@ -13,9 +13,9 @@ namespace SpiralBrawl.Game.Tests.Match;
 /// </summary>
 internal sealed class MatchRig : IDisposable
 {
-    public MatchRig(int seed = 1, int level = 1, int coins = 0)
+    public MatchRig(int seed = 1, int level = 1, int coins = 0, int screenHeight = 1560)
     {
-        Game = GameWorlds.Create(seed);
+        Game = GameWorlds.Create(seed, screenHeight: screenHeight);
         for (var l = 1; l < level; l++)
         {
             Game.Preferences.IncreaseLevel();

@@ -15,8 +15,15 @@ public class WinStageTests
     /// <summary>Past the hop and the camera's two-second move, before the match ends.</summary>
     private const int SettledFrames = (int)(2.4f * 63);
 
-    /// <summary>Every map, every other one with a winner grown by three credited knock-outs and growing by a fourth.</summary>
-    public static TheoryData<int, int> Levels => new() { { 1, 0 }, { 2, 3 }, { 3, 0 }, { 4, 3 }, { 5, 0 }, { 6, 3 }, { 7, 0 } };
+    /// <summary>
+    /// Every map, every other one with a winner grown by three credited knock-outs and growing by a
+    /// fourth, on the tall screen and on the short 9:16 one.
+    /// </summary>
+    public static TheoryData<int, int, int> Levels => new()
+    {
+        { 1, 0, 1560 }, { 2, 3, 1560 }, { 3, 0, 1560 }, { 4, 3, 1560 }, { 5, 0, 1560 }, { 6, 3, 1560 }, { 7, 0, 1560 },
+        { 1, 3, 1280 }, { 5, 0, 1280 },
+    };
 
     /// <summary>
     /// Every map: the player's fighter is drowning past the arena's near edge when the last bot goes.
@@ -26,9 +33,9 @@ public class WinStageTests
     /// </summary>
     [Theory]
     [MemberData(nameof(Levels))]
-    public void A_drowning_winner_is_carried_onto_a_platform_and_framed_dancing_there(int level, int credits)
+    public void A_drowning_winner_is_carried_onto_a_platform_and_framed_dancing_there(int level, int credits, int screenHeight)
     {
-        using var rig = new MatchRig(seed: 3, level: level);
+        using var rig = new MatchRig(seed: 3, level: level, screenHeight: screenHeight);
         rig.PlayUntilReady(holdFighters: false);
         rig.HoldFighters(rig.Scene.enemyPlayers);
         var player = rig.Player;

@@ -1,0 +1,192 @@
+using System.Globalization;
+using SpiralBrawl.Engine.Core;
+using SpiralBrawl.Engine.Input;
+using SpiralBrawl.Engine.Storage;
+using SpiralBrawl.Engine.UI;
+using SpiralBrawl.Game.Arena;
+using SpiralBrawl.Game.Match;
+using SpiralBrawl.Game.Replays;
+using SpiralBrawl.Game.Services;
+
+namespace SpiralBrawl.Game.UI;
+
+/// <summary>
+/// The stats panel over the main menu: the lifetime figures of the match history, a chart of the
+/// places of the last 20 matches, a line per map and the most recent matches, each with a play
+/// button while its recording is still there. Opened by the menu's stats button, closed by done or Escape.
+/// </summary>
+public sealed class StatsUI : Behaviour
+{
+    public const string NO_MATCHES_TEXT = "No matches yet: press PLAY!";
+
+    /// <summary>The panel (wired by the layout, inactive at start).</summary>
+    public GameObject? panel;
+
+    /// <summary>The six figures: played, wins, knock-outs, best place, longest, coins.</summary>
+    public TextLabel[] figures = [];
+
+    /// <summary>The chart's bars, oldest first.</summary>
+    public Image[] bars = [];
+
+    public TextLabel? chartEmpty;
+
+    /// <summary>A row per map, a column each for played, wins and best.</summary>
+    public TextLabel[,] mapCells = new TextLabel[0, 0];
+
+    /// <summary>The recent matches, newest first, with their play buttons.</summary>
+    public TextLabel[] recentLines = [];
+    public Button[] recentButtons = [];
+
+    public Button? doneButton;
+
+    /// <summary>Height of a bar for first place; tenth place is a tenth of it.</summary>
+    public float barHeight = 120f;
+
+    private readonly List<string?> recentPaths = [];
+    private AudioManager? audioManager;
+
+    /// <summary>True while the panel is up.</summary>
+    public bool IsOpen => panel is not null && panel.activeSelf;
+
+    protected override void Awake()
+    {
+        audioManager = world.Services.TryGet<AudioManager>();
+        world.Find("StatsButton")?.GetComponent<Button>()?.onClick.AddListener(HandleStatsButtonClick);
+        doneButton?.onClick.AddListener(HandleDoneButtonClick);
+        for (var i = 0; i < recentButtons.Length; i++)
+        {
+            var row = i;
+            recentButtons[i].onClick.AddListener(() => HandlePlayClick(row));
+        }
+    }
+
+    protected override void Update()
+    {
+        if (IsOpen && world.Input.GetKeyDown(Key.Escape))
+        {
+            Close();
+        }
+    }
+
+    public void HandleStatsButtonClick()
+    {
+        audioManager?.Play(UISound.Button);
+        Open();
+    }
+
+    public void HandleDoneButtonClick()
+    {
+        audioManager?.Play(UISound.Button);
+        Close();
+    }
+
+    /// <summary>Fills the panel from the saved history and shows it.</summary>
+    public void Open()
+    {
+        if (panel is null)
+        {
+            return;
+        }
+
+        var matches = PlayerPreferences.Instance.GetMatches();
+        var stats = MatchStats.Of(matches);
+        ShowFigures(stats);
+        ShowChart(stats);
+        ShowMaps(stats);
+        ShowRecent(matches);
+        panel.SetActive(true);
+    }
+
+    public void Close() => panel?.SetActive(false);
+
+    private void ShowFigures(MatchStats s)
+    {
+        string[] values =
+        [
+            Number(s.Played),
+            string.Create(CultureInfo.InvariantCulture, $"{s.Wins} ({s.WinRate * 100f:0}%)"),
+            Number(s.KnockOuts),
+            s.BestPlace > 0 ? ResultText.Ordinal(s.BestPlace) : "-",
+            s.Played > 0 ? Clock(s.LongestSeconds) : "-",
+            s.Coins.ToString(CultureInfo.InvariantCulture),
+        ];
+        for (var i = 0; i < figures.Length && i < values.Length; i++)
+        {
+            figures[i].text = values[i];
+        }
+    }
+
+    private void ShowChart(MatchStats s)
+    {
+        var places = s.LastPlaces;
+        for (var i = 0; i < bars.Length; i++)
+        {
+            var bar = bars[i];
+            var at = i - (bars.Length - places.Count);
+            var shown = at >= 0;
+            bar.gameObject.SetActive(shown);
+            if (!shown)
+            {
+                continue;
+            }
+
+            var place = Math.Clamp(places[at], 1, 10);
+            var rect = bar.rectTransform!;
+            rect.sizeDelta = new System.Numerics.Vector2(rect.sizeDelta.X, barHeight * (11 - place) / 10f);
+            bar.color = place == 1 ? Scene.ScreenWidgets.Primary : Scene.ScreenWidgets.Secondary;
+        }
+
+        chartEmpty?.gameObject.SetActive(places.Count == 0);
+    }
+
+    private void ShowMaps(MatchStats s)
+    {
+        for (var i = 0; i < mapCells.GetLength(0) && i < s.PerMap.Count; i++)
+        {
+            var (played, wins, best) = s.PerMap[i];
+            string[] cells = played == 0 ? ["-", "-", "-"] : [Number(played), Number(wins), ResultText.Ordinal(best)];
+            for (var c = 0; c < mapCells.GetLength(1) && c < cells.Length; c++)
+            {
+                mapCells[i, c].text = cells[c];
+            }
+        }
+    }
+
+    private void ShowRecent(IReadOnlyList<MatchRecord> matches)
+    {
+        var library = world.Services.TryGet<ReplayLibrary>();
+        var canPlay = world.Services.TryGet<ReplayRequests>() is not null;
+        recentPaths.Clear();
+        for (var i = 0; i < recentLines.Length; i++)
+        {
+            var index = matches.Count - 1 - i;
+            var match = index >= 0 ? matches[index] : null;
+            var path = match?.ReplayFile is { } file && canPlay ? library?.PathOf(file) : null;
+            recentPaths.Add(path);
+            recentLines[i].text = match is null
+                ? i == 0 ? NO_MATCHES_TEXT : ""
+                : string.Create(CultureInfo.InvariantCulture,
+                    $"L{match.Level} {MapName(match.Map)}  {(match.Won ? "WIN" : ResultText.Ordinal(match.Place))}  {Clock(match.Seconds)}");
+            recentButtons[i].gameObject.SetActive(path is not null);
+        }
+    }
+
+    private void HandlePlayClick(int row)
+    {
+        if (row < recentPaths.Count && recentPaths[row] is { } path)
+        {
+            audioManager?.Play(UISound.Button);
+            world.Services.TryGet<ReplayRequests>()?.Play(path);
+        }
+    }
+
+    private static string MapName(int map) => Map.MapList.TryGetValue((MapType)map, out var m) ? m.name : "?";
+
+    private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    private static string Clock(float seconds)
+    {
+        var s = (int)MathF.Max(0f, seconds);
+        return string.Create(CultureInfo.InvariantCulture, $"{s / 60}:{s % 60:00}");
+    }
+}
