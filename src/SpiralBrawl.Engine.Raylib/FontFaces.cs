@@ -71,8 +71,8 @@ internal sealed unsafe class FontFaces
 
     /// <summary>
     /// Rasterises <paramref name="codepoint"/> at <paramref name="size"/> pixels from the first face
-    /// that has it; null when none has it. The glyph (and its image) is raylib's to free with
-    /// <see cref="UnloadFontData"/>.
+    /// that has it, else from raylib's built-in pixel font; null when none has it. The glyph (and its
+    /// image) is raylib's to free with <see cref="UnloadFontData"/>.
     /// </summary>
     public GlyphInfo* Rasterise(int codepoint, int size)
     {
@@ -85,12 +85,52 @@ internal sealed unsafe class FontFaces
         }
 
         // fontconfig may know a font with it that the usual places do not hold
-        if (AskFontconfig(codepoint) is { } path && Add(path))
+        if (AskFontconfig(codepoint) is { } path && Add(path) && TryFace(faces.Count - 1, codepoint, size) is var found && found is not null)
         {
-            return TryFace(faces.Count - 1, codepoint, size);
+            return found;
         }
 
-        return null;
+        return BuiltIn(codepoint, size);
+    }
+
+    // a machine without any font file still reads Latin text: raylib's pixel font, grown to the size
+    private static GlyphInfo* BuiltIn(int codepoint, int size)
+    {
+        var font = GetFontDefault();
+        if (font.Glyphs is null || font.GlyphCount <= 0)
+        {
+            return null;
+        }
+
+        var index = GetGlyphIndex(font, codepoint);
+        var source = font.Glyphs[index].Image;
+        if (font.Glyphs[index].Value != codepoint || source.Data is null || source.Format != PixelFormat.UncompressedGrayAlpha)
+        {
+            return null;
+        }
+
+        var factor = Math.Max(1, size / Math.Max(1, font.BaseSize));
+        var w = source.Width * factor;
+        var h = source.Height * factor;
+        var pixels = (byte*)MemAlloc((uint)(w * h));
+        var from = (byte*)source.Data;
+        for (var y = 0; y < h; y++)
+        {
+            for (var x = 0; x < w; x++)
+            {
+                // grey and alpha pairs: the alpha is the ink
+                pixels[(y * w) + x] = from[((((y / factor) * source.Width) + (x / factor)) * 2) + 1];
+            }
+        }
+
+        var glyph = (GlyphInfo*)MemAlloc((uint)sizeof(GlyphInfo));
+        *glyph = new GlyphInfo
+        {
+            Value = codepoint,
+            AdvanceX = (int)((font.Recs[index].Width + 1f) * factor),
+            Image = new Image { Data = pixels, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale },
+        };
+        return glyph;
     }
 
     private GlyphInfo* TryFace(int index, int codepoint, int size)

@@ -50,7 +50,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     /// <summary>The atlas texture; it is replaced by a taller one when full, so read it each frame.</summary>
     public Texture2D Texture => texture;
 
-    /// <summary>True when a font file was found (otherwise every character but the space is a box).</summary>
+    /// <summary>True when a font file was found (otherwise text is drawn from raylib's pixel font, the rest as boxes).</summary>
     public bool HasFont => faces.PrimaryPath is not null;
 
     /// <summary>The glyph of <paramref name="codepoint"/>, made now if this is its first appearance.</summary>

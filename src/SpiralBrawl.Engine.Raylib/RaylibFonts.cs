@@ -45,7 +45,7 @@ public sealed class RaylibFonts : IDisposable
         var path = FindFontFile(overridePath, File.Exists);
         if (overridePath is not null && path != overridePath)
         {
-            log.LogWarningLine($"Font '{overridePath}' not found; using {(path ?? "boxes for every character")}.");
+            log.LogWarningLine($"Font '{overridePath}' not found; using {(path ?? "the built-in font")}.");
         }
 
         var faces = new FontFaces(path, log);
@@ -53,7 +53,7 @@ public sealed class RaylibFonts : IDisposable
         Shaper = new TextShaper(faces, log);
         if (!Atlas.HasFont)
         {
-            log.LogWarningLine("No font found; text shows as boxes.");
+            log.LogWarningLine("No bold sans font found; text uses the built-in pixel font.");
         }
 
         SourcePath = Atlas.HasFont ? path : null;

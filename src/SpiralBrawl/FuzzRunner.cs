@@ -3,6 +3,7 @@ using Microsoft.Extensions.Logging;
 using SpiralBrawl.Engine.Core;
 using SpiralBrawl.Engine.Input;
 using SpiralBrawl.Game.Match;
+using SpiralBrawl.Game.Replays;
 using SpiralBrawl.Game.Scene;
 
 namespace SpiralBrawl;
@@ -35,6 +36,7 @@ internal static class FuzzRunner
             using var world = new World(new WorldOptions { Seed = random.Next(), DataDirectory = options.DataDirectory, Logger = log });
             StartupGuard.Arm(world);
             GameScene.Build(world);
+            ReplayRecorder.Attach(world, ProgramVersion.Text, options.Seed);
             StartupGuard.DisarmAfterFirstFrame(world);
             var screen = world.Screen;
             world.Input.Device = new RandomInput(random.Next(), () => new Vector2(screen.width, screen.height), world.Clipboard);

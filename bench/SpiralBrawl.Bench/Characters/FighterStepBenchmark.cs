@@ -46,10 +46,8 @@ public class FighterStepBenchmark
             }
         }
 
-        foreach (var name in new[] { nameof(SceneManager.isGameSessionActive), nameof(SceneManager.isMapReady) })
-        {
-            typeof(SceneManager).GetProperty(name)!.SetValue(scene, true);
-        }
+        scene.isGameSessionActive = true;
+        scene.isMapReady = true;
 
         var fixedUpdate = typeof(Character).GetMethod("FixedUpdate", BindingFlags.Instance | BindingFlags.NonPublic)!;
         steps = new Action[10];

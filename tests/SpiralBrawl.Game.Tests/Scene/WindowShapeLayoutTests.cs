@@ -127,6 +127,7 @@ public class WindowShapeLayoutTests
             case "Ingame":
                 ui.Show(GameUIType.Ingame);
                 ui.ingameUI!.StartCoroutine(ui.ingameUI.ShowSwipeToDash());
+                ui.ingameUI.ShowSteerHint();
                 break;
             case "Pause":
                 ui.Show(GameUIType.Ingame);

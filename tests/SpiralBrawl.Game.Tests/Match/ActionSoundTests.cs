@@ -1,0 +1,55 @@
+using SpiralBrawl.Engine.Audio;
+using SpiralBrawl.Game.Characters;
+using SpiralBrawl.Game.Services;
+
+namespace SpiralBrawl.Game.Tests.Match;
+
+/// <summary>The sounds of what happens to a fighter: heard for the player's fighter only.</summary>
+public sealed class ActionSoundTests
+{
+    [Theory]
+    [InlineData(ActionAudio.Dash, "Dash")]
+    [InlineData(ActionAudio.HitTrap, "Hit1|Hit2|Hit3")]
+    [InlineData(ActionAudio.HitDash, "Hit1|Hit2|Hit3")]
+    [InlineData(ActionAudio.HitMine, "Spring")]
+    [InlineData(ActionAudio.Drown, "Drown")]
+    [InlineData(ActionAudio.Explosion, "Explosion")]
+    public void The_players_fighter_is_heard_with_its_effect_and_a_bot_is_not(ActionAudio action, string effects)
+    {
+        using var rig = new MatchRig(seed: 9);
+        rig.PlayUntilReady();
+        var audio = rig.World.Services.Get<AudioManager>();
+        var expected = effects.Split('|').Select(e => audio.soundEffects[Enum.Parse<SoundEffect>(e)].clip).ToList();
+        var before = OneShots(audio);
+
+        rig.Scene.PlayActionAudio(rig.Scene.enemyPlayers[0], action);
+        Assert.Equal(before, OneShots(audio));
+
+        rig.Scene.PlayActionAudio(rig.Player, action);
+        var added = OneShots(audio).Skip(before.Count).ToList();
+        Assert.Contains(Assert.Single(added), expected);
+    }
+
+    [Fact]
+    public void The_players_win_turns_the_music_to_the_win_track_and_a_bots_does_not()
+    {
+        using var rig = new MatchRig(seed: 9);
+        rig.PlayUntilReady();
+        var audio = rig.World.Services.Get<AudioManager>();
+        rig.World.StepFrames(120);
+        var win = audio.gameMusics[GameLoopAudio.Win];
+
+        rig.Scene.PlayActionAudio(rig.Scene.enemyPlayers[0], ActionAudio.Win);
+        Assert.NotSame(win, audio.newMusic);
+
+        rig.Scene.PlayActionAudio(rig.Player, ActionAudio.Win);
+        Assert.Same(win, audio.newMusic);
+    }
+
+    private static List<AudioClip> OneShots(AudioManager audio)
+    {
+        var clips = new List<AudioClip>();
+        audio.soundEffectSource!.GetOneShots(clips);
+        return clips;
+    }
+}
