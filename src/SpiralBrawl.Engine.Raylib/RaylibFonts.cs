@@ -50,6 +50,7 @@ public sealed class RaylibFonts : IDisposable
 
         var faces = new FontFaces(path, log);
         Atlas = new GlyphAtlas(faces);
+        faces.PreloadInBackground();
         Shaper = new TextShaper(faces, log);
         if (!Atlas.HasFont)
         {
