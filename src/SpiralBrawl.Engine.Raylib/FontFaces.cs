@@ -11,7 +11,8 @@ namespace SpiralBrawl.Engine.Raylib;
 /// The font files glyphs come from: the interface font first, then fonts of other scripts found on
 /// the system, tried in order for a character the earlier ones lack. Beyond the usual places,
 /// fontconfig is asked for a font with the character (once per character). Every file passes
-/// <see cref="FontFileCheck"/> before the rasteriser sees it, and is read only when first needed.
+/// <see cref="FontFileCheck"/> before the rasteriser sees it; files are read once, in the background after
+/// start-up or when first needed, whichever comes first.
 /// </summary>
 internal sealed unsafe class FontFaces
 {
@@ -34,8 +35,8 @@ internal sealed unsafe class FontFaces
         "/usr/share/fonts/truetype/freefont/FreeSans.ttf",
         "/usr/share/fonts/noto/NotoSans-Bold.ttf",
         "/usr/share/fonts/google-noto/NotoSans-Bold.ttf",
-        @"C:\Windows\Fonts\seguisym.ttf",
-        @"C:\Windows\Fonts\msyh.ttf",
+        WindowsFonts.PathOf("seguisym.ttf"),
+        WindowsFonts.PathOf("msyh.ttf"),
         "/System/Library/Fonts/Supplemental/Arial Unicode.ttf",
     ];
 
@@ -91,6 +92,29 @@ internal sealed unsafe class FontFaces
         }
 
         return BuiltIn(codepoint, size);
+    }
+
+    /// <summary>
+    /// <see cref="Rasterise"/> from the first face alone (for characters every interface font has),
+    /// else the built-in font. Safe on several threads at once.
+    /// </summary>
+    public GlyphInfo* RasteriseFromFirstFace(int codepoint, int size) =>
+        faces.Count > 0 && TryFace(0, codepoint, size) is var glyph && glyph is not null ? glyph : BuiltIn(codepoint, size);
+
+    /// <summary>
+    /// Reads and checks every known face on a worker thread, so the first character of a new script
+    /// does not wait for a dozen files to be read and checked on the frame it appears.
+    /// </summary>
+    public void PreloadInBackground()
+    {
+        var snapshot = faces.ToArray();
+        Task.Run(() =>
+        {
+            foreach (var face in snapshot)
+            {
+                _ = face.Data;
+            }
+        });
     }
 
     // a machine without any font file still reads Latin text: raylib's pixel font, grown to the size
@@ -210,19 +234,25 @@ internal sealed unsafe class FontFaces
         }
     }
 
-    /// <summary>One font file, read (and checked) when first asked for a glyph.</summary>
-    private sealed class Face(string path, ILogger log)
+    /// <summary>One font file, read (and checked) when first asked for a glyph, by whichever thread asks first.</summary>
+    private sealed class Face
     {
-        private byte[]? data;
-        private bool read;
+        private readonly Lazy<byte[]?> data;
+        private readonly ILogger log;
 
-        public string Path { get; } = path;
+        public Face(string path, ILogger log)
+        {
+            Path = path;
+            this.log = log;
+            data = new Lazy<byte[]?>(Read, LazyThreadSafetyMode.ExecutionAndPublication);
+        }
 
-        public byte[]? Data => read ? data : Read();
+        public string Path { get; }
+
+        public byte[]? Data => data.Value;
 
         private byte[]? Read()
         {
-            read = true;
             byte[] bytes;
             try
             {
@@ -241,8 +271,7 @@ internal sealed unsafe class FontFaces
                 return null;
             }
 
-            data = bytes;
-            return data;
+            return bytes;
         }
     }
 }

@@ -41,10 +41,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     {
         this.faces = faces;
         texture = Upload(pixels, FirstAtlasHeight);
-        for (var c = 32; c < 127; c++)
-        {
-            Get(c);
-        }
+        Prewarm();
     }
 
     /// <summary>The atlas texture; it is replaced by a taller one when full, so read it each frame.</summary>
@@ -84,25 +81,49 @@ internal sealed unsafe class GlyphAtlas : IDisposable
             return Get(' ');
         }
 
-        var glyph = faces.Rasterise(codepoint, EmSize * Oversample);
+        return Render(faces.Rasterise(codepoint, EmSize * Oversample)) is { } made ? Store(made) : codepoint == ' ' ? new AtlasGlyph(default, 0f, 0f, EmSize * 0.3f, false) : Box();
+    }
+
+    // ASCII, which every screen shows, made on several cores before the first frame: one at a time
+    // it was a seventh of a second of the start
+    private void Prewarm()
+    {
+        const int First = 32;
+        var made = new Rendered?[127 - First];
+        Parallel.For(0, made.Length, i => made[i] = Render(faces.RasteriseFromFirstFace(First + i, EmSize * Oversample)));
+        for (var i = 0; i < made.Length; i++)
+        {
+            if (made[i] is { } glyph)
+            {
+                glyphs[First + i] = Store(glyph);
+            }
+        }
+    }
+
+    private AtlasGlyph Store(Rendered made) =>
+        made.Field is null ? new AtlasGlyph(default, 0f, 0f, made.Advance, false)
+            : Place(made.Field, made.Width, made.Height, made.OffsetX, made.OffsetY, made.Advance) ?? Box();
+
+    /// <summary>The distance field and metrics of a rasterised glyph, which it frees; null for none. Safe on any thread.</summary>
+    private static Rendered? Render(GlyphInfo* glyph)
+    {
         if (glyph is null)
         {
-            return codepoint == ' ' ? new AtlasGlyph(default, 0f, 0f, EmSize * 0.3f, false) : Box();
+            return null;
         }
 
         try
         {
             var advance = glyph->AdvanceX / (float)Oversample;
             var image = glyph->Image;
-            if (codepoint == ' ' || image.Width <= 0 || image.Height <= 0)
+            if (glyph->Value == ' ' || image.Width <= 0 || image.Height <= 0)
             {
-                return new AtlasGlyph(default, 0f, 0f, advance, false);
+                return new Rendered(null, 0, 0, 0f, 0f, advance);
             }
 
             var field = GlyphDistanceField.FromCoverage(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height),
                 image.Width, image.Height, Oversample, Spread, out var w, out var h);
-            return Place(field, w, h, (glyph->OffsetX / (float)Oversample) - Spread, (glyph->OffsetY / (float)Oversample) - Spread, advance)
-                ?? Box();
+            return new Rendered(field, w, h, (glyph->OffsetX / (float)Oversample) - Spread, (glyph->OffsetY / (float)Oversample) - Spread, advance);
         }
         finally
         {
@@ -178,6 +199,9 @@ internal sealed unsafe class GlyphAtlas : IDisposable
             return made;
         }
     }
+
+    /// <summary>A glyph made and not yet in the atlas; no field for a glyph without ink.</summary>
+    private readonly record struct Rendered(byte[]? Field, int Width, int Height, float OffsetX, float OffsetY, float Advance);
 
     public void Dispose()
     {

@@ -33,8 +33,8 @@ public sealed class GameWorlds : IDisposable
         World.Input.Device = Input;
         if (buildScene)
         {
+            TestAudio.RenderClips(World);
             GameScene.Build(World);
-            TestAudio.WaitForFirstClips(World);
         }
     }
 

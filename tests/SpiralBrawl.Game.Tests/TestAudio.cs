@@ -1,18 +1,31 @@
+using SpiralBrawl.Engine.Assets;
+using SpiralBrawl.Engine.Audio;
 using SpiralBrawl.Engine.Core;
-using SpiralBrawl.Game.Services;
 
 namespace SpiralBrawl.Game.Tests;
 
-/// <summary>Waits, as a player glancing at the first screen would, for the clips a first start renders in the background.</summary>
+/// <summary>
+/// Fills the clip render cache before a test's scene is built, so that what a test hears and what
+/// its frames allocate never hang on how far a first start's background renders have come (at
+/// once when the cache is warm).
+/// </summary>
 internal static class TestAudio
 {
     private static readonly TimeSpan Longest = TimeSpan.FromMinutes(2);
 
-    public static void WaitForFirstClips(World world)
+    public static void RenderClips(World world)
     {
-        if (world.Services.TryGet<AudioManager>() is { } audio && !audio.FirstClipsRendered.Wait(Longest))
+        var sound = Path.Combine(world.Resources.Root, "Sound");
+        if (!Directory.Exists(sound))
         {
-            throw new TimeoutException("The first screens' clips were not rendered in two minutes.");
+            return;
+        }
+
+        var paths = Directory.EnumerateFiles(sound, "*.synth.json", SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(world.Resources.Root, f).Replace('\\', '/')[..^".synth.json".Length]);
+        if (!world.Resources.Prepare<AudioClip>(paths).Wait(Longest))
+        {
+            throw new TimeoutException("The clips were not rendered in two minutes.");
         }
     }
 }

@@ -52,12 +52,19 @@ public sealed partial class AudioManager
     /// Starts the main menu's music and ambience renders first; the catalogue then starts the
     /// interface sounds' and the effects', in the order the first screens need them. On a first
     /// start none of them holds up the first frame: the menu's music starts once it is rendered,
-    /// and a sound asked for before its render is done plays as soon as it is there.
+    /// and a sound asked for before its render is done plays as soon as it is there. When an
+    /// earlier start rendered the menu's tracks they are read now, a few milliseconds, so that
+    /// the menu opens with its music.
     /// </summary>
     private void RenderFirstScreenClips()
     {
-        RenderAhead(gameMusics[GameLoopAudio.MainMenu].clipPath);
-        RenderAhead(ambientSounds[GameLoopAudio.MainMenu].clipPath);
+        foreach (var track in new[] { gameMusics[GameLoopAudio.MainMenu], ambientSounds[GameLoopAudio.MainMenu] })
+        {
+            if (RenderAhead(track.clipPath).IsCompleted)
+            {
+                track.GetClip().LoadAudioData();
+            }
+        }
     }
 
     /// <summary>

@@ -53,13 +53,6 @@ public sealed partial class AudioManager : Behaviour
 
     private static readonly SoundEffect[] Hits = [SoundEffect.Hit1, SoundEffect.Hit2, SoundEffect.Hit3];
 
-    /// <summary>
-    /// Ends when the main menu's tracks, the interface sounds and the effects are rendered into the
-    /// cache (at once when an earlier start rendered them). Nothing in the game waits for it; a
-    /// test that clicks at once does, as a player a second after the first frame would not need to.
-    /// </summary>
-    public Task FirstClipsRendered { get; private set; } = Task.CompletedTask;
-
     /// <summary>The player's stored volumes and mute, put on the sources at creation and whenever they change.</summary>
     public SoundSettings? Settings => settings;
 
@@ -130,7 +123,6 @@ public sealed partial class AudioManager : Behaviour
     protected override void Awake()
     {
         LoadSounds();
-        FirstClipsRendered = Task.WhenAll(rendersAhead.Values);
         LoadAudioSources();
         settings = new SoundSettings(world.Preferences);
         settings.Changed += ApplySoundSettings;

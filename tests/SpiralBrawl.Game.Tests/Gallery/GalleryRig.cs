@@ -42,6 +42,7 @@ internal sealed class GalleryRig : IDisposable
         }
 
         prefs.UpdateActiveSkin(worn);
+        TestAudio.RenderClips(World);
         using (World.BeginBuild())
         {
             var camera = World.CreateObject("Main Camera");
@@ -63,7 +64,6 @@ internal sealed class GalleryRig : IDisposable
             carousel.AddComponent<GalleryKeys>();
         }
 
-        TestAudio.WaitForFirstClips(World);
         Carousel.UINeedsUpdate += m => Shown = m;
         Screen.Back += () => Backs++;
         World.Step();

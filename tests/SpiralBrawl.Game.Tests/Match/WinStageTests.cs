@@ -190,7 +190,7 @@ public class WinStageTests
 
     /// <summary>
     /// Feet on screen above the middle, the name label above them and fully shown to the camera,
-    /// and the emoji over it still under the title.
+    /// and the emoji over the label (however grown the fighter) and still under the title.
     /// </summary>
     private static void AssertFramed(Camera camera, Character fighter, int screenHeight)
     {
@@ -207,6 +207,7 @@ public class WinStageTests
         var width = camera.aspect * screenHeight;
         Assert.InRange(feet.Y, screenHeight / 2f, screenHeight);
         Assert.InRange(labelAt.Y, feet.Y, screenHeight);
+        Assert.InRange(emoji.Y, labelAt.Y, screenHeight);
         Assert.InRange(feet.X, 0f, width);
         Assert.InRange(labelAt.X, 0f, width);
         Assert.Equal(1f, label.VisibilityFrom(camera.transform.position));

@@ -48,16 +48,12 @@ internal sealed class AudioManagerScene : IDisposable
         return start ? scene.Start() : scene;
     }
 
-    /// <summary>Makes the manager; unless told not to, waits for its first renders as the game's test worlds do.</summary>
-    public AudioManagerScene Start(bool waitForRenders = true)
+    /// <summary>Makes the manager, on a filled render cache as the game's test worlds are.</summary>
+    public AudioManagerScene Start()
     {
         World.MakeCurrent();
+        TestAudio.RenderClips(World);
         Manager = World.AddRole<AudioManager>();
-        if (waitForRenders)
-        {
-            TestAudio.WaitForFirstClips(World);
-        }
-
         return this;
     }
 

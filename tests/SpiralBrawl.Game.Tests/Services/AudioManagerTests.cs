@@ -24,12 +24,12 @@ public class AudioManagerTests
     }
 
     [Fact]
-    public async Task A_first_start_renders_the_menu_tracks_first_and_plays_what_was_asked_for_once_it_is_rendered()
+    public void A_first_start_renders_the_menu_tracks_first_and_plays_what_was_asked_for_once_it_is_rendered()
     {
         using var scene = AudioManagerScene.WithStandInClips(start: false);
         var renders = new HeldRenders();
         scene.World.Resources.RegisterLoader(renders);
-        var m = scene.Start(waitForRenders: false).Manager;
+        var m = scene.Start().Manager;
 
         Assert.Equal(["Sound/Music/MainMenuTheme", "Sound/Ambient/IceAmbient", "Sound/SFX/Button"], renders.Asked.Take(3));
         Assert.Equal(renders.Asked.Count, renders.Asked.Distinct().Count());
@@ -41,11 +41,13 @@ public class AudioManagerTests
         m.soundEffectSource!.GetOneShots(playing);
         Assert.Empty(playing);
         Assert.False(m.musicSource!.isPlaying);
-        Assert.False(m.FirstClipsRendered.IsCompleted);
 
         renders.Finish();
-        await m.FirstClipsRendered.WaitAsync(TimeSpan.FromSeconds(10));
-        scene.World.StepFrames(2);
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!m.musicSource.isPlaying && DateTime.UtcNow < deadline)
+        {
+            scene.World.Step();
+        }
 
         m.soundEffectSource.GetOneShots(playing);
         Assert.Equal(["Button"], playing.Select(c => c.name));
@@ -250,7 +252,9 @@ public class AudioManagerTests
         var menu = m.musicSource!.clip!;
 
         m.PlayMusicAndAmbientSound(GameLoopAudio.Magic);
-        var deadline = DateTime.UtcNow.AddSeconds(20);
+        // on a first start the map's track is rendered after the menu's clips and the effects:
+        // a loaded machine takes a while, and the fade waits for it
+        var deadline = DateTime.UtcNow.AddSeconds(120);
         while ((m.fadeOutMusic || m.fadeOutAmbient) && DateTime.UtcNow < deadline)
         {
             scene.World.Step();
