@@ -96,7 +96,9 @@ internal static class WholeGameFigures
 
         var quiet = results.Sum(r => r.Quiet.Count);
         var busy = results.Sum(r => r.Busy.Count);
-        Console.WriteLine(F($"arena ready, frames that made nothing: {quiet} in all runs, of which {results.Sum(r => r.Quiet.AllocatingFrames)} allocated (max {results.Max(r => r.Quiet.MaxBytes)} B)"));
+        var counted = results.Sum(r => r.CollectorCounted);
+        Console.WriteLine(F($"arena ready, frames that made nothing: {quiet + counted} in all runs, of which {results.Sum(r => r.Quiet.AllocatingFrames)} allocated (max {results.Max(r => r.Quiet.MaxBytes)} B; first run {results[0].Quiet.AllocatingFrames})"));
+        Console.WriteLine(F($"  and {counted} more rose by at most 8 KiB under a collection's pause, the unused rest of the thread's allocation buffer counted (first run {results[0].CollectorCounted})"));
         Console.WriteLine(F($"arena ready, frames that made objects or tweens: {busy} in all runs, mean {results.Sum(r => r.Busy.MeanBytes * r.Busy.Count) / Math.Max(busy, 1):0} B, max {results.Max(r => r.Busy.MaxBytes)} B"));
     }
 

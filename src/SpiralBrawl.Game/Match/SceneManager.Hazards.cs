@@ -132,9 +132,13 @@ public sealed partial class SceneManager
         }
 
         strike.isLaunched = true;
-        var missile = Instantiate(template, target + new Vector3(0f, MISSILE_START_HEIGHT, 0f), Quaternion.Identity);
-        animManager?.AnimatePosition(missile, target, MISSILE_FLIGHT_DURATION, () => Destroy(missile));
+        Fly(Instantiate(template, target + new Vector3(0f, MISSILE_START_HEIGHT, 0f), Quaternion.Identity), target);
     }
+
+    // a method of its own: in LaunchMissile the callback's closure would be made on entry, also
+    // for a strike called off at the win stage, whose launch frame makes nothing else
+    private void Fly(GameObject missile, Vector3 target) =>
+        animManager?.AnimatePosition(missile, target, MISSILE_FLIGHT_DURATION, () => Destroy(missile));
 
     /// <summary>
     /// The win stage shows no hazard: every target ring goes, and a strike whose missile is not in

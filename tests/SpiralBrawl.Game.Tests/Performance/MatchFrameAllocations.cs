@@ -1,5 +1,8 @@
+using System.Diagnostics;
+using SpiralBrawl.Engine.Audio;
 using SpiralBrawl.Game.Bots;
 using SpiralBrawl.Game.Replays;
+using SpiralBrawl.Game.Services;
 using SpiralBrawl.Game.UI;
 
 namespace SpiralBrawl.Game.Tests.Performance;
@@ -13,6 +16,7 @@ namespace SpiralBrawl.Game.Tests.Performance;
 internal sealed class MatchFrameAllocations
 {
     private const int MostMatches = 6;
+    private const int SamplesWaitSeconds = 120;
 
     private MatchFrameAllocations(long[] bytes, bool[] spawned)
     {
@@ -29,6 +33,7 @@ internal sealed class MatchFrameAllocations
     public static MatchFrameAllocations Measure(int seed, int settleFrames, int frames)
     {
         using var game = GameWorlds.Create(seed);
+        WaitForEffectSamples(game.Role<AudioManager>("AudioManager"));
         // every match of the game is recorded: the recording is part of a frame's cost
         ReplayRecorder.Attach(game.World, "test", seed);
         var hands = new PlayerHands(game);
@@ -56,6 +61,25 @@ internal sealed class MatchFrameAllocations
 
         Assert.True(measured == frames, $"only {measured} frames of running matches in {MostMatches} matches");
         return new MatchFrameAllocations(bytes, spawned);
+    }
+
+    /// <summary>
+    /// The effects' and interface sounds' samples are read on a worker thread at start-up; one
+    /// played before its read has begun (a busy machine's thread pool) is read on the frame that
+    /// plays it, on the frame loop's own thread. Frames are measured once every read is in, as on
+    /// a player's machine seconds after the first screen.
+    /// </summary>
+    private static void WaitForEffectSamples(AudioManager audio)
+    {
+        var deadline = Stopwatch.GetTimestamp() + (SamplesWaitSeconds * Stopwatch.Frequency);
+        foreach (var entry in audio.soundEffects.Values.Concat(audio.uiSounds.Values))
+        {
+            while (entry.ReadyClip is not { loadState: AudioDataLoadState.Loaded })
+            {
+                Assert.True(Stopwatch.GetTimestamp() < deadline, $"the samples of {entry.clipPath} were not read in {SamplesWaitSeconds} s");
+                Thread.Sleep(1);
+            }
+        }
     }
 
     private static bool OverlayIdle(GameWorlds game) => !game.UIManager.loadingUI!.background!.activeSelf;
