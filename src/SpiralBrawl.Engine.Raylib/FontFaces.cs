@@ -35,8 +35,8 @@ internal sealed unsafe class FontFaces
         "/usr/share/fonts/truetype/freefont/FreeSans.ttf",
         "/usr/share/fonts/noto/NotoSans-Bold.ttf",
         "/usr/share/fonts/google-noto/NotoSans-Bold.ttf",
-        @"C:\Windows\Fonts\seguisym.ttf",
-        @"C:\Windows\Fonts\msyh.ttf",
+        WindowsFonts.PathOf("seguisym.ttf"),
+        WindowsFonts.PathOf("msyh.ttf"),
         "/System/Library/Fonts/Supplemental/Arial Unicode.ttf",
     ];
 

@@ -32,8 +32,8 @@ public sealed class RaylibFonts : IDisposable
         "/usr/share/fonts/truetype/freefont/FreeSansBold.ttf",
         "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
         "/Library/Fonts/Arial Bold.ttf",
-        @"C:\Windows\Fonts\arialbd.ttf",
-        @"C:\Windows\Fonts\segoeuib.ttf",
+        WindowsFonts.PathOf("arialbd.ttf"),
+        WindowsFonts.PathOf("segoeuib.ttf"),
     };
 
     private Font bold;

@@ -43,9 +43,11 @@ internal static class CommandLine
         var screens = new Option<string?>("--screens") { Description = "Write a picture of every screen the run passes through into folder DIR (window only).", HelpName = "DIR" };
         var previewAll = new Option<string?>("--preview-all") { Description = "Write a picture of every template under Prefabs/ into folder DIR, then quit.", HelpName = "DIR" };
         var replay = new Option<string?>("--replay") { Description = "Play the recording FILE as it happened (in the window: Space pause, arrows step, 1-4 speed, R restart, Escape leaves); with --headless, check it: exit 0 when it replays exactly, 1 when it diverges, 2 when it cannot be played.", HelpName = "FILE" };
+        var balance = new Option<int?>("--balance") { Description = "Play N headless autoplay matches over levels 1 to 10 on every core and write matches.csv and report.html (--seed default 1).", HelpName = "N", CustomParser = WholeNumber };
+        var balanceOut = new Option<string?>("--out") { Description = "With --balance: the folder for the report (default: balance).", HelpName = "DIR" };
         var root = new RootCommand("SpiralBrawl: ten fighters on a shrinking spiral; the last one standing wins.")
         {
-            headless, frames, seed, dataDir, screenshot, fullscreen, font, analyticsEndpoint, safeArea, preview, previewAll, autoplay, matches, mute, fuzz, screens, replay,
+            headless, frames, seed, dataDir, screenshot, fullscreen, font, analyticsEndpoint, safeArea, preview, previewAll, autoplay, matches, mute, fuzz, screens, replay, balance, balanceOut,
         };
         root.SetAction(parse => run(new GameOptions(
             parse.GetValue(headless),
@@ -64,7 +66,10 @@ internal static class CommandLine
             parse.GetValue(mute),
             parse.GetValue(fuzz),
             parse.GetValue(screens),
-            parse.GetValue(replay))));
+            parse.GetValue(replay),
+            parse.GetValue(balance),
+            parse.GetValue(balanceOut),
+            parse.GetValue(seed))));
         return root;
     }
 

@@ -18,4 +18,7 @@ internal sealed record GameOptions(
     bool Mute = false,
     bool Fuzz = false,
     string? ScreensDirectory = null,
-    string? ReplayPath = null);
+    string? ReplayPath = null,
+    int? BalanceMatches = null,
+    string? BalanceDirectory = null,
+    int? GivenSeed = null);

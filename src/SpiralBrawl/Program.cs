@@ -83,6 +83,17 @@ internal static class Program
             return ExitUsage;
         }
 
+        if (options.BalanceMatches is { } balance)
+        {
+            if (balance < 1)
+            {
+                Console.Error.WriteLine("spiralbrawl: --balance must be 1 or more (see --help)");
+                return ExitUsage;
+            }
+
+            return BalanceRunner.Run(balance, options.GivenSeed ?? 1, options.BalanceDirectory ?? "balance");
+        }
+
         if (options.ReplayPath is { } replay)
         {
             // a playback saves nothing, so it needs neither the data folder nor its lock

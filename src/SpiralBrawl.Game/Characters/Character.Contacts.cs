@@ -52,6 +52,7 @@ public sealed partial class Character
 
             body?.AddVelocityChange(d * Random.Range(minTrapForce, maxTrapForce));
             sceneManager?.SpawnHitVfx(p, true);
+            TookBlow(KnockOutCause.Trap);
             OnHitTrap(isMine);
         }
         else if (other.CompareTag(PlatformTag))
@@ -150,6 +151,7 @@ public sealed partial class Character
         if (otherFighter is not null)
         {
             otherFighter.lastTouchedCharacter = this;
+            otherFighter.TookBlow(state == CharState.Dash ? KnockOutCause.Dash : KnockOutCause.Bump);
         }
     }
 

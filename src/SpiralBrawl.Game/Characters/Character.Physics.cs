@@ -100,6 +100,7 @@ public sealed partial class Character
         if (killStuckCharCounter > killStuckCharDuration)
         {
             // Not reset: while the fighter stays in the scene and in its fall it is reported again each step.
+            TookBlow(KnockOutCause.Stuck);
             sceneManager.KillCharacter(this);
         }
         else

@@ -9,6 +9,7 @@ public sealed partial class Character
     /// <summary>Reaction to a missile blast within reach.</summary>
     public void OnHitMissile()
     {
+        TookBlow(KnockOutCause.Missile);
         PauseAgent();
         Emoji(EmojiType.Angry, 0.25f);
         Emoji(EmojiType.Sad, 0.25f);

@@ -71,6 +71,31 @@ public sealed partial class Character : Behaviour
     [NotCloned]
     public Character? lastTouchedCharacter;
 
+    /// <summary>
+    /// Seconds (game time) a blow counts as what sent the fighter out: a throw, the fall that follows
+    /// and the two seconds of drowning fit in it.
+    /// </summary>
+    public const double KNOCK_OUT_BLOW_SECONDS = 5.0;
+
+    /// <summary>The last blow the fighter took and when (game time, double precision); read when it goes out.</summary>
+    public KnockOutCause lastBlow { get; private set; } = KnockOutCause.PlatformDrop;
+
+    private double lastBlowAt = double.NegativeInfinity;
+
+    /// <summary>The skin the fighter wears (its position in the catalogue).</summary>
+    public int wornSkin;
+
+    /// <summary>What sent the fighter out, judged now: its last blow if recent enough, else its platform.</summary>
+    public KnockOutCause KnockOutCauseNow() =>
+        lastBlow == KnockOutCause.Stuck || Time.timeAsDouble - lastBlowAt <= KNOCK_OUT_BLOW_SECONDS ? lastBlow : KnockOutCause.PlatformDrop;
+
+    /// <summary>Notes a blow the fighter took.</summary>
+    public void TookBlow(KnockOutCause cause)
+    {
+        lastBlow = cause;
+        lastBlowAt = Time.timeAsDouble;
+    }
+
     /// <summary>How many more simple bots may pick this fighter as their focus.</summary>
     public int availableTargetFocus = 2;
 

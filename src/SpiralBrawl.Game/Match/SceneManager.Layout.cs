@@ -233,6 +233,7 @@ public sealed partial class SceneManager
     {
         var slot = fighter.transform.Find("SkinSlot") ?? fighter.transform;
         var skin = Instantiate(skins[skinIndex], slot);
+        fighter.wornSkin = skinIndex;
         fighter.animationController = skin.GetComponent<AnimationController>();
         var entry = Skin.skinList[skinIndex];
         if (entry.isSingleColor)

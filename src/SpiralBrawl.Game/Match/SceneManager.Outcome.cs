@@ -22,6 +22,7 @@ public sealed partial class SceneManager
 
         if (ReferenceEquals(character, player))
         {
+            FighterOut?.Invoke(character, enemyPlayers.Count + 1);
             EndGame(false);
             return;
         }
@@ -30,6 +31,8 @@ public sealed partial class SceneManager
         {
             return;
         }
+
+        FighterOut?.Invoke(character, enemyPlayers.Count + 1);
 
         Destroy(character.gameObject);
         enemyPlayers.Remove(character);

@@ -150,6 +150,12 @@ public sealed partial class SceneManager : Behaviour
     /// <summary>Bots that went out last touched by the player in this match so far.</summary>
     public int PlayerKnockOuts => playerKnockOuts;
 
+    /// <summary>
+    /// A fighter goes out of the running match (reported once each), with the fighters still in
+    /// counting it: its place. The player's fighter out ends the match right after.
+    /// </summary>
+    public event Action<Character, int>? FighterOut;
+
     /// <summary>The figures of the last match that ended; null before the first.</summary>
     public MatchSummary? LastMatch { get; private set; }
 
