@@ -9,7 +9,7 @@ namespace SpiralBrawl.Game.Scene;
 /// <summary>
 /// The stats panel on its own canvas above the screens, in the settings panel's style: the menu
 /// dimmed, a white card under a ribbon title with six figures, the chart of the last places, a
-/// table of the maps, the recent matches with play buttons, and done. Also the menu's stats button.
+/// table of the maps, the recent matches with keep and play buttons, and done. Also the menu's stats button.
 /// </summary>
 public static class StatsLayout
 {
@@ -52,7 +52,7 @@ public static class StatsLayout
         stats.figures = BuildFigures(card.transform);
         (stats.bars, stats.chartEmpty) = BuildChart(card.transform, stats.barHeight);
         stats.mapCells = BuildMaps(card.transform);
-        (stats.recentLines, stats.recentButtons) = BuildRecent(card.transform);
+        (stats.recentLines, stats.recentButtons, stats.keepButtons) = BuildRecent(card.transform);
         stats.doneButton = ScreenWidgets.Button("StatsDoneButton", card.transform, new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(360f, 96f), ScreenWidgets.Primary);
         ScreenWidgets.Caption(stats.doneButton.transform, "StatsDoneTitle", DONE_TEXT, 58f);
 
@@ -132,21 +132,24 @@ public static class StatsLayout
         return cells;
     }
 
-    private static (TextLabel[] Lines, Button[] Buttons) BuildRecent(Transform card)
+    private static (TextLabel[] Lines, Button[] Buttons, Button[] Keeps) BuildRecent(Transform card)
     {
         Dark(ScreenWidgets.Label("RecentTitle", card, Top, new Vector2(0f, -810f), new Vector2(600f, 34f), "RECENT MATCHES", 28f));
         var lines = new TextLabel[RECENT_ROWS];
         var buttons = new Button[RECENT_ROWS];
+        var keeps = new Button[RECENT_ROWS];
         for (var i = 0; i < RECENT_ROWS; i++)
         {
             var row = ScreenWidgets.Element("Recent" + i, card, Top, new Vector2(0f, -848f - (i * 58f)), new Vector2(600f, 54f));
-            lines[i] = Dark(ScreenWidgets.Label("Text", row, Left, Vector2.Zero, new Vector2(470f, 50f), "", 30f));
+            lines[i] = Dark(ScreenWidgets.Label("Text", row, Left, Vector2.Zero, new Vector2(360f, 50f), "", 30f));
             lines[i].alignment = TextAnchor.MiddleLeft;
+            keeps[i] = ScreenWidgets.Button("KeepReplay", row, Right, new Vector2(-126f, 0f), new Vector2(100f, 52f), ScreenWidgets.Secondary);
+            ScreenWidgets.Caption(keeps[i].transform, "KeepReplayTitle", UI.StatsUI.KEEP_TEXT, 28f);
             buttons[i] = ScreenWidgets.Button("PlayReplay", row, Right, Vector2.Zero, new Vector2(116f, 52f), ScreenWidgets.Primary);
             ScreenWidgets.Caption(buttons[i].transform, "PlayReplayTitle", "▶ PLAY", 28f);
         }
 
-        return (lines, buttons);
+        return (lines, buttons, keeps);
     }
 
     private static TextLabel Dark(TextLabel label)

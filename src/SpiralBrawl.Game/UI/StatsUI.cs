@@ -18,6 +18,8 @@ namespace SpiralBrawl.Game.UI;
 public sealed class StatsUI : Behaviour
 {
     public const string NO_MATCHES_TEXT = "No matches yet: press PLAY!";
+    public const string KEEP_TEXT = "KEEP";
+    public const string KEPT_TEXT = "KEPT";
 
     /// <summary>The panel (wired by the layout, inactive at start).</summary>
     public GameObject? panel;
@@ -36,6 +38,9 @@ public sealed class StatsUI : Behaviour
     /// <summary>The recent matches, newest first, with their play buttons.</summary>
     public TextLabel[] recentLines = [];
     public Button[] recentButtons = [];
+
+    /// <summary>Marks a recent match's recording to keep for good (it then says so and takes no more taps).</summary>
+    public Button[] keepButtons = [];
 
     public Button? doneButton;
 
@@ -57,6 +62,12 @@ public sealed class StatsUI : Behaviour
         {
             var row = i;
             recentButtons[i].onClick.AddListener(() => HandlePlayClick(row));
+        }
+
+        for (var i = 0; i < keepButtons.Length; i++)
+        {
+            var row = i;
+            keepButtons[i].onClick.AddListener(() => HandleKeepClick(row));
         }
     }
 
@@ -168,6 +179,45 @@ public sealed class StatsUI : Behaviour
                 : string.Create(CultureInfo.InvariantCulture,
                     $"L{match.Level} {MapName(match.Map)}  {(match.Won ? "WIN" : ResultText.Ordinal(match.Place))}  {Clock(match.Seconds)}");
             recentButtons[i].gameObject.SetActive(path is not null);
+            if (i < keepButtons.Length)
+            {
+                var kept = path is not null && library!.IsKept(Path.GetFileName(path));
+                keepButtons[i].gameObject.SetActive(path is not null);
+                keepButtons[i].interactable = !kept;
+                SetCaption(keepButtons[i], kept ? KEPT_TEXT : KEEP_TEXT);
+            }
+        }
+    }
+
+    private void HandleKeepClick(int row)
+    {
+        if (row >= recentPaths.Count || recentPaths[row] is not { } path || world.Services.TryGet<ReplayLibrary>() is not { } library)
+        {
+            return;
+        }
+
+        audioManager?.Play(UISound.Button);
+        var name = Path.GetFileName(path);
+        try
+        {
+            if (library.Keep(name))
+            {
+                recentPaths[row] = library.PathOf(name);
+                keepButtons[row].interactable = false;
+                SetCaption(keepButtons[row], KEPT_TEXT);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            world.Log.LogInfoLine($"Could not keep the recording {name} ({e.Message}).");
+        }
+    }
+
+    private static void SetCaption(Button button, string text)
+    {
+        if (button.GetComponentInChildren<TextLabel>() is { } caption)
+        {
+            caption.text = text;
         }
     }
 
