@@ -34,16 +34,17 @@ public static class StatsLayout
     public static StatsUI Build(World world)
     {
         var root = ScreenWidgets.CanvasRoot(world, "StatsCanvas", "StatsUI", SORTING_ORDER);
+        // the panel's parts are wired before it wakes
+        var stats = root.AddComponent<StatsUI>();
         var panel = ScreenWidgets.Backdrop("StatsPanel", root.transform, PauseLayout.Dim);
         var safe = ScreenWidgets.SafeArea(panel.transform);
         var card = ScreenWidgets.Picture("StatsCard", safe, Centre, Vector2.Zero, CardSize, ImageShape.RoundedRectangle, Color.White);
+        stats.card = card.rectTransform;
         card.cornerRadius = 44f;
         card.edgeDepth = 14f;
         // the card takes taps that miss its controls, so they do not fall through to the menu
         card.raycastTarget = true;
 
-        // the panel's parts are wired before it wakes
-        var stats = root.AddComponent<StatsUI>();
         stats.panel = panel;
         var ribbon = ScreenWidgets.Picture("Ribbon", card.transform, Top, new Vector2(0f, 40f), new Vector2(400f, 92f), ImageShape.RoundedRectangle, RibbonColor);
         ribbon.cornerRadius = 26f;
@@ -111,21 +112,21 @@ public static class StatsLayout
     private static TextLabel[,] BuildMaps(Transform card)
     {
         const float HeadingY = -528f;
-        Dark(ScreenWidgets.Label("MapsHeading", card, Top, new Vector2(-150f, HeadingY), new Vector2(300f, 32f), "MAP", 26f)).alignment = TextAnchor.MiddleLeft;
+        Dark(ScreenWidgets.Label("MapsHeading", card, Top, new Vector2(-160f, HeadingY), new Vector2(280f, 32f), "MAP", 26f)).alignment = TextAnchor.MiddleLeft;
         for (var c = 0; c < MapColumns.Length; c++)
         {
-            Dark(ScreenWidgets.Label("MapsHeading" + c, card, Top, new Vector2(MapColumns[c], HeadingY), new Vector2(110f, 32f), MapHeadings[c], 24f));
+            Dark(ScreenWidgets.Label("MapsHeading" + c, card, Top, new Vector2(MapColumns[c], HeadingY), new Vector2(96f, 32f), MapHeadings[c], 24f));
         }
 
         var cells = new TextLabel[Match.MatchStats.MapCount, MapColumns.Length];
         for (var i = 0; i < Match.MatchStats.MapCount; i++)
         {
             var y = HeadingY - 34f - (i * 34f);
-            var name = Dark(ScreenWidgets.Label("MapName" + i, card, Top, new Vector2(-150f, y), new Vector2(300f, 32f), Map.MapList[(MapType)i].name, 28f));
+            var name = Dark(ScreenWidgets.Label("MapName" + i, card, Top, new Vector2(-160f, y), new Vector2(280f, 32f), Map.MapList[(MapType)i].name, 28f));
             name.alignment = TextAnchor.MiddleLeft;
             for (var c = 0; c < MapColumns.Length; c++)
             {
-                cells[i, c] = Dark(ScreenWidgets.Label("MapCell" + c, name.transform.parent!, Top, new Vector2(MapColumns[c], y), new Vector2(110f, 32f), "-", 28f));
+                cells[i, c] = Dark(ScreenWidgets.Label("MapCell" + c, name.transform.parent!, Top, new Vector2(MapColumns[c], y), new Vector2(96f, 32f), "-", 28f));
             }
         }
 

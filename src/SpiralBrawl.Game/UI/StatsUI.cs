@@ -24,6 +24,12 @@ public sealed class StatsUI : Behaviour
     /// <summary>The panel (wired by the layout, inactive at start).</summary>
     public GameObject? panel;
 
+    /// <summary>The card, shrunk to the safe area's height on a short screen (wired by the layout).</summary>
+    public RectTransform? card;
+
+    /// <summary>Room kept above and below the card, render pixels.</summary>
+    public float cardMargin = 40f;
+
     /// <summary>The six figures: played, wins, knock-outs, best place, longest, coins.</summary>
     public TextLabel[] figures = [];
 
@@ -73,10 +79,29 @@ public sealed class StatsUI : Behaviour
 
     protected override void Update()
     {
-        if (IsOpen && world.Input.GetKeyDown(Key.Escape))
+        if (!IsOpen)
+        {
+            return;
+        }
+
+        Fit();
+        if (world.Input.GetKeyDown(Key.Escape))
         {
             Close();
         }
+    }
+
+    // the card is laid out for the shortest upright screen; a notch and a home bar there take more
+    private void Fit()
+    {
+        if (card is null)
+        {
+            return;
+        }
+
+        var room = world.Screen.safeArea.height - (2f * cardMargin);
+        var scale = Math.Clamp(room / card.sizeDelta.Y, 0.5f, 1f);
+        card.localScale = new System.Numerics.Vector3(scale, scale, 1f);
     }
 
     public void HandleStatsButtonClick()
@@ -105,6 +130,7 @@ public sealed class StatsUI : Behaviour
         ShowChart(stats);
         ShowMaps(stats);
         ShowRecent(matches);
+        Fit();
         panel.SetActive(true);
     }
 
