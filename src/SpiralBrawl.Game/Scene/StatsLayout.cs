@@ -92,7 +92,7 @@ public static class StatsLayout
         Dark(ScreenWidgets.Label("ChartTitle", card, Top, new Vector2(0f, -348f), new Vector2(600f, 36f), "LAST 20 PLACES", 28f));
         var chart = ScreenWidgets.Picture("Chart", card, Top, new Vector2(0f, -388f), new Vector2(600f, barHeight + 20f), ImageShape.RoundedRectangle, Tile);
         chart.cornerRadius = 16f;
-        var bars = new Image[Match.MatchStats.RecentPlaces];
+        var bars = new Image[Results.MatchStats.RecentPlaces];
         const float Pitch = 28f;
         for (var i = 0; i < bars.Length; i++)
         {
@@ -118,8 +118,8 @@ public static class StatsLayout
             Dark(ScreenWidgets.Label("MapsHeading" + c, card, Top, new Vector2(MapColumns[c], HeadingY), new Vector2(96f, 32f), MapHeadings[c], 24f));
         }
 
-        var cells = new TextLabel[Match.MatchStats.MapCount, MapColumns.Length];
-        for (var i = 0; i < Match.MatchStats.MapCount; i++)
+        var cells = new TextLabel[Results.MatchStats.MapCount, MapColumns.Length];
+        for (var i = 0; i < Results.MatchStats.MapCount; i++)
         {
             var y = HeadingY - 34f - (i * 34f);
             var name = Dark(ScreenWidgets.Label("MapName" + i, card, Top, new Vector2(-160f, y), new Vector2(280f, 32f), Map.MapList[(MapType)i].name, 28f));

@@ -4,8 +4,8 @@ using SpiralBrawl.Engine.Input;
 using SpiralBrawl.Engine.Storage;
 using SpiralBrawl.Engine.UI;
 using SpiralBrawl.Game.Arena;
-using SpiralBrawl.Game.Match;
 using SpiralBrawl.Game.Replays;
+using SpiralBrawl.Game.Results;
 using SpiralBrawl.Game.Services;
 
 namespace SpiralBrawl.Game.UI;
@@ -170,7 +170,7 @@ public sealed class StatsUI : Behaviour
             var place = Math.Clamp(places[at], 1, 10);
             var rect = bar.rectTransform!;
             rect.sizeDelta = new System.Numerics.Vector2(rect.sizeDelta.X, barHeight * (11 - place) / 10f);
-            bar.color = place == 1 ? Scene.ScreenWidgets.Primary : Scene.ScreenWidgets.Secondary;
+            bar.color = place == 1 ? ScreenWidgets.Primary : ScreenWidgets.Secondary;
         }
 
         chartEmpty?.gameObject.SetActive(places.Count == 0);
