@@ -34,6 +34,8 @@ publish() {
     mkdir -p "$out/assets"
     mv "$out/Resources" "$out/assets/Resources"
     cp -r assets/Icon "$out/assets/Icon"
+    # the native libraries' debug symbols (a hundred megabytes) help no player; the game's own stay for its traces
+    find "$out" -maxdepth 1 -name '*.pdb' ! -name 'SpiralBrawl*.pdb' -delete
     mkdir -p "$out/licenses"
     cp packaging/licenses/*.txt "$out/licenses/"
     local runtime_pack
@@ -55,10 +57,10 @@ linux="$work/$linux_name"
 publish linux-x64 "$linux"
 install -m 755 packaging/linux/spiralbrawl "$linux/spiralbrawl"
 chmod 755 "$linux/SpiralBrawl" "$linux/createdump"
-# SQLite and HarfBuzz come with their symbols: much of their size, and nothing a player's trace
-# needs. raylib keeps its own: the game finds the window library's button callback in them (every
-# click counts)
-strip --strip-unneeded "$linux/libe_sqlite3.so" "$linux/libHarfBuzzSharp.so"
+# SQLite, HarfBuzz and Skia come with their symbols: much of their size, and nothing a player's
+# trace needs. raylib keeps its own: the game finds the window library's button callback in them
+# (every click counts)
+strip --strip-unneeded "$linux/libe_sqlite3.so" "$linux/libHarfBuzzSharp.so" "$linux/libSkiaSharp.so"
 tar -C "$work" --owner=0 --group=0 --numeric-owner -czf "$dist/$linux_name.tar.gz" "$linux_name"
 echo "wrote dist/$linux_name.tar.gz"
 

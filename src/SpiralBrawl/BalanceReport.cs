@@ -86,6 +86,7 @@ internal static class BalanceReport
             line.LegendText = $"{kind} ({ofKind.Count})";
         }
 
+        WholeTicks(plot, places);
         plot.ShowLegend();
         plot.XLabel("place");
         plot.YLabel("% of the kind's fighters");
@@ -135,11 +136,16 @@ internal static class BalanceReport
         low95.LegendText = "95 % interval, low";
         var high95 = plot.Add.Scatter(xs, highs);
         high95.LegendText = "95 % interval, high";
+        WholeTicks(plot, xs);
         plot.ShowLegend();
         plot.XLabel("level");
         plot.YLabel("wins, %");
         return plot;
     }
+
+    // places and levels are whole numbers: no tick between them
+    private static void WholeTicks(Plot plot, double[] at) =>
+        plot.Axes.Bottom.SetTicks(at, at.Select(x => x.ToString(CultureInfo.InvariantCulture)).ToArray());
 
     private static string Percent(int part, int whole) =>
         whole == 0 ? "-" : string.Create(CultureInfo.InvariantCulture, $"{100.0 * part / whole:0.0} %");

@@ -13,14 +13,14 @@ namespace SpiralBrawl;
 /// </summary>
 internal static class BalanceRunner
 {
-    public static int Run(int matches, int seed, string outDirectory, int? cores = null)
+    public static int Run(int matches, int seed, string outDirectory)
     {
         GameComponents.Register();
         var results = new List<BalanceRow>[matches];
         var done = 0;
         var progress = new object();
         var clock = Stopwatch.StartNew();
-        var parallel = new ParallelOptions { MaxDegreeOfParallelism = cores ?? Environment.ProcessorCount };
+        var parallel = new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount };
         Parallel.For(0, matches, parallel, i =>
         {
             results[i] = BalanceMatch.Play(seed, i);

@@ -2,6 +2,7 @@ using System.Globalization;
 using Microsoft.Extensions.Logging;
 using SpiralBrawl.Game.Arena;
 using SpiralBrawl.Game.Replays;
+using SpiralBrawl.Game.Scene;
 
 namespace SpiralBrawl;
 

@@ -1,6 +1,7 @@
 using Microsoft.Extensions.Logging;
 using SpiralBrawl.Engine.Raylib;
 using SpiralBrawl.Game.Replays;
+using SpiralBrawl.Game.Scene;
 
 namespace SpiralBrawl;
 

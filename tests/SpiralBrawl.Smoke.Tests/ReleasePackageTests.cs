@@ -19,7 +19,7 @@ public sealed class ReleasePackageTests(ReleasePackages packages) : IClassFixtur
         {
             "spiralbrawl", "SpiralBrawl", "libraylib.so", "libe_sqlite3.so", "libcoreclr.so", "spiralbrawl.png", "README.txt",
             "licenses/raylib.txt", "licenses/Raylib-cs.txt", "licenses/Jitter2.txt", "licenses/SQLite.txt",
-            "licenses/SQLitePCLRaw.txt", "licenses/HarfBuzzSharp.txt", "licenses/Microsoft-libraries.txt", "licenses/dotnet-runtime.txt",
+            "licenses/SQLitePCLRaw.txt", "licenses/HarfBuzzSharp.txt", "licenses/SkiaSharp.txt", "licenses/ScottPlot.txt", "licenses/Microsoft-libraries.txt", "licenses/dotnet-runtime.txt",
         })
         {
             Assert.True(File.Exists(Path.Combine(packages.Unpacked, file)), $"the tarball lacks {file}");

@@ -214,7 +214,7 @@ internal static class WholeGameFigures
     /// <summary>
     /// Peak resident memory of the built program beside a minimal raylib window of the same size
     /// and render texture (this bench's <c>reference-window</c>), launched alternately: one autoplay
-    /// match in the window with sound, and 20 matches headless. The clip render cache is a private
+    /// match in the window (with sound where a sound server runs), and 20 matches headless. The clip render cache is a private
     /// one, so that the figures do not depend on which other builds last wrote the user's: the
     /// first window run starts on an empty cache (a new player's first start, every clip rendered),
     /// the runs after it on a warm one.
@@ -235,9 +235,9 @@ internal static class WholeGameFigures
         string[] window = ["--autoplay", "--matches", "1", "--seed", "7", "--data-dir", data];
         foreach (var (what, file, args) in new (string, string, string[])[]
         {
-            ("window, one autoplay match with sound, empty clip cache", program, window),
+            ("window, one autoplay match, empty clip cache", program, window),
             ("minimal raylib window, 450 x 975, 720 x 1560 render texture", bench, ["reference-window"]),
-            ("window, one autoplay match with sound, warm clip cache", program, window),
+            ("window, one autoplay match, warm clip cache", program, window),
             ("minimal raylib window, again", bench, ["reference-window"]),
             ("window, the same match again, warm clip cache", program, window),
             ("headless, 20 autoplay matches", program, ["--headless", "--autoplay", "--matches", "20", "--seed", "7", "--data-dir", data]),

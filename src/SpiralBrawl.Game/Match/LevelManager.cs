@@ -1,5 +1,6 @@
 using SpiralBrawl.Engine.Core;
 using SpiralBrawl.Game.Arena;
+using SpiralBrawl.Game.Results;
 using SpiralBrawl.Game.Services;
 using SpiralBrawl.Game.UI;
 
@@ -10,7 +11,7 @@ namespace SpiralBrawl.Game.Match;
 /// the transition ends, banks and records the result, and leaves through a titled transition back
 /// to the main menu.
 /// </summary>
-public sealed class LevelManager : Behaviour
+public sealed class LevelManager : Behaviour, ILastMatch
 {
     public const string WIN_TITLE = "You Are The Best!";
     public const string LOSE_TITLE = "Better Luck Next Time :(";

@@ -3,6 +3,7 @@ using SpiralBrawl.Engine.Core;
 using SpiralBrawl.Engine.Physics;
 using SpiralBrawl.Game.Arena;
 using SpiralBrawl.Game.Characters;
+using SpiralBrawl.Game.Results;
 using SpiralBrawl.Game.Services;
 using SpiralBrawl.Game.UI;
 

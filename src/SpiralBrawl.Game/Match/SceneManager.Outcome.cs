@@ -2,6 +2,7 @@ using System.Numerics;
 using SpiralBrawl.Engine.Core;
 using SpiralBrawl.Game.Arena;
 using SpiralBrawl.Game.Characters;
+using SpiralBrawl.Game.Results;
 using SpiralBrawl.Game.UI;
 
 namespace SpiralBrawl.Game.Match;

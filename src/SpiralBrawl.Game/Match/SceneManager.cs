@@ -6,6 +6,7 @@ using SpiralBrawl.Engine.Rendering;
 using SpiralBrawl.Game.Arena;
 using SpiralBrawl.Game.Characters;
 using SpiralBrawl.Game.Input;
+using SpiralBrawl.Game.Results;
 using SpiralBrawl.Game.Services;
 using SpiralBrawl.Game.UI;
 

@@ -4,7 +4,7 @@ using SpiralBrawl.Engine.Core;
 using SpiralBrawl.Engine.Hosting;
 using SpiralBrawl.Engine.Input;
 using SpiralBrawl.Engine.UI;
-using SpiralBrawl.Game.Scene;
+using SpiralBrawl.Game.UI;
 
 namespace SpiralBrawl.Game.Replays;
 
@@ -151,7 +151,7 @@ public sealed class ReplayControls : IFramePacer
 
     private static (TextLabel Time, RectTransform Progress) BuildBar(World world)
     {
-        var root = ScreenWidgets.CanvasRoot(world, "ReplayCanvas", "ReplayBar", GameCanvas.OVERLAY_SORTING_ORDER + 10);
+        var root = ScreenWidgets.CanvasRoot(world, "ReplayCanvas", "ReplayBar", ScreenWidgets.OVERLAY_SORTING_ORDER + 10);
         var bar = (RectTransform)world.CreateObject<RectTransform>("ReplayBarBacking", root.transform).transform;
         bar.anchorMin = Vector2.Zero;
         bar.anchorMax = new Vector2(1f, 0f);

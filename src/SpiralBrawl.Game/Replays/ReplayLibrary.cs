@@ -135,7 +135,11 @@ public sealed class ReplayLibrary
             : (name[..DateLength], 1);
     }
 
-    /// <summary>Saves as <see cref="Save"/> does; a disk that refuses is logged once per run and gives null, the match goes on unrecorded.</summary>
+    /// <summary>
+    /// Saves as <see cref="Save"/> does; a disk that refuses gives null and the match goes on
+    /// unrecorded, said once per run as information: a folder that cannot be written has had its
+    /// one warning from the save already, and a recording is no progress to lose.
+    /// </summary>
     public string? TrySave(ReplayHeader header, ReadOnlySpan<byte> input, ILogger log, ref bool warned)
     {
         try
@@ -146,7 +150,7 @@ public sealed class ReplayLibrary
         {
             if (!warned)
             {
-                log.LogWarningLine($"Could not save the match's recording in {Folder} ({e.Message}); matches are not recorded until it works again.");
+                log.LogInfoLine($"Could not save the match's recording in {Folder} ({e.Message}); matches are not recorded until it works again.");
             }
 
             warned = true;

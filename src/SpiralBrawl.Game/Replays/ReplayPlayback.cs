@@ -2,7 +2,8 @@ using SpiralBrawl.Engine.Core;
 using SpiralBrawl.Engine.Input;
 using SpiralBrawl.Engine.UI;
 using SpiralBrawl.Game.Bots;
-using SpiralBrawl.Game.Match;
+using SpiralBrawl.Game.Characters;
+using SpiralBrawl.Game.Results;
 using SpiralBrawl.Game.Services;
 using SpiralBrawl.Game.UI;
 
@@ -21,7 +22,7 @@ public sealed class ReplayPlayback : Behaviour, IMatchRecorder, IInputDevice
 
     private ReplayHeader header = null!;
     private InputDeltaReader reader = null!;
-    private SceneManager? scene;
+    private IMatchState? scene;
     private UIManager? uiManager;
     private bool pressed;
     private int frame = -1;
@@ -75,7 +76,7 @@ public sealed class ReplayPlayback : Behaviour, IMatchRecorder, IInputDevice
 
     protected override void Awake()
     {
-        scene = world.Services.Get<SceneManager>();
+        scene = world.Services.Get<IMatchState>();
         uiManager = world.Services.Get<UIManager>();
     }
 

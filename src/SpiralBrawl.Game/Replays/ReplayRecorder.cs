@@ -1,7 +1,8 @@
 using SpiralBrawl.Engine.Core;
 using SpiralBrawl.Engine.Input;
 using SpiralBrawl.Game.Bots;
-using SpiralBrawl.Game.Match;
+using SpiralBrawl.Game.Characters;
+using SpiralBrawl.Game.Results;
 using SpiralBrawl.Game.Services;
 
 namespace SpiralBrawl.Game.Replays;
@@ -21,7 +22,7 @@ public sealed class ReplayRecorder : IMatchRecorder, IInputTap
     private readonly InputDeltaWriter input = new();
     private readonly byte[] block = new byte[InputFrameCodec.BlockSize];
     private readonly List<ulong> checkpoints = new(1024);
-    private SceneManager? scene;
+    private IMatchState? scene;
     private RandomState random;
     private bool recording;
     private int frame;
@@ -61,7 +62,7 @@ public sealed class ReplayRecorder : IMatchRecorder, IInputTap
 
     public void LayingOut()
     {
-        scene ??= world.Services.Get<SceneManager>();
+        scene ??= world.Services.Get<IMatchState>();
         random = world.Random.State;
         input.Clear();
         checkpoints.Clear();

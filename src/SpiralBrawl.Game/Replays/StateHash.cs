@@ -1,5 +1,5 @@
 using System.Numerics;
-using SpiralBrawl.Game.Match;
+using SpiralBrawl.Game.Characters;
 
 namespace SpiralBrawl.Game.Replays;
 
@@ -14,7 +14,7 @@ public static class StateHash
     private const ulong Prime = 1099511628211UL;
 
     /// <summary>The fingerprint of the fighters of <paramref name="scene"/> now.</summary>
-    public static ulong Of(SceneManager scene)
+    public static ulong Of(IMatchState scene)
     {
         var hash = Offset;
         var fighters = scene.allPlayers;

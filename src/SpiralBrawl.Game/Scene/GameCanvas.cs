@@ -11,9 +11,6 @@ namespace SpiralBrawl.Game.Scene;
 /// </summary>
 public static class GameCanvas
 {
-    public const int SCREENS_SORTING_ORDER = 0;
-    public const int OVERLAY_SORTING_ORDER = 100;
-
     /// <summary>Pixel size of the loading overlay's title, as large as the menu's title lines allow.</summary>
     public const float LOADING_TITLE_SIZE = 100f;
 
@@ -23,7 +20,7 @@ public static class GameCanvas
     public static void Build(World world)
     {
         var canvas = world.CreateObject<RectTransform>("Canvas");
-        canvas.AddComponent<Canvas>().sortingOrder = SCREENS_SORTING_ORDER;
+        canvas.AddComponent<Canvas>().sortingOrder = ScreenWidgets.SCREENS_SORTING_ORDER;
 
         // the order of creation is the order of drawing: later screens on top
         // each screen's elements are laid out right after its root, before any screen wakes and looks them up
@@ -47,7 +44,7 @@ public static class GameCanvas
     /// <summary>The overlay on its own canvas above the screens, idle: background, icon and title inactive.</summary>
     internal static LoadingUI BuildLoadingOverlay(World world)
     {
-        var root = ScreenWidgets.CanvasRoot(world, "LoadingCanvas", "LoadingUI", OVERLAY_SORTING_ORDER);
+        var root = ScreenWidgets.CanvasRoot(world, "LoadingCanvas", "LoadingUI", ScreenWidgets.OVERLAY_SORTING_ORDER);
         var overlay = world.Services.Register(root.AddComponent<LoadingUI>());
         var background = ScreenWidgets.Backdrop("LoadingBackground", root.transform, OverlayColor);
 

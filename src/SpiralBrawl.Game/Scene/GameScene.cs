@@ -7,6 +7,7 @@ using SpiralBrawl.Game.Bots;
 using SpiralBrawl.Game.Characters;
 using SpiralBrawl.Game.Input;
 using SpiralBrawl.Game.Match;
+using SpiralBrawl.Game.Results;
 using SpiralBrawl.Game.Services;
 using SpiralBrawl.Game.UI;
 
@@ -59,7 +60,7 @@ public static class GameScene
 
             // which fighters stand over empty space, probed once a frame for all the bots together
             world.Services.Register(match.gameObject.AddComponent<FighterFooting>());
-            Role<LevelManager>(world, "LevelManager");
+            world.Services.Register<ILastMatch>(Role<LevelManager>(world, "LevelManager"));
             MenuScenery.Build(world);
             GalleryScenery.Build(world);
             Role<GameManager>(world, "GameManager");

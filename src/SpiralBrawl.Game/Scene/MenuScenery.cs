@@ -12,15 +12,12 @@ namespace SpiralBrawl.Game.Scene;
 /// </summary>
 public static class MenuScenery
 {
-    /// <summary>Where the menu's camera stands.</summary>
-    public static readonly Vector3 CameraPlace = new(500f, 0f, 0f);
-
     /// <summary>
     /// Where the background stands: the skin model goes 0.629 to the right of it, so it stands
     /// that much to the left of the camera and the model is centred in the view. Off centre, a tall
     /// phone's narrow view cut the model's arm at the right edge.
     /// </summary>
-    public static readonly Vector3 Place = CameraPlace - new Vector3(0.629f, 0f, 0f);
+    public static readonly Vector3 Place = MainMenuUI.CameraPlace - new Vector3(0.629f, 0f, 0f);
 
     /// <summary>Height of the island's top, where the skin model's feet rest.</summary>
     public const float GROUND_HEIGHT = -4.385f;

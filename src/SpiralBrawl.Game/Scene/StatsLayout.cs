@@ -9,7 +9,7 @@ namespace SpiralBrawl.Game.Scene;
 /// <summary>
 /// The stats panel on its own canvas above the screens, in the settings panel's style: the menu
 /// dimmed, a white card under a ribbon title with six figures, the chart of the last places, a
-/// table of the maps, the recent matches with play buttons, and done. Also the menu's stats button.
+/// table of the maps, the recent matches with keep and play buttons, and done. Also the menu's stats button.
 /// </summary>
 public static class StatsLayout
 {
@@ -34,16 +34,17 @@ public static class StatsLayout
     public static StatsUI Build(World world)
     {
         var root = ScreenWidgets.CanvasRoot(world, "StatsCanvas", "StatsUI", SORTING_ORDER);
+        // the panel's parts are wired before it wakes
+        var stats = root.AddComponent<StatsUI>();
         var panel = ScreenWidgets.Backdrop("StatsPanel", root.transform, PauseLayout.Dim);
         var safe = ScreenWidgets.SafeArea(panel.transform);
         var card = ScreenWidgets.Picture("StatsCard", safe, Centre, Vector2.Zero, CardSize, ImageShape.RoundedRectangle, Color.White);
+        stats.card = card.rectTransform;
         card.cornerRadius = 44f;
         card.edgeDepth = 14f;
         // the card takes taps that miss its controls, so they do not fall through to the menu
         card.raycastTarget = true;
 
-        // the panel's parts are wired before it wakes
-        var stats = root.AddComponent<StatsUI>();
         stats.panel = panel;
         var ribbon = ScreenWidgets.Picture("Ribbon", card.transform, Top, new Vector2(0f, 40f), new Vector2(400f, 92f), ImageShape.RoundedRectangle, RibbonColor);
         ribbon.cornerRadius = 26f;
@@ -52,7 +53,7 @@ public static class StatsLayout
         stats.figures = BuildFigures(card.transform);
         (stats.bars, stats.chartEmpty) = BuildChart(card.transform, stats.barHeight);
         stats.mapCells = BuildMaps(card.transform);
-        (stats.recentLines, stats.recentButtons) = BuildRecent(card.transform);
+        (stats.recentLines, stats.recentButtons, stats.keepButtons) = BuildRecent(card.transform);
         stats.doneButton = ScreenWidgets.Button("StatsDoneButton", card.transform, new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(360f, 96f), ScreenWidgets.Primary);
         ScreenWidgets.Caption(stats.doneButton.transform, "StatsDoneTitle", DONE_TEXT, 58f);
 
@@ -91,7 +92,7 @@ public static class StatsLayout
         Dark(ScreenWidgets.Label("ChartTitle", card, Top, new Vector2(0f, -348f), new Vector2(600f, 36f), "LAST 20 PLACES", 28f));
         var chart = ScreenWidgets.Picture("Chart", card, Top, new Vector2(0f, -388f), new Vector2(600f, barHeight + 20f), ImageShape.RoundedRectangle, Tile);
         chart.cornerRadius = 16f;
-        var bars = new Image[Match.MatchStats.RecentPlaces];
+        var bars = new Image[Results.MatchStats.RecentPlaces];
         const float Pitch = 28f;
         for (var i = 0; i < bars.Length; i++)
         {
@@ -111,42 +112,45 @@ public static class StatsLayout
     private static TextLabel[,] BuildMaps(Transform card)
     {
         const float HeadingY = -528f;
-        Dark(ScreenWidgets.Label("MapsHeading", card, Top, new Vector2(-150f, HeadingY), new Vector2(300f, 32f), "MAP", 26f)).alignment = TextAnchor.MiddleLeft;
+        Dark(ScreenWidgets.Label("MapsHeading", card, Top, new Vector2(-160f, HeadingY), new Vector2(280f, 32f), "MAP", 26f)).alignment = TextAnchor.MiddleLeft;
         for (var c = 0; c < MapColumns.Length; c++)
         {
-            Dark(ScreenWidgets.Label("MapsHeading" + c, card, Top, new Vector2(MapColumns[c], HeadingY), new Vector2(110f, 32f), MapHeadings[c], 24f));
+            Dark(ScreenWidgets.Label("MapsHeading" + c, card, Top, new Vector2(MapColumns[c], HeadingY), new Vector2(96f, 32f), MapHeadings[c], 24f));
         }
 
-        var cells = new TextLabel[Match.MatchStats.MapCount, MapColumns.Length];
-        for (var i = 0; i < Match.MatchStats.MapCount; i++)
+        var cells = new TextLabel[Results.MatchStats.MapCount, MapColumns.Length];
+        for (var i = 0; i < Results.MatchStats.MapCount; i++)
         {
             var y = HeadingY - 34f - (i * 34f);
-            var name = Dark(ScreenWidgets.Label("MapName" + i, card, Top, new Vector2(-150f, y), new Vector2(300f, 32f), Map.MapList[(MapType)i].name, 28f));
+            var name = Dark(ScreenWidgets.Label("MapName" + i, card, Top, new Vector2(-160f, y), new Vector2(280f, 32f), Map.MapList[(MapType)i].name, 28f));
             name.alignment = TextAnchor.MiddleLeft;
             for (var c = 0; c < MapColumns.Length; c++)
             {
-                cells[i, c] = Dark(ScreenWidgets.Label("MapCell" + c, name.transform.parent!, Top, new Vector2(MapColumns[c], y), new Vector2(110f, 32f), "-", 28f));
+                cells[i, c] = Dark(ScreenWidgets.Label("MapCell" + c, name.transform.parent!, Top, new Vector2(MapColumns[c], y), new Vector2(96f, 32f), "-", 28f));
             }
         }
 
         return cells;
     }
 
-    private static (TextLabel[] Lines, Button[] Buttons) BuildRecent(Transform card)
+    private static (TextLabel[] Lines, Button[] Buttons, Button[] Keeps) BuildRecent(Transform card)
     {
         Dark(ScreenWidgets.Label("RecentTitle", card, Top, new Vector2(0f, -810f), new Vector2(600f, 34f), "RECENT MATCHES", 28f));
         var lines = new TextLabel[RECENT_ROWS];
         var buttons = new Button[RECENT_ROWS];
+        var keeps = new Button[RECENT_ROWS];
         for (var i = 0; i < RECENT_ROWS; i++)
         {
             var row = ScreenWidgets.Element("Recent" + i, card, Top, new Vector2(0f, -848f - (i * 58f)), new Vector2(600f, 54f));
-            lines[i] = Dark(ScreenWidgets.Label("Text", row, Left, Vector2.Zero, new Vector2(470f, 50f), "", 30f));
+            lines[i] = Dark(ScreenWidgets.Label("Text", row, Left, Vector2.Zero, new Vector2(360f, 50f), "", 30f));
             lines[i].alignment = TextAnchor.MiddleLeft;
+            keeps[i] = ScreenWidgets.Button("KeepReplay", row, Right, new Vector2(-126f, 0f), new Vector2(100f, 52f), ScreenWidgets.Secondary);
+            ScreenWidgets.Caption(keeps[i].transform, "KeepReplayTitle", UI.StatsUI.KEEP_TEXT, 28f);
             buttons[i] = ScreenWidgets.Button("PlayReplay", row, Right, Vector2.Zero, new Vector2(116f, 52f), ScreenWidgets.Primary);
             ScreenWidgets.Caption(buttons[i].transform, "PlayReplayTitle", "▶ PLAY", 28f);
         }
 
-        return (lines, buttons);
+        return (lines, buttons, keeps);
     }
 
     private static TextLabel Dark(TextLabel label)

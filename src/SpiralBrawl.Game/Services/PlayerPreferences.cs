@@ -3,7 +3,7 @@ using Microsoft.Extensions.Logging;
 using SpiralBrawl.Engine.Core;
 using SpiralBrawl.Engine.Storage;
 using SpiralBrawl.Game.Gallery;
-using SpiralBrawl.Game.Match;
+using SpiralBrawl.Game.Results;
 
 namespace SpiralBrawl.Game.Services;
 

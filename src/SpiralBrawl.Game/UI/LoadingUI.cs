@@ -1,7 +1,7 @@
 using System.Collections;
 using SpiralBrawl.Engine.Core;
 using SpiralBrawl.Engine.UI;
-using SpiralBrawl.Game.Match;
+using SpiralBrawl.Game.Results;
 using SpiralBrawl.Game.Services;
 
 namespace SpiralBrawl.Game.UI;

@@ -28,8 +28,11 @@ public sealed class MainMenuUI : ScreenWithView
     private GameObject? saveBanner;
     private TextLabel? saveBannerText;
 
+    /// <summary>Where the menu's camera stands, far from the arena.</summary>
+    public static readonly Vector3 CameraPlace = new(500f, 0f, 0f);
+
     public MainMenuUI()
-        : base(new Vector3(500f, 0f, 0f), new Vector3(48f, 0f, 0f))
+        : base(CameraPlace, new Vector3(48f, 0f, 0f))
     {
     }
 

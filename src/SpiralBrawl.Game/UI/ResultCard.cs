@@ -1,7 +1,7 @@
 using System.Globalization;
 using SpiralBrawl.Engine.Core;
 using SpiralBrawl.Engine.UI;
-using SpiralBrawl.Game.Match;
+using SpiralBrawl.Game.Results;
 using SpiralBrawl.Game.Services;
 
 namespace SpiralBrawl.Game.UI;
@@ -47,7 +47,7 @@ public sealed class ResultCard : Behaviour
 
     /// <summary>The recording of the match on the card, as a full path; null when it was not recorded or is gone.</summary>
     public string? ReplayPath =>
-        world.Services.TryGet<LevelManager>()?.lastReplayFile is { } file ? world.Services.TryGet<Replays.ReplayLibrary>()?.PathOf(file) : null;
+        world.Services.TryGet<ILastMatch>()?.lastReplayFile is { } file ? world.Services.TryGet<Replays.ReplayLibrary>()?.PathOf(file) : null;
 
     public void HandleReplayButtonClick()
     {

@@ -63,7 +63,7 @@ public sealed class SkinClearance : Behaviour
         var model = background?.Character;
         var camera = world.MainCamera;
         if (!model.IsAlive() || camera is null
-            || Vector3.Distance(camera.transform.position, Scene.MenuScenery.CameraPlace) > AtMenu)
+            || Vector3.Distance(camera.transform.position, MainMenuUI.CameraPlace) > AtMenu)
         {
             return null;
         }

@@ -4,8 +4,8 @@ using SpiralBrawl.Engine.Input;
 using SpiralBrawl.Engine.Storage;
 using SpiralBrawl.Engine.UI;
 using SpiralBrawl.Game.Arena;
-using SpiralBrawl.Game.Match;
 using SpiralBrawl.Game.Replays;
+using SpiralBrawl.Game.Results;
 using SpiralBrawl.Game.Services;
 
 namespace SpiralBrawl.Game.UI;
@@ -18,9 +18,17 @@ namespace SpiralBrawl.Game.UI;
 public sealed class StatsUI : Behaviour
 {
     public const string NO_MATCHES_TEXT = "No matches yet: press PLAY!";
+    public const string KEEP_TEXT = "KEEP";
+    public const string KEPT_TEXT = "KEPT";
 
     /// <summary>The panel (wired by the layout, inactive at start).</summary>
     public GameObject? panel;
+
+    /// <summary>The card, shrunk to the safe area's height on a short screen (wired by the layout).</summary>
+    public RectTransform? card;
+
+    /// <summary>Room kept above and below the card, render pixels.</summary>
+    public float cardMargin = 40f;
 
     /// <summary>The six figures: played, wins, knock-outs, best place, longest, coins.</summary>
     public TextLabel[] figures = [];
@@ -36,6 +44,9 @@ public sealed class StatsUI : Behaviour
     /// <summary>The recent matches, newest first, with their play buttons.</summary>
     public TextLabel[] recentLines = [];
     public Button[] recentButtons = [];
+
+    /// <summary>Marks a recent match's recording to keep for good (it then says so and takes no more taps).</summary>
+    public Button[] keepButtons = [];
 
     public Button? doneButton;
 
@@ -58,14 +69,39 @@ public sealed class StatsUI : Behaviour
             var row = i;
             recentButtons[i].onClick.AddListener(() => HandlePlayClick(row));
         }
+
+        for (var i = 0; i < keepButtons.Length; i++)
+        {
+            var row = i;
+            keepButtons[i].onClick.AddListener(() => HandleKeepClick(row));
+        }
     }
 
     protected override void Update()
     {
-        if (IsOpen && world.Input.GetKeyDown(Key.Escape))
+        if (!IsOpen)
+        {
+            return;
+        }
+
+        Fit();
+        if (world.Input.GetKeyDown(Key.Escape))
         {
             Close();
         }
+    }
+
+    // the card is laid out for the shortest upright screen; a notch and a home bar there take more
+    private void Fit()
+    {
+        if (card is null)
+        {
+            return;
+        }
+
+        var room = world.Screen.safeArea.height - (2f * cardMargin);
+        var scale = Math.Clamp(room / card.sizeDelta.Y, 0.5f, 1f);
+        card.localScale = new System.Numerics.Vector3(scale, scale, 1f);
     }
 
     public void HandleStatsButtonClick()
@@ -94,6 +130,7 @@ public sealed class StatsUI : Behaviour
         ShowChart(stats);
         ShowMaps(stats);
         ShowRecent(matches);
+        Fit();
         panel.SetActive(true);
     }
 
@@ -133,7 +170,7 @@ public sealed class StatsUI : Behaviour
             var place = Math.Clamp(places[at], 1, 10);
             var rect = bar.rectTransform!;
             rect.sizeDelta = new System.Numerics.Vector2(rect.sizeDelta.X, barHeight * (11 - place) / 10f);
-            bar.color = place == 1 ? Scene.ScreenWidgets.Primary : Scene.ScreenWidgets.Secondary;
+            bar.color = place == 1 ? ScreenWidgets.Primary : ScreenWidgets.Secondary;
         }
 
         chartEmpty?.gameObject.SetActive(places.Count == 0);
@@ -168,6 +205,45 @@ public sealed class StatsUI : Behaviour
                 : string.Create(CultureInfo.InvariantCulture,
                     $"L{match.Level} {MapName(match.Map)}  {(match.Won ? "WIN" : ResultText.Ordinal(match.Place))}  {Clock(match.Seconds)}");
             recentButtons[i].gameObject.SetActive(path is not null);
+            if (i < keepButtons.Length)
+            {
+                var kept = path is not null && library!.IsKept(Path.GetFileName(path));
+                keepButtons[i].gameObject.SetActive(path is not null);
+                keepButtons[i].interactable = !kept;
+                SetCaption(keepButtons[i], kept ? KEPT_TEXT : KEEP_TEXT);
+            }
+        }
+    }
+
+    private void HandleKeepClick(int row)
+    {
+        if (row >= recentPaths.Count || recentPaths[row] is not { } path || world.Services.TryGet<ReplayLibrary>() is not { } library)
+        {
+            return;
+        }
+
+        audioManager?.Play(UISound.Button);
+        var name = Path.GetFileName(path);
+        try
+        {
+            if (library.Keep(name))
+            {
+                recentPaths[row] = library.PathOf(name);
+                keepButtons[row].interactable = false;
+                SetCaption(keepButtons[row], KEPT_TEXT);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            world.Log.LogInfoLine($"Could not keep the recording {name} ({e.Message}).");
+        }
+    }
+
+    private static void SetCaption(Button button, string text)
+    {
+        if (button.GetComponentInChildren<TextLabel>() is { } caption)
+        {
+            caption.text = text;
         }
     }
 

@@ -81,6 +81,33 @@ public sealed class ArenaLayoutTests
         }
     }
 
+    /// <summary>The traps of a match make up one of the four patterns, a triangle of points seven from the centre.</summary>
+    [Fact]
+    public void The_traps_of_a_match_form_one_of_the_four_patterns_and_every_pattern_comes_up()
+    {
+        string[] patterns =
+        [
+            "-7,-7 0,7 7,-7",
+            "-7,7 0,-7 7,7",
+            "-7,0 7,-7 7,7",
+            "-7,-7 -7,7 7,0",
+        ];
+        var seen = new HashSet<string>();
+        for (var seed = 1; seed <= 24 && seen.Count < patterns.Length; seed++)
+        {
+            using var rig = new ArenaRig(seed);
+            rig.SetUp();
+            var layout = string.Join(' ', rig.Traps()
+                .Select(t => (X: MathF.Round(t.transform.position.X), Z: MathF.Round(t.transform.position.Z)))
+                .OrderBy(p => p.X).ThenBy(p => p.Z)
+                .Select(p => FormattableString.Invariant($"{p.X},{p.Z}")));
+            Assert.Contains(layout, patterns);
+            seen.Add(layout);
+        }
+
+        Assert.Equal(patterns.Length, seen.Count);
+    }
+
     [Fact]
     public void Platforms_follow_the_spiral_from_the_centre()
     {

@@ -33,6 +33,32 @@ public sealed class ReactionTableTests
         Assert.Equal(asked.Split('|'), match.Calls);
     }
 
+    [Theory]
+    // where the camera stands from the winner, and the heading the winner then faces
+    [InlineData(0f, 10f, 0f)]
+    [InlineData(10f, 0f, 90f)]
+    [InlineData(-10f, -10f, 225f)]
+    [InlineData(0f, 0f, 30f)]
+    public void The_winner_turns_to_face_the_camera_in_yaw_only(float x, float z, float heading)
+    {
+        using var game = GameWorlds.Create(buildScene: false);
+        game.World.Services.Register<IFighterMatch>(new RecordingMatch());
+        var fighter = game.World.Instantiate(PrefabLoader.LoadPrefab(FighterRig.EnemyPath), new Vector3(2f, 3f, 4f), Quaternion.Identity).GetComponent<Character>()!;
+        var camera = game.World.CreateObject("Main Camera");
+        camera.tag = "MainCamera";
+        camera.AddComponent<Engine.Rendering.Camera>();
+        camera.transform.position = fighter.transform.position + new Vector3(x, 12f, z);
+        game.Step();
+        fighter.RotateTo(30f, true);
+
+        fighter.OnWin();
+
+        var turned = fighter.transform.eulerAngles;
+        Assert.Equal(heading, (turned.Y + 360f) % 360f, 1);
+        Assert.Equal((0f, 0f), (turned.X, turned.Z));
+        Assert.Equal(CharState.Dance, fighter.GetState());
+    }
+
     [Fact]
     public void Falling_into_the_floor_asks_for_the_sad_face_and_the_drowning_sound_then_reports_the_fighter_out_two_seconds_later()
     {

@@ -46,6 +46,23 @@ public sealed class ActionSoundTests
         Assert.Same(win, audio.newMusic);
     }
 
+    [Fact]
+    public void The_coin_rings_when_the_player_takes_it_and_not_when_a_bot_does()
+    {
+        using var rig = new MatchRig(seed: 7);
+        rig.PlayUntilReady();
+        Assert.True(rig.World.RunUntil(() => rig.Scene.coin is not null, 20 * 60), "no coin was placed");
+        var audio = rig.World.Services.Get<AudioManager>();
+        var ring = audio.soundEffects[SoundEffect.CoinCollect].clip;
+
+        rig.Scene.GainCoinFor(rig.Scene.enemyPlayers[0]);
+        Assert.DoesNotContain(ring, OneShots(audio));
+
+        rig.Scene.GainCoinFor(rig.Player);
+        Assert.Contains(ring, OneShots(audio));
+        Assert.Equal(1, rig.Scene.NumCoinsCollected);
+    }
+
     private static List<AudioClip> OneShots(AudioManager audio)
     {
         var clips = new List<AudioClip>();

@@ -121,6 +121,48 @@ public sealed class MatchFeedbackTests
         Assert.False(arrows.activeSelf);
     }
 
+    [Theory]
+    // the burst asked for, the effect that shows, and for how long
+    [InlineData("big hit", "DashVfx", 1.5f)]
+    [InlineData("hit", "HitVfx", 1.5f)]
+    [InlineData("coin taken", "CoinTakenVfx", 2f)]
+    public void A_burst_shows_where_it_is_asked_for_and_is_gone_by_its_time(string burst, string effect, float seconds)
+    {
+        using var rig = new MatchRig(seed: 3);
+        rig.PlayUntilReady();
+        var at = new Vector3(4f, 3f, -2f);
+
+        switch (burst)
+        {
+            case "coin taken":
+                rig.Scene.SpawnCoinTakenVfx(at);
+                break;
+            default:
+                rig.Scene.SpawnHitVfx(at, burst == "big hit");
+                break;
+        }
+
+        var shown = Assert.Single(rig.World.Objects, o => o.name == effect && Vector3.Distance(o.transform.position, at) < 0.01f);
+        rig.World.StepFrames((int)(seconds * FramesPerSecond) + 10);
+        Assert.False(shown.IsAlive(), "the burst outlived its time");
+    }
+
+    [Fact]
+    public void A_bot_credited_with_a_knock_out_shows_the_happy_face_and_the_player_credited_gets_the_coin_burst()
+    {
+        using var rig = new MatchRig(seed: 8);
+        rig.PlayUntilReady();
+        var bots = rig.Scene.enemyPlayers;
+        var winner = bots[0];
+
+        rig.KnockOut(bots[1], winner);
+        rig.KnockOut(bots[1], rig.Player);
+
+        Assert.StartsWith("EmojiHappy", winner.shownEmoji!.name);
+        Assert.Contains(rig.World.Objects, o => o.name == "CoinTakenVfx" && Vector3.Distance(o.transform.position, rig.Player.transform.position) < 0.01f);
+        Assert.Equal(8, rig.Scene.allPlayers.Count);
+    }
+
     private static List<GameObject> Faces(Character fighter)
     {
         var faces = new List<GameObject>();

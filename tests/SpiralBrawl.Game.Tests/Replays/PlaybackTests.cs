@@ -3,6 +3,8 @@ using SpiralBrawl.Engine.Core;
 using SpiralBrawl.Engine.Input;
 using SpiralBrawl.Game.Match;
 using SpiralBrawl.Game.Replays;
+using SpiralBrawl.Game.Results;
+using SpiralBrawl.Game.Scene;
 using SpiralBrawl.Game.UI;
 
 namespace SpiralBrawl.Game.Tests.Replays;

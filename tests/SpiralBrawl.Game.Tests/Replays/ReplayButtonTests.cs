@@ -36,5 +36,14 @@ public class ReplayButtonTests
         Assert.True(hands.CanReach("PlayReplay"));
         hands.Click("PlayReplay");
         Assert.Equal(recording, requests.Take());
+
+        // kept for good: it moves out of reach of the pruning, and still plays from the list
+        var library = game.World.Services.Get<ReplayLibrary>();
+        hands.Click("KeepReplay");
+        Assert.True(library.IsKept(game.LevelManager.lastReplayFile!));
+        Assert.Equal((StatsUI.KEPT_TEXT, false), (stats.keepButtons[0].GetComponentInChildren<Engine.UI.TextLabel>()!.text, stats.keepButtons[0].interactable));
+        hands.Click("PlayReplay");
+        Assert.Equal(library.PathOf(game.LevelManager.lastReplayFile!), requests.Take());
+        Assert.StartsWith(library.KeptFolder, library.PathOf(game.LevelManager.lastReplayFile!)!, StringComparison.Ordinal);
     }
 }

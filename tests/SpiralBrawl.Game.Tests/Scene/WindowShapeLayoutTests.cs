@@ -29,7 +29,7 @@ public class WindowShapeLayoutTests
         { 360, 640, 88f, 68f },
     };
 
-    public static TheoryData<string> Screens => new() { "MainMenu", "Ingame", "Pause", "Win", "Gallery", "Settings", "Loading" };
+    public static TheoryData<string> Screens => new() { "MainMenu", "Ingame", "Pause", "Win", "Gallery", "Settings", "Stats", "Loading" };
 
     [Theory]
     [MemberData(nameof(Windows))]
@@ -110,7 +110,7 @@ public class WindowShapeLayoutTests
     {
         var world = game.World;
         var ui = game.UIManager;
-        foreach (var panel in new[] { "PauseUI", "SettingsUI" })
+        foreach (var panel in new[] { "PauseUI", "SettingsUI", "StatsUI" })
         {
             PanelOf(world, panel)?.SetActive(false);
         }
@@ -143,6 +143,10 @@ public class WindowShapeLayoutTests
                 ui.Show(GameUIType.MainMenu);
                 PanelOf(world, "SettingsUI")!.SetActive(true);
                 break;
+            case "Stats":
+                ui.Show(GameUIType.MainMenu);
+                world.Services.Get<StatsUI>().Open();
+                break;
             case "Loading":
                 loading.background.SetActive(true);
                 loading.loadingIcon.SetActive(true);
@@ -156,6 +160,7 @@ public class WindowShapeLayoutTests
         {
             "Pause" => PanelOf(world, "PauseUI"),
             "Settings" => PanelOf(world, "SettingsUI"),
+            "Stats" => PanelOf(world, "StatsUI"),
             "Loading" => loading.gameObject,
             _ => null,
         };
@@ -165,6 +170,7 @@ public class WindowShapeLayoutTests
     {
         { } o when o.GetComponent<PauseUI>() is { } pause => pause.panel,
         { } o when o.GetComponent<SettingsUI>() is { } settings => settings.panel,
+        { } o when o.GetComponent<StatsUI>() is { } stats => stats.panel,
         _ => null,
     };
 

@@ -80,7 +80,7 @@ public class ScreenLayoutTests
         {
             var rect = ((RectTransform)button.transform).rect;
             var reach = Math.Min(Math.Max(rect.width, button.minimumHitSize), Math.Max(rect.height, button.minimumHitSize));
-            Assert.True(reach >= Game.Scene.ScreenWidgets.MinimumTouchSize, $"{button.gameObject.name} takes presses in only {rect.width} x {rect.height}");
+            Assert.True(reach >= Game.UI.ScreenWidgets.MinimumTouchSize, $"{button.gameObject.name} takes presses in only {rect.width} x {rect.height}");
         }
     }
 

@@ -1,6 +1,6 @@
 using SpiralBrawl.Engine.Storage;
 
-namespace SpiralBrawl.Game.Match;
+namespace SpiralBrawl.Game.Results;
 
 /// <summary>The lifetime figures of the match history: totals, the places of the last matches and a line per map.</summary>
 public sealed class MatchStats

@@ -1,9 +1,8 @@
 using System.Numerics;
 using SpiralBrawl.Engine.Core;
 using SpiralBrawl.Engine.UI;
-using SpiralBrawl.Game.UI;
 
-namespace SpiralBrawl.Game.Scene;
+namespace SpiralBrawl.Game.UI;
 
 /// <summary>
 /// The pieces every screen is made of, in one look: outlined white text over the scene, rounded
@@ -16,6 +15,10 @@ public static class ScreenWidgets
     /// at the 2 render pixels a point of the 720-pixel width (a 360-point phone).
     /// </summary>
     public const float MinimumTouchSize = 88f;
+
+    /// <summary>Sorting order of the canvas of the screens, and of the overlay above every screen.</summary>
+    public const int SCREENS_SORTING_ORDER = 0;
+    public const int OVERLAY_SORTING_ORDER = 100;
 
     /// <summary>Primary buttons (play, buy, select).</summary>
     public static readonly Color Primary = FromHex(0xFFC331);

@@ -1,8 +1,8 @@
 using Microsoft.Extensions.Logging;
 using SpiralBrawl.Engine.Core;
-using SpiralBrawl.Game.Scene;
+using SpiralBrawl.Game.Replays;
 
-namespace SpiralBrawl.Game.Replays;
+namespace SpiralBrawl.Game.Scene;
 
 /// <summary>A world of its own, saving nothing, set up to play a recording back.</summary>
 public static class ReplayWorld

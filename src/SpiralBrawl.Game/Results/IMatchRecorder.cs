@@ -1,4 +1,4 @@
-namespace SpiralBrawl.Game.Match;
+namespace SpiralBrawl.Game.Results;
 
 /// <summary>
 /// Follows a match from its layout to its end, for a recording or a playback of one; registered

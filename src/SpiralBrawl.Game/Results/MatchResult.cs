@@ -1,4 +1,4 @@
-namespace SpiralBrawl.Game.Match;
+namespace SpiralBrawl.Game.Results;
 
 /// <summary>
 /// What a match gave, for the result card: the match's figures, the number of fighters, and the

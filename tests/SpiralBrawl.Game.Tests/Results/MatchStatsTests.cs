@@ -1,7 +1,7 @@
 using SpiralBrawl.Engine.Storage;
-using SpiralBrawl.Game.Match;
+using SpiralBrawl.Game.Results;
 
-namespace SpiralBrawl.Game.Tests.Match;
+namespace SpiralBrawl.Game.Tests.Results;
 
 public class MatchStatsTests
 {

@@ -1,6 +1,6 @@
 using SpiralBrawl.Game.Arena;
 
-namespace SpiralBrawl.Game.Match;
+namespace SpiralBrawl.Game.Results;
 
 /// <summary>
 /// The figures of one match as it ended, counted by the match controller: what the result card,
