@@ -43,7 +43,8 @@ public class AudioManagerTests
         Assert.False(m.musicSource!.isPlaying);
 
         renders.Finish();
-        var deadline = DateTime.UtcNow.AddSeconds(10);
+        // the clip's work runs on the shared thread pool, which the other tests of a run may keep busy for seconds
+        var deadline = DateTime.UtcNow.AddSeconds(60);
         while (!m.musicSource.isPlaying && DateTime.UtcNow < deadline)
         {
             scene.World.Step();
@@ -232,7 +233,8 @@ public class AudioManagerTests
         Assert.Equal("LavaAmbient", m.ambientSoundSource!.clip!.name);
 
         gate.Set();
-        var deadline = DateTime.UtcNow.AddSeconds(10);
+        // the clip's work runs on the shared thread pool, which the other tests of a run may keep busy for seconds
+        var deadline = DateTime.UtcNow.AddSeconds(60);
         while (!m.musicSource.isPlaying && DateTime.UtcNow < deadline)
         {
             scene.World.Step();
