@@ -50,6 +50,7 @@ internal sealed class MatchFrameAllocations
             Assert.True(game.RunUntil(() => game.SceneManager.isMapReady && OverlayIdle(game), 900), "the match did not start");
             game.SceneManager.player!.gameObject.AddComponent<BasicAI>();
             game.StepFrames(settleFrames);
+            WaitForMatchTracks(game.Role<AudioManager>("AudioManager"));
             while (measured < frames && game.SceneManager.isGameSessionActive)
             {
                 var before = SpawnCounters.Read(game.World, tweens);
@@ -77,6 +78,27 @@ internal sealed class MatchFrameAllocations
             while (entry.ReadyClip is not { loadState: AudioDataLoadState.Loaded })
             {
                 Assert.True(Stopwatch.GetTimestamp() < deadline, $"the samples of {entry.clipPath} were not read in {SamplesWaitSeconds} s");
+                Thread.Sleep(1);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The map's music and ambience, and the win track read ahead, are read on a worker thread as the
+    /// match starts; headless, a match's first seconds pass in milliseconds, so a busy machine may
+    /// still be reading them when frames are measured, and a frame that meets one still loading
+    /// waits for it on its own thread. Waits (stepping no frame, so both runs measure the same
+    /// frames) until none is loading.
+    /// </summary>
+    private static void WaitForMatchTracks(AudioManager audio)
+    {
+        var deadline = Stopwatch.GetTimestamp() + (SamplesWaitSeconds * Stopwatch.Frequency);
+        AudioClip?[] tracks = [audio.musicSource?.clip, audio.ambientSoundSource?.clip, audio.gameMusics[GameLoopAudio.Win].GetClip()];
+        foreach (var clip in tracks)
+        {
+            while (clip is { loadState: AudioDataLoadState.Loading })
+            {
+                Assert.True(Stopwatch.GetTimestamp() < deadline, $"{clip.name} was not read in {SamplesWaitSeconds} s");
                 Thread.Sleep(1);
             }
         }
