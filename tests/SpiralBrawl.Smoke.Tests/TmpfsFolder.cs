@@ -8,6 +8,9 @@ namespace SpiralBrawl.Smoke.Tests;
 /// </summary>
 internal sealed class TmpfsFolder : IDisposable
 {
+    /// <summary>How often an unmount is tried before the mount is let go lazily (100 ms apart).</summary>
+    private const int UnmountAttempts = 30;
+
     private static readonly Lazy<string?> WhyUnavailable = new(Probe);
     private string? filler;
 
@@ -68,7 +71,21 @@ internal sealed class TmpfsFolder : IDisposable
 
     public void Dispose()
     {
-        Run("umount", Path);
+        // a database file closed a moment ago can keep the mount busy for a little while (a handle
+        // the runtime has yet to release); try again, and let go of the mount lazily at the last
+        for (var attempt = 0; TryRun("umount", Path).Code != 0; attempt++)
+        {
+            if (attempt == UnmountAttempts)
+            {
+                Run("umount", "--lazy", Path);
+                break;
+            }
+
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            Thread.Sleep(100);
+        }
+
         Directory.Delete(Path, true);
     }
 

@@ -9,6 +9,9 @@ namespace SpiralBrawl.Engine.Tests.Storage;
 /// </summary>
 internal sealed class ReadOnlyFolder : IDisposable
 {
+    /// <summary>How often an unmount is tried before the mount is let go lazily (100 ms apart).</summary>
+    private const int UnmountAttempts = 30;
+
     private static readonly Lazy<string?> WhyUnavailable = new(Probe);
 
     public ReadOnlyFolder()
@@ -53,7 +56,20 @@ internal sealed class ReadOnlyFolder : IDisposable
     {
         if (Environment.IsPrivilegedProcess)
         {
-            Run("umount", Path);
+            // a database file closed a moment ago can keep the mount busy for a little while; try
+            // again, and let go of the mount lazily at the last
+            for (var attempt = 0; Run("umount", Path).Code != 0; attempt++)
+            {
+                if (attempt == UnmountAttempts)
+                {
+                    Run("umount", "--lazy", Path);
+                    break;
+                }
+
+                GC.Collect();
+                GC.WaitForPendingFinalizers();
+                Thread.Sleep(100);
+            }
         }
         else if (!OperatingSystem.IsWindows())
         {
