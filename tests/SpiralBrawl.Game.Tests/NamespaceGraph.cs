@@ -237,9 +237,9 @@ public sealed class NamespaceGraph
                 }
                 break;
             case HandleKind.MethodSpecification:
-                var specification = reader.GetMethodSpecification((MethodSpecificationHandle)handle);
-                AddEntity(found, specification.Method);
-                found.AddRange(specification.DecodeSignature(collector, null).SelectMany(argument => argument));
+                var instantiation = reader.GetMethodSpecification((MethodSpecificationHandle)handle);
+                AddEntity(found, instantiation.Method);
+                found.AddRange(instantiation.DecodeSignature(collector, null).SelectMany(argument => argument));
                 break;
             case HandleKind.StandaloneSignature:
                 var signature = reader.GetStandaloneSignature((StandaloneSignatureHandle)handle);

@@ -163,7 +163,7 @@ public sealed class AudioClipLoader : IPreparingLoader
             {
                 // the collections between renders free the buffers but the collector keeps the
                 // memory, sized for more renders to come: once the last one is done it is handed
-                // back (a first session ran on at 340 MB instead of 260 MB). This one collection
+                // back (a first start ran on at 340 MB instead of 260 MB). This one collection
                 // stops the game for 14-17 ms, once, and only on a start that rendered
                 GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             }
