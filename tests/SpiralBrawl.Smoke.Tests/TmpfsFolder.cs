@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using SpiralBrawl.Tests.Shared;
 
 namespace SpiralBrawl.Smoke.Tests;
 
@@ -8,16 +8,13 @@ namespace SpiralBrawl.Smoke.Tests;
 /// </summary>
 internal sealed class TmpfsFolder : IDisposable
 {
-    /// <summary>How often an unmount is tried before the mount is let go lazily (100 ms apart).</summary>
-    private const int UnmountAttempts = 30;
-
     private static readonly Lazy<string?> WhyUnavailable = new(Probe);
     private string? filler;
 
     public TmpfsFolder(int kibibytes)
     {
         Path = Directory.CreateTempSubdirectory("spiralbrawl-tmpfs-").FullName;
-        Run("mount", "-t", "tmpfs", "-o", $"size={kibibytes}k", "tmpfs", Path);
+        TmpfsMounts.Mount(Path, kibibytes);
     }
 
     /// <summary>Why no tmpfs can be mounted here; null when one can.</summary>
@@ -67,80 +64,16 @@ internal sealed class TmpfsFolder : IDisposable
     }
 
     /// <summary>From now on nothing in the folder can be written, created or removed.</summary>
-    public void MakeReadOnly() => Run("mount", "-o", "remount,ro", Path);
+    public void MakeReadOnly() => TmpfsMounts.RemountReadOnly(Path);
 
     public void Dispose()
     {
-        // a database file closed a moment ago can keep the mount busy for a little while (a handle
-        // the runtime has yet to release); try again, and let go of the mount lazily at the last
-        for (var attempt = 0; TryRun("umount", Path).Code != 0; attempt++)
-        {
-            if (attempt == UnmountAttempts)
-            {
-                Run("umount", "--lazy", Path);
-                break;
-            }
-
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
-            Thread.Sleep(100);
-        }
-
+        TmpfsMounts.Unmount(Path);
         Directory.Delete(Path, true);
     }
 
-    private static string? Probe()
-    {
-        if (OperatingSystem.IsWindows())
-        {
-            return "tmpfs is a Linux file system";
-        }
-
-        var probe = Directory.CreateTempSubdirectory("spiralbrawl-mount-probe-").FullName;
-        try
-        {
-            var (code, errors) = TryRun("mount", "-t", "tmpfs", "-o", "size=64k", "tmpfs", probe);
-            if (code != 0)
-            {
-                return $"no right to mount a tmpfs here ({errors.Trim()})";
-            }
-
-            TryRun("umount", probe);
-            return null;
-        }
-        finally
-        {
-            Directory.Delete(probe, true);
-        }
-    }
-
-    private static void Run(string program, params string[] args)
-    {
-        var (code, errors) = TryRun(program, args);
-        if (code != 0)
-        {
-            throw new InvalidOperationException($"{program} {string.Join(' ', args)} failed: {errors}");
-        }
-    }
-
-    private static (int Code, string Errors) TryRun(string program, params string[] args)
-    {
-        var start = new ProcessStartInfo(program) { RedirectStandardError = true, UseShellExecute = false };
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        try
-        {
-            using var process = Process.Start(start)!;
-            var errors = process.StandardError.ReadToEnd();
-            process.WaitForExit();
-            return (process.ExitCode, errors);
-        }
-        catch (System.ComponentModel.Win32Exception e)
-        {
-            return (-1, e.Message);
-        }
-    }
+    private static string? Probe() =>
+        OperatingSystem.IsWindows() ? "tmpfs is a Linux file system"
+        : TmpfsMounts.WhyNoMount() is { } why ? $"no right to mount a tmpfs here ({why})"
+        : null;
 }

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using SpiralBrawl.Tests.Shared;
 
 namespace SpiralBrawl.Engine.Tests.Storage;
 
@@ -9,9 +9,6 @@ namespace SpiralBrawl.Engine.Tests.Storage;
 /// </summary>
 internal sealed class ReadOnlyFolder : IDisposable
 {
-    /// <summary>How often an unmount is tried before the mount is let go lazily (100 ms apart).</summary>
-    private const int UnmountAttempts = 30;
-
     private static readonly Lazy<string?> WhyUnavailable = new(Probe);
 
     public ReadOnlyFolder()
@@ -19,7 +16,7 @@ internal sealed class ReadOnlyFolder : IDisposable
         Path = Directory.CreateTempSubdirectory("spiralbrawl-readonly-").FullName;
         if (Environment.IsPrivilegedProcess)
         {
-            Mount("-t", "tmpfs", "-o", "size=4m", "tmpfs", Path);
+            TmpfsMounts.Mount(Path, 4096);
         }
     }
 
@@ -35,7 +32,7 @@ internal sealed class ReadOnlyFolder : IDisposable
     {
         if (Environment.IsPrivilegedProcess)
         {
-            Mount("-o", "remount,ro", Path);
+            TmpfsMounts.RemountReadOnly(Path);
             return;
         }
 
@@ -56,20 +53,7 @@ internal sealed class ReadOnlyFolder : IDisposable
     {
         if (Environment.IsPrivilegedProcess)
         {
-            // a database file closed a moment ago can keep the mount busy for a little while; try
-            // again, and let go of the mount lazily at the last
-            for (var attempt = 0; Run("umount", Path).Code != 0; attempt++)
-            {
-                if (attempt == UnmountAttempts)
-                {
-                    Run("umount", "--lazy", Path);
-                    break;
-                }
-
-                GC.Collect();
-                GC.WaitForPendingFinalizers();
-                Thread.Sleep(100);
-            }
+            TmpfsMounts.Unmount(Path);
         }
         else if (!OperatingSystem.IsWindows())
         {
@@ -77,15 +61,6 @@ internal sealed class ReadOnlyFolder : IDisposable
         }
 
         Directory.Delete(Path, true);
-    }
-
-    private static void Mount(params string[] args)
-    {
-        var (code, errors) = Run("mount", args);
-        if (code != 0)
-        {
-            throw new InvalidOperationException($"mount {string.Join(' ', args)} failed: {errors}");
-        }
     }
 
     private static string? Probe()
@@ -100,42 +75,8 @@ internal sealed class ReadOnlyFolder : IDisposable
             return null;
         }
 
-        var probe = Directory.CreateTempSubdirectory("spiralbrawl-mount-probe-").FullName;
-        try
-        {
-            var (code, errors) = Run("mount", "-t", "tmpfs", "-o", "size=64k", "tmpfs", probe);
-            if (code != 0)
-            {
-                return $"running as root without the right to mount a tmpfs ({errors.Trim()}), so no folder is read-only to this process";
-            }
-
-            Run("umount", probe);
-            return null;
-        }
-        finally
-        {
-            Directory.Delete(probe, true);
-        }
-    }
-
-    private static (int Code, string Errors) Run(string program, params string[] args)
-    {
-        var start = new ProcessStartInfo(program) { RedirectStandardError = true, UseShellExecute = false };
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        try
-        {
-            using var process = Process.Start(start)!;
-            var errors = process.StandardError.ReadToEnd();
-            process.WaitForExit();
-            return (process.ExitCode, errors);
-        }
-        catch (System.ComponentModel.Win32Exception e)
-        {
-            return (-1, e.Message);
-        }
+        return TmpfsMounts.WhyNoMount() is { } why
+            ? $"running as root without the right to mount a tmpfs ({why}), so no folder is read-only to this process"
+            : null;
     }
 }
