@@ -1,7 +1,10 @@
 using System.Numerics;
 using SpiralBrawl.Engine.Core;
+using SpiralBrawl.Engine.Input;
 using SpiralBrawl.Engine.Physics;
+using SpiralBrawl.Game.Characters;
 using SpiralBrawl.Game.Input;
+using SpiralBrawl.Game.Tests.Characters;
 
 namespace SpiralBrawl.Game.Tests.Input;
 
@@ -53,27 +56,32 @@ public sealed class MovementTests
         Assert.Equal(0f, e.Z, 3);
     }
 
+    /// <summary>
+    /// The listener outlives the fighters (it is a scene object): after the first player's fighter
+    /// is destroyed and a second one made, a flick steers and dashes the second one alone.
+    /// </summary>
     [Fact]
     public void ControlOfADestroyedFighterLeavesTheListener()
     {
-        using var rig = new ControlRig();
+        using var rig = new FighterRig();
+        rig.Platform(0f, 0f);
+        rig.Platform(9f, 0f);
+        var first = rig.Player(new Vector3(0f, rig.PlatformTop, 0f));
         rig.World.Step();
-        var first = rig.Fighter;
+        var firstHeading = first.transform.eulerAngles.Y;
+        var firstState = first.GetState();
         rig.World.Destroy(first.gameObject);
         rig.World.Step();
-        rig.SpawnFighter(Vector3.Zero);
+        var second = rig.Player(new Vector3(9f, rig.PlatformTop, 0f));
         rig.World.Step();
 
-        // a subscription left behind would still reach the destroyed fighter; only the new control may listen
-        Assert.Equal(1, SubscriberCount(rig.Listener, nameof(TouchListener.OnMoveStart)));
-        Assert.Equal(1, SubscriberCount(rig.Listener, nameof(TouchListener.OnTouchPad)));
-        Assert.Equal(1, SubscriberCount(rig.Listener, nameof(TouchListener.OnSwipe)));
-        Assert.Equal(1, SubscriberCount(rig.Listener, nameof(TouchListener.OnMoveEnd)));
-    }
+        var press = new Vector2(300f, 400f);
+        rig.World.Input.Device = new ScriptedInput().Press(1, press).Move(2, press + new Vector2(80f, 2f)).Release(3);
+        rig.World.StepFrames(3);
 
-    private static int SubscriberCount(TouchListener listener, string eventName)
-    {
-        var field = typeof(TouchListener).GetField(eventName, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!;
-        return (field.GetValue(listener) as Delegate)?.GetInvocationList().Length ?? 0;
+        Assert.Equal(CharState.Dash, second.GetState());
+        Assert.Equal(88.6f, second.transform.eulerAngles.Y, 0);
+        Assert.Equal(firstState, first.GetState());
+        Assert.Equal(firstHeading, first.transform.eulerAngles.Y);
     }
 }
