@@ -57,6 +57,29 @@ public sealed class MovementTests
     }
 
     /// <summary>
+    /// The looking camera aims at the fighter's transform plus the look offset times the fighter's
+    /// height scale; stopping the look clears the offset, so the next look aims at the fighter itself.
+    /// </summary>
+    [Theory]
+    [InlineData(1f, 2f)]
+    [InlineData(1.5f, 3f)]
+    public void LookingCameraAimsAboveTheFighterByTheScaledOffset(float scale, float above)
+    {
+        using var rig = new ControlRig();
+        rig.Camera.position = new Vector3(-4f, 12f, -9f);
+        rig.Fighter.transform.localScale = new Vector3(1f, scale, 1f);
+        rig.Control.cameraLookOffset = new Vector3(0f, 2f, 0f);
+        rig.Control.SetShouldCameraLookAtTarget(true);
+        rig.World.Step();
+        AssertLooksAt(rig, rig.Fighter.transform.position + new Vector3(0f, above, 0f));
+
+        rig.Control.SetShouldCameraLookAtTarget(false);
+        rig.Control.SetShouldCameraLookAtTarget(true);
+        rig.World.Step();
+        AssertLooksAt(rig, rig.Fighter.transform.position);
+    }
+
+    /// <summary>
     /// The listener outlives the fighters (it is a scene object): after the first player's fighter
     /// is destroyed and a second one made, a flick steers and dashes the second one alone.
     /// </summary>
@@ -83,5 +106,11 @@ public sealed class MovementTests
         Assert.Equal(88.6f, second.transform.eulerAngles.Y, 0);
         Assert.Equal(firstState, first.GetState());
         Assert.Equal(firstHeading, first.transform.eulerAngles.Y);
+    }
+
+    private static void AssertLooksAt(ControlRig rig, Vector3 point)
+    {
+        var towards = Vector3.Normalize(point - rig.Camera.position);
+        Assert.True(Vector3.Dot(rig.Camera.forward, towards) > 0.99999f, $"the camera looks along {rig.Camera.forward}, not at {point}");
     }
 }
