@@ -25,20 +25,25 @@ internal static partial class ShaderSources
             return n;
         }
 
-        // distance to the nearest border between drifting cells (0 on a border)
+        // each cell's two angles a, b as (cos a, sin a, cos b, sin b) (FloorCells.Angles)
+        uniform sampler2D texture1;
+
+        // distance to the nearest border between drifting cells (0 on a border); a cell's point
+        // sits at 0.5 + 0.4 sin(t + angle), worked out from sin t and cos t without a sine per cell
         float cellEdge(vec2 q, float t)
         {
             vec2 cell = floor(q);
-            vec2 f = fract(q);
+            vec2 f = q - cell;
+            ivec2 c = ivec2(cell);
+            vec2 st = vec2(sin(t), cos(t)) * 0.4;
             float f1 = 8.0;
             float f2 = 8.0;
             for (int j = -1; j <= 1; j++)
             {
                 for (int i = -1; i <= 1; i++)
                 {
-                    vec2 o = vec2(float(i), float(j));
-                    vec2 h = vec2(hash(cell + o), hash(cell + o + 19.19));
-                    vec2 pt = o + 0.5 + 0.4 * sin(t + 6.2831 * h) - f;
+                    vec4 a = texelFetch(texture1, (c + ivec2(i, j)) & 255, 0) * 2.0 - 1.0;
+                    vec2 pt = vec2(float(i), float(j)) + 0.5 + st.x * a.xz + st.y * a.yw - f;
                     float d = dot(pt, pt);
                     if (d < f1) { f2 = f1; f1 = d; } else if (d < f2) { f2 = d; }
                 }

@@ -101,10 +101,19 @@ internal static partial class ShaderSources
             // a sky-to-ground fill keeps shadowed sides from going flat
             float hemi = n.y * 0.15 + 0.85;
             vec3 c = base * (ambient * hemi + lightColor * diff * 0.62);
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 4.0);
+            // whole powers by multiplying: a software rasteriser's pow is an exp and a log per pixel
+            float edge = 1.0 - max(dot(n, v), 0.0);
+            edge *= edge;
+            float rim = edge * edge;
             c += rim * 0.35 * mix(vec3(1.0), lightColor, 0.5) * (0.4 + 0.6 * diff);
             vec3 h = normalize(l + v);
-            c += lightColor * pow(max(dot(n, h), 0.0), 48.0) * gloss * diff;
+            float s = max(dot(n, h), 0.0);
+            s = s * s * s;
+            s *= s;
+            s *= s;
+            s *= s;
+            s *= s;
+            c += lightColor * s * gloss * diff;
             return c;
         }
 

@@ -41,9 +41,11 @@ public sealed class RenderQueue
     /// <summary>
     /// As <see cref="Build(World, Vector3)"/>, leaving out meshes wholly outside the view of
     /// <paramref name="viewProjection"/> (render space to clip space, row vectors): they would cost
-    /// vertex work and draw nothing.
+    /// vertex work and draw nothing. With a <paramref name="focalPixels"/> (the pixels one unit
+    /// covers one unit in front of the camera) round meshes that look small get a coarser
+    /// tessellation (<see cref="MeshKey.DetailFor"/>); without one every mesh is drawn at its finest.
     /// </summary>
-    public void Build(World world, Vector3 cameraPosition, Matrix4x4? viewProjection)
+    public void Build(World world, Vector3 cameraPosition, Matrix4x4? viewProjection, float focalPixels = 0f)
     {
         var cull = viewProjection.HasValue;
         if (cull)
@@ -84,10 +86,18 @@ public sealed class RenderQueue
 
             var model = Matrix4x4.CreateScale(drawScale / scale) * t.localToWorldMatrix;
             var renderModel = RenderMath.ToRenderSpace(model);
-            if (cull && !InFrustum(renderModel))
+            var radius = BoundingRadius(renderModel);
+            if (cull && !InFrustum(renderModel.Translation, radius))
             {
                 Culled++;
                 continue;
+            }
+
+            var distanceSquared = Vector3.DistanceSquared(model.Translation, cameraPosition);
+            if (focalPixels > 0f)
+            {
+                // nearer than its own size the mesh fills the view: the division gives infinity or more than enough
+                key = key with { Detail = MeshKey.DetailFor(key.Mesh, radius * focalPixels / MathF.Sqrt(distanceSquared)) };
             }
 
             var item = new RenderItem
@@ -95,7 +105,7 @@ public sealed class RenderQueue
                 Mesh = key,
                 Material = material,
                 Model = renderModel,
-                DistanceSquared = Vector3.DistanceSquared(model.Translation, cameraPosition),
+                DistanceSquared = distanceSquared,
                 MaterialOrder = RuntimeHelpers.GetHashCode(material),
             };
             if (material.color.a < 0.999f)
@@ -135,7 +145,7 @@ public sealed class RenderQueue
     {
         long floor = item.Material.shading >= ShadingModel.Water ? 1L : 0L;
         var key = item.Mesh;
-        return (floor << 62) | ((long)(item.MaterialOrder & 0x3FFFFFF) << 34) | ((long)((int)key.Mesh & 0xF) << 30)
+        return (floor << 62) | ((long)(key.Detail & 0x3) << 60) | ((long)(item.MaterialOrder & 0x3FFFFFF) << 34) | ((long)((int)key.Mesh & 0xF) << 30)
             | ((long)(key.A & 0x3FF) << 20) | ((long)(key.B & 0x3FF) << 10) | (long)(key.C & 0x3FF);
     }
 
@@ -175,14 +185,18 @@ public sealed class RenderQueue
         return length > 0f ? plane / length : plane;
     }
 
-    /// <summary>Whether the sphere around the model's unit cube touches the view.</summary>
-    private bool InFrustum(in Matrix4x4 model)
+    /// <summary>Radius of the sphere around the model's unit cube.</summary>
+    private static float BoundingRadius(in Matrix4x4 model)
     {
-        var centre = model.Translation;
         var ax = new Vector3(model.M11, model.M12, model.M13);
         var ay = new Vector3(model.M21, model.M22, model.M23);
         var az = new Vector3(model.M31, model.M32, model.M33);
-        var radius = 0.5f * MathF.Sqrt(ax.LengthSquared() + ay.LengthSquared() + az.LengthSquared());
+        return 0.5f * MathF.Sqrt(ax.LengthSquared() + ay.LengthSquared() + az.LengthSquared());
+    }
+
+    /// <summary>Whether a sphere touches the view.</summary>
+    private bool InFrustum(Vector3 centre, float radius)
+    {
         for (var i = 0; i < frustum.Length; i++)
         {
             var p = frustum[i];

@@ -50,7 +50,7 @@ internal sealed class BotRig : IDisposable
             ControllerWorld.Platform(World, Scene, x, z);
         }
 
-        var template = PrefabLoader.LoadPrefab(path);
+        var template = PrefabLoader.LoadPrefab(World, path);
         var fighter = World.Instantiate(template, new Vector3(x, StandHeight, z), Quaternion.Identity);
         return fighter.GetComponent<Character>()!;
     }
