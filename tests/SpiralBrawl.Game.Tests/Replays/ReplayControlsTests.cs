@@ -18,7 +18,7 @@ public sealed class ReplayControlsTests : IDisposable
     private readonly World world;
     private readonly ReplayPlayback playback;
 
-    public ReplayControlsTests() => (world, playback) = ReplayWorld.Create(QuietRecording(), QuietInput());
+    public ReplayControlsTests() => (world, playback) = ReplayWorld.Create(QuietRecordings.Header(RecordedFrames), QuietRecordings.Input(RecordedFrames));
 
     public void Dispose() => world.Dispose();
 
@@ -147,7 +147,7 @@ public sealed class ReplayControlsTests : IDisposable
     [Fact]
     public void A_match_over_a_minute_shows_its_minutes()
     {
-        var (longWorld, longPlayback) = ReplayWorld.Create(QuietRecording() with { Frames = 3900 }, QuietInput(3900));
+        var (longWorld, longPlayback) = ReplayWorld.Create(QuietRecordings.Header(3900), QuietRecordings.Input(3900));
         using (longWorld)
         {
             _ = new ReplayControls(longWorld, longPlayback);
@@ -202,21 +202,5 @@ public sealed class ReplayControlsTests : IDisposable
     {
         var down = keys.Split('+', StringSplitOptions.RemoveEmptyEntries).Select(k => Enum.Parse<Key>(k)).ToHashSet();
         return down.Contains;
-    }
-
-    private static ReplayHeader QuietRecording() => new("1.0", 5, new RandomState(1, 2, 3, 4), 1, 0, "Quiet", 0, false,
-        new DateTime(2027, 1, 2, 12, 0, 0, DateTimeKind.Utc), false, 10, 0, 0, 10f, RecordedFrames, 0, false, 0, []);
-
-    // frames in which nothing is touched, at no render size of their own
-    private static byte[] QuietInput(int frames = RecordedFrames)
-    {
-        var writer = new InputDeltaWriter();
-        var block = new byte[InputFrameCodec.BlockSize];
-        for (var i = 0; i < frames; i++)
-        {
-            writer.Append(block);
-        }
-
-        return writer.Written.ToArray();
     }
 }

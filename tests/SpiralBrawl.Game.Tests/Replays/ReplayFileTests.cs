@@ -11,7 +11,7 @@ public class ReplayFileTests
         new DateTime(2027, 1, 2, 17, 45, 3, DateTimeKind.Utc), false, 6, 2, 3, 41.5f, 2600, 140, false, 0xFEEDFACECAFEBEEF,
         [11UL, 22UL, 33UL]);
 
-    private static readonly byte[] Input = [0, 3, 1, 2, 3, 200, 1, 0];
+    private static readonly byte[] Input = TwoFrames();
 
     [Fact]
     public void A_recording_reads_back_with_its_header_and_input()
@@ -137,25 +137,35 @@ public class ReplayFileTests
         Assert.Equal(Input, input);
     }
 
-    [Theory]
-    // input for one frame is at most three times a block a frame, with the frame before the layout
-    [InlineData(0, false)]
-    [InlineData(1, true)]
-    public void Input_longer_than_the_frames_can_make_is_refused(int extra, bool refused)
+    [Fact]
+    public void Input_longer_than_the_frames_can_make_is_refused()
     {
+        // at most three times a block a frame, counting the frame before the layout
         var header = Header with { Frames = 1, StartFrame = 0, Checkpoints = [] };
-        var input = new byte[(2 * InputFrameCodec.BlockSize * 3) + extra];
 
-        var bytes = Bytes(header, input);
+        var e = Assert.Throws<ReplayUnreadableException>(() => ReplayFile.Read(Bytes(header, new byte[(2 * InputFrameCodec.BlockSize * 3) + 1]), Version));
 
-        if (refused)
-        {
-            Assert.Throws<ReplayUnreadableException>(() => ReplayFile.Read(bytes, Version));
-        }
-        else
-        {
-            Assert.Equal(input, ReplayFile.Read(bytes, Version).Input);
-        }
+        Assert.Contains("damaged", e.Message, StringComparison.Ordinal);
+    }
+
+    public static TheoryData<byte[]> BrokenInput => new()
+    {
+        // a frame that ends halfway
+        TwoFrames()[..^1],
+        // a run longer than the block
+        new byte[] { 0xFF, 0x7F, 0x00 },
+        // a pair that covers nothing
+        new byte[] { 0x00, 0x00 },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenInput))]
+    public void Input_that_does_not_make_whole_frames_is_refused_as_the_file_is_read_not_during_the_match(byte[] input)
+    {
+        var e = Assert.Throws<ReplayUnreadableException>(() => ReplayFile.Read(Bytes(Header, input), Version));
+
+        Assert.Contains("damaged", e.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', e.Message);
     }
 
     [Theory]
@@ -206,6 +216,19 @@ public class ReplayFileTests
         using var stream = new MemoryStream();
         ReplayFile.Write(stream, Header, Input);
         return stream.ToArray();
+    }
+
+    // a frame with three bytes set, and a quiet one after it
+    private static byte[] TwoFrames()
+    {
+        var writer = new InputDeltaWriter();
+        var block = new byte[InputFrameCodec.BlockSize];
+        block[0] = 1;
+        block[1] = 2;
+        block[2] = 3;
+        writer.Append(block);
+        writer.Append(new byte[InputFrameCodec.BlockSize]);
+        return writer.Written.ToArray();
     }
 
     private static byte[] Flip(byte[] bytes, int at)
