@@ -146,6 +146,13 @@ public sealed partial class WindowHost : IDisposable
                 ran++;
             }
 
+            if (world.TakeCompactionRequest())
+            {
+                // garbage and the room it took go back to the system: in a window the heap held
+                // twice what was live through a whole match (42 MiB for 18 MiB); about 20 ms, once a match
+                GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            }
+
             var t1 = Stopwatch.GetTimestamp();
             governor.Mode = world.Screen.graphicsQuality;
             DrawFrame(world);
