@@ -207,7 +207,7 @@ public class CharacterContactTests
         using var rig = new FighterRig();
         var fighter = rig.Spawn(FighterRig.EnemyPath, Ground);
         fighter.isShowingEmoji = true;
-        var template = SpiralBrawl.Game.Arena.PrefabLoader.LoadPrefab("Prefabs/Traps/SmallTraps/TrapSmall5");
+        var template = SpiralBrawl.Game.Arena.PrefabLoader.LoadPrefab(rig.World, "Prefabs/Traps/SmallTraps/TrapSmall5");
         var mine = rig.World.Instantiate(template, new Vector3(20f, 0f, 0f), Quaternion.Identity);
         var spring = mine.GetComponent<SpiralBrawl.Engine.Animation.AnimationController>()!;
         rig.World.Step();
@@ -261,7 +261,7 @@ public class CharacterContactTests
         using var game = GameWorlds.Create(buildScene: false);
         var match = new RecordingMatch();
         game.World.Services.Register<IFighterMatch>(match);
-        var fighter = game.World.Instantiate(SpiralBrawl.Game.Arena.PrefabLoader.LoadPrefab(FighterRig.PlayerPath), new Vector3(0f, 10f, 0f), Quaternion.Identity).GetComponent<Character>()!;
+        var fighter = game.World.Instantiate(SpiralBrawl.Game.Arena.PrefabLoader.LoadPrefab(game.World, FighterRig.PlayerPath), new Vector3(0f, 10f, 0f), Quaternion.Identity).GetComponent<Character>()!;
         game.Step();
         fighter.OnWin();
         fighter.body!.velocity = Vector3.Zero;

@@ -94,7 +94,7 @@ public sealed class ReactionTableTests
         var volume = floor.AddComponent<BoxCollider>();
         volume.size = new Vector3(40f, 4f, 40f);
         volume.isTrigger = true;
-        var fighter = game.World.Instantiate(PrefabLoader.LoadPrefab(FighterRig.PlayerPath), new Vector3(0f, 4f, 0f), Quaternion.Identity).GetComponent<Character>()!;
+        var fighter = game.World.Instantiate(PrefabLoader.LoadPrefab(game.World, FighterRig.PlayerPath), new Vector3(0f, 4f, 0f), Quaternion.Identity).GetComponent<Character>()!;
         Assert.True(game.RunUntil(() => fighter.GetState() == CharState.Drown, 300), "the fighter never reached the floor");
 
         fighter.OnWin();

@@ -27,7 +27,7 @@ public sealed class SafeSteeringTests
         game.World.Services.Register<IFighterMatch>(match);
         Platform(game.World, 0f);
         Platform(game.World, 3f);
-        var fighter = game.World.Instantiate(PrefabLoader.LoadPrefab(FighterRig.EnemyPath), new Vector3(0f, 2f, 0f), Quaternion.Identity).GetComponent<Character>()!;
+        var fighter = game.World.Instantiate(PrefabLoader.LoadPrefab(game.World, FighterRig.EnemyPath), new Vector3(0f, 2f, 0f), Quaternion.Identity).GetComponent<Character>()!;
         fighter.body!.useGravity = false;
         game.Step();
         fighter.SetState(CharState.Idle);
