@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Microsoft.Extensions.Logging;
 using Raylib_cs;
 using SpiralBrawl.Engine.Core;
@@ -11,8 +12,10 @@ namespace SpiralBrawl.Engine.Raylib;
 /// The font files glyphs come from: the interface font first, then fonts of other scripts found on
 /// the system, tried in order for a character the earlier ones lack. Beyond the usual places,
 /// fontconfig is asked for a font with the character (once per character). Every file passes
-/// <see cref="FontFileCheck"/> before the rasteriser sees it; files are read once, in the background after
-/// start-up or when first needed, whichever comes first.
+/// <see cref="FontFileCheck"/> before the rasteriser sees it. The interface font is read once and
+/// kept; the others are read and checked in the background after start-up and only their
+/// coverage is kept (megabytes of fonts most players never need), so a fallback is read again,
+/// and then kept, only when a character it may have first appears.
 /// </summary>
 internal sealed unsafe class FontFaces
 {
@@ -67,6 +70,9 @@ internal sealed unsafe class FontFaces
     /// <summary>The checked bytes of face <paramref name="index"/>, or null when it is not a usable font.</summary>
     public byte[]? Data(int index) => faces[index].Data;
 
+    /// <summary>False when face <paramref name="index"/> surely has no glyph for <paramref name="codepoint"/> (or is no usable font).</summary>
+    public bool MayHave(int index, int codepoint) => faces[index].MayHave(codepoint);
+
     /// <summary>The first face, the one the interface is set in, or null when no font file exists.</summary>
     public string? PrimaryPath => faces.Count > 0 ? faces[0].Path : null;
 
@@ -79,7 +85,7 @@ internal sealed unsafe class FontFaces
     {
         for (var i = 0; i < faces.Count; i++)
         {
-            if (TryFace(i, codepoint, size) is var glyph && glyph is not null)
+            if (faces[i].MayHave(codepoint) && TryFace(i, codepoint, size) is var glyph && glyph is not null)
             {
                 return glyph;
             }
@@ -102,17 +108,25 @@ internal sealed unsafe class FontFaces
         faces.Count > 0 && TryFace(0, codepoint, size) is var glyph && glyph is not null ? glyph : BuiltIn(codepoint, size);
 
     /// <summary>
-    /// Reads and checks every known face on a worker thread, so the first character of a new script
-    /// does not wait for a dozen files to be read and checked on the frame it appears.
+    /// Reads the interface font and surveys every other known face on a worker thread, so the first
+    /// character of a new script does not wait for a dozen files to be read and checked on the frame
+    /// it appears: only the face that may have it is read then.
     /// </summary>
     public void PreloadInBackground()
     {
         var snapshot = faces.ToArray();
         Task.Run(() =>
         {
-            foreach (var face in snapshot)
+            for (var i = 0; i < snapshot.Length; i++)
             {
-                _ = face.Data;
+                if (i == 0)
+                {
+                    _ = snapshot[i].Data;
+                }
+                else
+                {
+                    snapshot[i].Survey();
+                }
             }
         });
     }
@@ -234,22 +248,110 @@ internal sealed unsafe class FontFaces
         }
     }
 
-    /// <summary>One font file, read (and checked) when first asked for a glyph, by whichever thread asks first.</summary>
+    /// <summary>
+    /// One font file, read (and checked) when first asked for a glyph, by whichever thread asks
+    /// first, and kept from then on; or surveyed, which keeps only its coverage.
+    /// </summary>
     private sealed class Face
     {
-        private readonly Lazy<byte[]?> data;
+        private readonly Lock gate = new();
         private readonly ILogger log;
+        private byte[]? data;
+        private bool read;
+        private FontCoverage? coverage;
 
         public Face(string path, ILogger log)
         {
             Path = path;
             this.log = log;
-            data = new Lazy<byte[]?>(Read, LazyThreadSafetyMode.ExecutionAndPublication);
         }
 
         public string Path { get; }
 
-        public byte[]? Data => data.Value;
+        public byte[]? Data
+        {
+            get
+            {
+                lock (gate)
+                {
+                    if (!read)
+                    {
+                        // the bytes checked are the bytes used, so a surveyed file is checked again
+                        data = Read();
+                        read = true;
+                        coverage = data is null ? null : FontCoverage.Of(data);
+                    }
+
+                    return data;
+                }
+            }
+        }
+
+        /// <summary>Reads and checks the file and keeps what it covers, not its bytes; an unusable file is not read again.</summary>
+        public void Survey()
+        {
+            lock (gate)
+            {
+                if (read || coverage is not null)
+                {
+                    return;
+                }
+
+                coverage = SurveyFile();
+                read = coverage is null;
+            }
+        }
+
+        /// <summary>False when the file is no usable font or its coverage lacks <paramref name="codepoint"/>; true while that is not known.</summary>
+        public bool MayHave(int codepoint)
+        {
+            lock (gate)
+            {
+                return coverage?.MayHave(codepoint) ?? !read;
+            }
+        }
+
+        // read into memory outside the managed heap, which gives it back when freed: the
+        // collector would keep the room of megabytes of fonts read once
+        private FontCoverage? SurveyFile()
+        {
+            byte* bytes = null;
+            try
+            {
+                using var file = File.OpenHandle(Path);
+                var length = RandomAccess.GetLength(file);
+                if (length > int.MaxValue)
+                {
+                    log.LogWarningLine($"Font '{Path}' cannot be used (too large); its characters come from other fonts.");
+                    return null;
+                }
+
+                bytes = (byte*)NativeMemory.Alloc((nuint)Math.Max(length, 1));
+                var span = new Span<byte>(bytes, (int)length);
+                var got = 0;
+                while (got < span.Length && RandomAccess.Read(file, span[got..], got) is var n && n > 0)
+                {
+                    got += n;
+                }
+
+                if (FontFileCheck.Problem(span[..got]) is { } problem)
+                {
+                    log.LogWarningLine($"Font '{Path}' cannot be used ({problem}); its characters come from other fonts.");
+                    return null;
+                }
+
+                return FontCoverage.Of(span[..got]);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.LogWarningLine($"Font '{Path}' could not be read: {e.Message}");
+                return null;
+            }
+            finally
+            {
+                NativeMemory.Free(bytes);
+            }
+        }
 
         private byte[]? Read()
         {

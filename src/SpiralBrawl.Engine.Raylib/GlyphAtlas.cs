@@ -33,6 +33,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     private readonly Dictionary<int, AtlasGlyph> glyphs = new();
     private readonly ShelfPacker packer = new(AtlasWidth, MaxAtlasHeight, 2);
     private byte[] pixels = new byte[AtlasWidth * FirstAtlasHeight];
+    private Task<Rendered?[]>? ascii;
     private Texture2D texture;
     private AtlasGlyph box;
     private bool hasBox;
@@ -41,11 +42,18 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     {
         this.faces = faces;
         texture = Upload(pixels, FirstAtlasHeight);
-        Prewarm();
+        ascii = Task.Run(RenderAscii);
     }
 
     /// <summary>The atlas texture; it is replaced by a taller one when full, so read it each frame.</summary>
-    public Texture2D Texture => texture;
+    public Texture2D Texture
+    {
+        get
+        {
+            StoreAscii();
+            return texture;
+        }
+    }
 
     /// <summary>True when a font file was found (otherwise text is drawn from raylib's pixel font, the rest as boxes).</summary>
     public bool HasFont => faces.PrimaryPath is not null;
@@ -53,6 +61,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     /// <summary>The glyph of <paramref name="codepoint"/>, made now if this is its first appearance.</summary>
     public AtlasGlyph Get(int codepoint)
     {
+        StoreAscii();
         if (glyphs.TryGetValue(codepoint, out var glyph))
         {
             return glyph;
@@ -84,18 +93,32 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         return Render(faces.Rasterise(codepoint, EmSize * Oversample)) is { } made ? Store(made) : codepoint == ' ' ? new AtlasGlyph(default, 0f, 0f, EmSize * 0.3f, false) : Box();
     }
 
-    // ASCII, which every screen shows, made on several cores before the first frame: one at a time
-    // it was a seventh of a second of the start
-    private void Prewarm()
+    private const int FirstAscii = 32;
+
+    // ASCII, which every screen shows, is rasterised on several cores while the window and the
+    // game start (one at a time it was a seventh of a second of the start, side by side still a
+    // tenth on the thread that opens the window), and goes into the atlas on the first frame
+    private Rendered?[] RenderAscii()
     {
-        const int First = 32;
-        var made = new Rendered?[127 - First];
-        Parallel.For(0, made.Length, i => made[i] = Render(faces.RasteriseFromFirstFace(First + i, EmSize * Oversample)));
+        var made = new Rendered?[127 - FirstAscii];
+        Parallel.For(0, made.Length, i => made[i] = Render(faces.RasteriseFromFirstFace(FirstAscii + i, EmSize * Oversample)));
+        return made;
+    }
+
+    private void StoreAscii()
+    {
+        if (ascii is null)
+        {
+            return;
+        }
+
+        var made = ascii.GetAwaiter().GetResult();
+        ascii = null;
         for (var i = 0; i < made.Length; i++)
         {
             if (made[i] is { } glyph)
             {
-                glyphs[First + i] = Store(glyph);
+                glyphs[FirstAscii + i] = Store(glyph);
             }
         }
     }

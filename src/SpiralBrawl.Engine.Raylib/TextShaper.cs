@@ -23,7 +23,7 @@ internal sealed class TextShaper : IDisposable
     private readonly FontFaces faces;
     private readonly ILogger log;
     private readonly Dictionary<Span, string> shaped = new(new SpanComparer());
-    private readonly List<Face?> fonts = new();
+    private readonly Dictionary<int, Face?> fonts = new();
     private bool shapingBroken;
 
     public TextShaper(FontFaces faces, ILogger log)
@@ -150,12 +150,18 @@ internal sealed class TextShaper : IDisposable
     {
         for (var i = 0; i < faces.Count; i++)
         {
-            while (fonts.Count <= i)
+            if (!faces.MayHave(i, letter))
             {
-                fonts.Add(Face.Load(faces.Data(fonts.Count)));
+                continue;
             }
 
-            if (fonts[i] is { } face && face.Font.TryGetGlyph(letter, out _))
+            if (!fonts.TryGetValue(i, out var face))
+            {
+                face = Face.Load(faces.Data(i));
+                fonts[i] = face;
+            }
+
+            if (face is not null && face.Font.TryGetGlyph(letter, out _))
             {
                 return face;
             }
@@ -168,7 +174,7 @@ internal sealed class TextShaper : IDisposable
 
     public void Dispose()
     {
-        foreach (var face in fonts)
+        foreach (var face in fonts.Values)
         {
             face?.Dispose();
         }

@@ -22,9 +22,12 @@ internal static class GameWindow
         IconPath = Path.Combine(AppContext.BaseDirectory, "spiralbrawl.png"),
     };
 
-    public static void Run(World world, GameOptions options, ILogger log)
+    /// <summary>Opens the game's window (before its world is built: see <see cref="Program"/>).</summary>
+    public static WindowHost Open(GameOptions options, ILogger log) => new(HostOptions(options), log);
+
+    /// <summary>Runs <paramref name="world"/> in <paramref name="host"/>'s window, and the recordings the player asks to watch.</summary>
+    public static void Run(WindowHost host, World world, GameOptions options, ILogger log)
     {
-        using var host = new WindowHost(HostOptions(options), log);
         var requests = world.Services.TryGet<ReplayRequests>();
         if (requests is not null)
         {

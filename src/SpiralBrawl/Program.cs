@@ -139,12 +139,109 @@ internal static class Program
                 return FuzzRunner.Run(options, log);
             }
 
-            using var world = new World(new WorldOptions
+            if (options.Headless)
             {
-                Seed = options.Seed,
-                DataDirectory = options.DataDirectory,
-                Logger = log,
-            });
+                using var world = BuildWorld(options, insets, log);
+                if (world is null)
+                {
+                    return ExitUsage;
+                }
+
+                if (options.ScreenshotPath is not null)
+                {
+                    log.LogWarningLine("--screenshot pictures the window's last frame; a headless run draws nothing, so none is written.");
+                }
+
+                var ran = HeadlessHost.Run(world, options.Frames);
+                log.LogInfoLine($"Ran {ran} frames headless.");
+                // closing mid-match must not lose the match's coins
+                world.NotifyQuitting();
+                return 0;
+            }
+
+            return RunInWindow(options, insets, log);
+        }
+        catch (Exception e)
+        {
+            // a behaviour's failure is wrapped with the behaviour's name; the player needs the loader's own words
+            var reason = e is BehaviourException { InnerException: { } inner } ? inner : e;
+
+            // the console gets one line and the trace goes to the log file; without a log file the trace follows the line
+            if (fileLog.WriteCrash(e))
+            {
+                Console.Error.WriteLine($"spiralbrawl: {reason.Message} (the full trace is in {logPath})");
+            }
+            else
+            {
+                Console.Error.WriteLine($"spiralbrawl: {reason.Message} (no log file could be written; the trace follows)");
+                Console.Error.WriteLine(e.ToString());
+            }
+
+            return ExitCrash;
+        }
+    }
+
+    /// <summary>
+    /// The window opens, its fonts load and its renderer starts on this thread while the world and
+    /// its scene are built on another: neither needs the other until the first frame, and one after
+    /// the other each took about a fifth of a second of the start. The world is stepped on this
+    /// thread only.
+    /// </summary>
+    private static int RunInWindow(GameOptions options, SafeAreaInsets insets, ILogger log)
+    {
+        var building = Task.Factory.StartNew(() => BuildWorld(options, insets, log), CancellationToken.None,
+            TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        WindowHost host;
+        try
+        {
+            host = GameWindow.Open(options, log);
+        }
+        catch
+        {
+            // the build must not run on past the loggers it writes to
+            DisposeWhenBuilt(building);
+            throw;
+        }
+
+        using (host)
+        {
+            using var world = building.GetAwaiter().GetResult();
+            if (world is null)
+            {
+                return ExitUsage;
+            }
+
+            world.MakeCurrent();
+            GameWindow.Run(host, world, options, log);
+            // closing mid-match must not lose the match's coins
+            world.NotifyQuitting();
+            return 0;
+        }
+    }
+
+    private static void DisposeWhenBuilt(Task<World?> building)
+    {
+        try
+        {
+            building.GetAwaiter().GetResult()?.Dispose();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // the window's failure is the one reported
+        }
+    }
+
+    /// <summary>The world with the game's scene (or the previewed template) in it; null when there is no such template.</summary>
+    private static World? BuildWorld(GameOptions options, SafeAreaInsets insets, ILogger log)
+    {
+        var world = new World(new WorldOptions
+        {
+            Seed = options.Seed,
+            DataDirectory = options.DataDirectory,
+            Logger = log,
+        });
+        try
+        {
             if (options.AnalyticsEndpoint is { } endpoint)
             {
                 world.Analytics.StartUploader(new AnalyticsUploaderOptions { Endpoint = endpoint });
@@ -157,7 +254,8 @@ internal static class Program
                 if (PreviewScene.Build(world, options.PreviewPath) is null)
                 {
                     Console.Error.WriteLine($"spiralbrawl: no object template at '{options.PreviewPath}'");
-                    return ExitUsage;
+                    world.Dispose();
+                    return null;
                 }
             }
             else
@@ -185,42 +283,12 @@ internal static class Program
                 ScreenRecorder.Attach(world, options.ScreensDirectory, options.Autoplay && !options.Headless ? options.Matches ?? 0 : 0);
             }
 
-            if (options.Headless)
-            {
-                if (options.ScreenshotPath is not null)
-                {
-                    log.LogWarningLine("--screenshot pictures the window's last frame; a headless run draws nothing, so none is written.");
-                }
-
-                var ran = HeadlessHost.Run(world, options.Frames);
-                log.LogInfoLine($"Ran {ran} frames headless.");
-            }
-            else
-            {
-                GameWindow.Run(world, options, log);
-            }
-
-            // closing mid-match must not lose the match's coins
-            world.NotifyQuitting();
-            return 0;
+            return world;
         }
-        catch (Exception e)
+        catch
         {
-            // a behaviour's failure is wrapped with the behaviour's name; the player needs the loader's own words
-            var reason = e is BehaviourException { InnerException: { } inner } ? inner : e;
-
-            // the console gets one line and the trace goes to the log file; without a log file the trace follows the line
-            if (fileLog.WriteCrash(e))
-            {
-                Console.Error.WriteLine($"spiralbrawl: {reason.Message} (the full trace is in {logPath})");
-            }
-            else
-            {
-                Console.Error.WriteLine($"spiralbrawl: {reason.Message} (no log file could be written; the trace follows)");
-                Console.Error.WriteLine(e.ToString());
-            }
-
-            return ExitCrash;
+            world.Dispose();
+            throw;
         }
     }
 

@@ -55,7 +55,7 @@ public class FighterStepBenchmark
         {
             var path = i == 0 ? "Prefabs/Character/PlayerBlue" : "Prefabs/Character/EnemyRed";
             var at = new Vector3(((i % 5) - 2) * 3f, scene.platformHeight + 2.4f, ((i / 5) - 0.5f) * 6f);
-            var fighter = world.Instantiate(PrefabLoader.LoadPrefab(path), at, Quaternion.Identity).GetComponent<Character>()!;
+            var fighter = world.Instantiate(PrefabLoader.LoadPrefab(world, path), at, Quaternion.Identity).GetComponent<Character>()!;
             fighter.isNavAgent = i > 4;
             fighter.RotateTo(i * 36f, true);
             steps[i] = fixedUpdate.CreateDelegate<Action>(fighter);

@@ -26,7 +26,7 @@ internal sealed class GpuMeshCache : IDisposable
 
         if (meshes.Count >= MaxEntries && key.A != 0)
         {
-            var unit = new MeshKey(key.Mesh, (short)(1f / MeshKey.Step), (short)(1f / MeshKey.Step), (short)(1f / MeshKey.Step));
+            var unit = new MeshKey(key.Mesh, (short)(1f / MeshKey.Step), (short)(1f / MeshKey.Step), (short)(1f / MeshKey.Step), key.Detail);
             model = Matrix4x4.CreateScale(key.Proportions) * model;
             key = unit;
             if (meshes.TryGetValue(key, out mesh))

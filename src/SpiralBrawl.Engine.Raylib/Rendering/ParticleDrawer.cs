@@ -53,9 +53,11 @@ internal sealed class ParticleDrawer : IDisposable
 
         ImageDrawCircle(ref img, Big / 2, Big / 2, (int)(Big * 0.14f), white);
         ImageResize(ref img, StarTextureSize, StarTextureSize);
+        // the smaller levels are made here rather than by the driver: a software driver's first
+        // mipmap generation prepares its blitting and took a seventh to a fifth of a second of the start
+        ImageMipmaps(ref img);
         var texture = LoadTextureFromImage(img);
         UnloadImage(img);
-        GenTextureMipmaps(ref texture);
         SetTextureFilter(texture, TextureFilter.Trilinear);
         return texture;
     }

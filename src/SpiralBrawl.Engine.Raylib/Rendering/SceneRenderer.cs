@@ -65,7 +65,7 @@ internal sealed class SceneRenderer : IDisposable
         var camPos = cam.transform.position;
         View = RenderMath.View(camPos, cam.transform.rotation);
         Projection = RenderMath.Projection(cam.fieldOfView, width / (float)height, cam.nearClipPlane, cam.farClipPlane);
-        queue.Build(world, camPos, View * Projection);
+        queue.Build(world, camPos, View * Projection, height * 0.5f * Projection.M22);
         SetFrameUniforms(world, camPos);
 
         BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, cam.fieldOfView, CameraProjection.Perspective));

@@ -1,4 +1,4 @@
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using SpiralBrawl.Engine.Assets;
 using SpiralBrawl.Engine.Audio.Synth;
 
@@ -208,13 +208,16 @@ public sealed class AudioClipLoader : IPreparingLoader
         return rendered;
     }
 
-    /// <summary>The file's hash together with the synthesizer's build, so a changed synthesizer never serves old renders.</summary>
+    /// <summary>
+    /// The file's hash together with the synthesizer's build, so a changed synthesizer never serves
+    /// old renders. Not a cryptographic hash: the cache is the player's own, and a cryptographic one
+    /// loaded the system's crypto library (5 MiB of the game's memory) for this alone.
+    /// </summary>
     private static string CacheKey(byte[] file)
     {
-        var build = typeof(SynthFileReader).Module.ModuleVersionId.ToByteArray();
-        var all = new byte[file.Length + build.Length];
-        file.CopyTo(all, 0);
-        build.CopyTo(all, file.Length);
-        return Convert.ToHexString(SHA256.HashData(all), 0, 16);
+        var hash = new XxHash128();
+        hash.Append(file);
+        hash.Append(typeof(SynthFileReader).Module.ModuleVersionId.ToByteArray());
+        return Convert.ToHexString(hash.GetCurrentHash());
     }
 }

@@ -4,10 +4,19 @@ namespace SpiralBrawl.Engine.Rendering;
 
 /// <summary>
 /// Which generated mesh draws a renderer: the primitive plus, for the rounded box and the
-/// capsule, the proportions it is built for (quantised so that nearby scales share one mesh).
+/// capsule, the proportions it is built for (quantised so that nearby scales share one mesh),
+/// and for the round meshes how finely they are tessellated (0 finest).
 /// </summary>
-public readonly record struct MeshKey(PrimitiveMesh Mesh, short A, short B, short C)
+public readonly record struct MeshKey(PrimitiveMesh Mesh, short A, short B, short C, byte Detail = 0)
 {
+    /// <summary>The coarsest detail level a round mesh is built at.</summary>
+    public const byte CoarsestDetail = 2;
+
+    /// <summary>Screen radius in pixels from which a round mesh is drawn at detail 0, then at detail 1.</summary>
+    private const float FinestFrom = 20f;
+
+    private const float MiddleFrom = 7f;
+
     /// <summary>Proportions are kept in steps of this size.</summary>
     public const float Step = 0.05f;
 
@@ -63,6 +72,22 @@ public readonly record struct MeshKey(PrimitiveMesh Mesh, short A, short B, shor
                 key = new MeshKey(mesh, 0, 0, 0);
                 return true;
         }
+    }
+
+    /// <summary>
+    /// The detail level for a round mesh whose curves have a radius of <paramref name="radiusPixels"/>
+    /// on screen: each level's outline stays within about a pixel of the round shape it stands for.
+    /// Meshes without round parts (boxes, planes) have only detail 0.
+    /// </summary>
+    public static byte DetailFor(PrimitiveMesh mesh, float radiusPixels)
+    {
+        if (mesh is not (PrimitiveMesh.Sphere or PrimitiveMesh.Capsule or PrimitiveMesh.Cylinder or PrimitiveMesh.Cone or PrimitiveMesh.Torus)
+            || !(radiusPixels < FinestFrom))
+        {
+            return 0;
+        }
+
+        return radiusPixels >= MiddleFrom ? (byte)1 : CoarsestDetail;
     }
 
     private static short Quantise(float ratio) => (short)Math.Clamp(MathF.Round(ratio / Step), 1f, MaxRatio / Step);

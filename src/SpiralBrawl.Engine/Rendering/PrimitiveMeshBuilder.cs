@@ -10,21 +10,26 @@ namespace SpiralBrawl.Engine.Rendering;
 /// </summary>
 public static partial class PrimitiveMeshBuilder
 {
-    private const int Slices = 16;
-
-    /// <summary>The geometry for <paramref name="key"/>; throws for <see cref="PrimitiveMesh.None"/> or an unknown mesh.</summary>
-    public static MeshData Build(MeshKey key) => key.Mesh switch
+    /// <summary>
+    /// The geometry for <paramref name="key"/> at its detail level; throws for
+    /// <see cref="PrimitiveMesh.None"/> or an unknown mesh.
+    /// </summary>
+    public static MeshData Build(MeshKey key)
     {
-        PrimitiveMesh.Box => Box(),
-        PrimitiveMesh.RoundedBox => RoundedBox(key.Proportions, MeshKey.RoundingOf(key.Proportions)),
-        PrimitiveMesh.Sphere => Sphere(),
-        PrimitiveMesh.Capsule => Capsule(key.Proportions.Y),
-        PrimitiveMesh.Cylinder => Cylinder(),
-        PrimitiveMesh.Cone => Cone(),
-        PrimitiveMesh.Torus => Torus(),
-        PrimitiveMesh.Plane => Plane(),
-        _ => throw new ArgumentOutOfRangeException(nameof(key), key.Mesh, "No geometry for this mesh."),
-    };
+        var detail = Math.Min((int)key.Detail, MeshKey.CoarsestDetail);
+        return key.Mesh switch
+        {
+            PrimitiveMesh.Box => Box(),
+            PrimitiveMesh.RoundedBox => RoundedBox(key.Proportions, MeshKey.RoundingOf(key.Proportions)),
+            PrimitiveMesh.Sphere => Capsule(1f, detail),
+            PrimitiveMesh.Capsule => Capsule(key.Proportions.Y, detail),
+            PrimitiveMesh.Cylinder => Lathe(0.5f, 0.5f, SlicesAt[detail]),
+            PrimitiveMesh.Cone => Lathe(0.5f, 0f, SlicesAt[detail]),
+            PrimitiveMesh.Torus => Torus(detail),
+            PrimitiveMesh.Plane => Plane(),
+            _ => throw new ArgumentOutOfRangeException(nameof(key), key.Mesh, "No geometry for this mesh."),
+        };
+    }
 
     /// <summary>A unit cube with flat faces (24 vertices).</summary>
     public static MeshData Box()
@@ -110,10 +115,10 @@ public static partial class PrimitiveMeshBuilder
     public static MeshData Sphere() => Capsule(1f);
 
     /// <summary>An upright capped cylinder of diameter 1 from y = −0.5 to 0.5.</summary>
-    public static MeshData Cylinder() => Lathe(0.5f, 0.5f);
+    public static MeshData Cylinder() => Lathe(0.5f, 0.5f, SlicesAt[0]);
 
     /// <summary>An upright cone: base of diameter 1 at y = −0.5, tip at y = 0.5.</summary>
-    public static MeshData Cone() => Lathe(0.5f, 0f);
+    public static MeshData Cone() => Lathe(0.5f, 0f, SlicesAt[0]);
 
     /// <summary>A unit square in the xz plane facing +y.</summary>
     public static MeshData Plane()

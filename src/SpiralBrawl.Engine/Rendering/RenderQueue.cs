@@ -15,7 +15,8 @@ public sealed class RenderQueue
     private RenderItem[] transparent = new RenderItem[32];
     private RenderItem[] sorted = new RenderItem[256];
     private long[] opaqueKeys = new long[256];
-    private float[] transparentKeys = new float[32];
+    // distances for sorting: the transparent pass, and each opaque batch in turn
+    private float[] distanceKeys = new float[32];
     private int[] order = new int[256];
     private readonly Vector4[] frustum = new Vector4[6];
 
@@ -41,9 +42,11 @@ public sealed class RenderQueue
     /// <summary>
     /// As <see cref="Build(World, Vector3)"/>, leaving out meshes wholly outside the view of
     /// <paramref name="viewProjection"/> (render space to clip space, row vectors): they would cost
-    /// vertex work and draw nothing.
+    /// vertex work and draw nothing. With a <paramref name="focalPixels"/> (the pixels one unit
+    /// covers one unit in front of the camera) round meshes that look small get a coarser
+    /// tessellation (<see cref="MeshKey.DetailFor"/>); without one every mesh is drawn at its finest.
     /// </summary>
-    public void Build(World world, Vector3 cameraPosition, Matrix4x4? viewProjection)
+    public void Build(World world, Vector3 cameraPosition, Matrix4x4? viewProjection, float focalPixels = 0f)
     {
         var cull = viewProjection.HasValue;
         if (cull)
@@ -84,10 +87,18 @@ public sealed class RenderQueue
 
             var model = Matrix4x4.CreateScale(drawScale / scale) * t.localToWorldMatrix;
             var renderModel = RenderMath.ToRenderSpace(model);
-            if (cull && !InFrustum(renderModel))
+            var (radius, roundRadius) = Radii(renderModel);
+            if (cull && !InFrustum(renderModel.Translation, radius))
             {
                 Culled++;
                 continue;
+            }
+
+            var distanceSquared = Vector3.DistanceSquared(model.Translation, cameraPosition);
+            if (focalPixels > 0f)
+            {
+                // nearer than its own size the mesh fills the view: the division gives infinity or more than enough
+                key = key with { Detail = MeshKey.DetailFor(key.Mesh, roundRadius * focalPixels / MathF.Sqrt(distanceSquared)) };
             }
 
             var item = new RenderItem
@@ -95,7 +106,7 @@ public sealed class RenderQueue
                 Mesh = key,
                 Material = material,
                 Model = renderModel,
-                DistanceSquared = Vector3.DistanceSquared(model.Translation, cameraPosition),
+                DistanceSquared = distanceSquared,
                 MaterialOrder = RuntimeHelpers.GetHashCode(material),
             };
             if (material.color.a < 0.999f)
@@ -116,15 +127,32 @@ public sealed class RenderQueue
         }
 
         Array.Sort(opaqueKeys, order, 0, OpaqueCount);
-        Permute(opaque, OpaqueCount);
+        Permute(opaque, 0, OpaqueCount);
+        // each batch near to far: what the nearer instances cover fails the depth test before it is shaded
+        var run = 0;
+        for (var i = 1; i <= OpaqueCount; i++)
+        {
+            if (i < OpaqueCount && opaqueKeys[i] == opaqueKeys[run])
+            {
+                continue;
+            }
+
+            if (i - run > 1)
+            {
+                NearToFar(run, i - run);
+            }
+
+            run = i;
+        }
+
         for (var i = 0; i < TransparentCount; i++)
         {
-            Append(ref transparentKeys, i, -transparent[i].DistanceSquared);
+            Append(ref distanceKeys, i, -transparent[i].DistanceSquared);
             Append(ref order, i, i);
         }
 
-        Array.Sort(transparentKeys, order, 0, TransparentCount);
-        Permute(transparent, TransparentCount);
+        Array.Sort(distanceKeys, order, 0, TransparentCount);
+        Permute(transparent, 0, TransparentCount);
     }
 
     /// <summary>
@@ -135,11 +163,24 @@ public sealed class RenderQueue
     {
         long floor = item.Material.shading >= ShadingModel.Water ? 1L : 0L;
         var key = item.Mesh;
-        return (floor << 62) | ((long)(item.MaterialOrder & 0x3FFFFFF) << 34) | ((long)((int)key.Mesh & 0xF) << 30)
+        return (floor << 62) | ((long)(key.Detail & 0x3) << 60) | ((long)(item.MaterialOrder & 0x3FFFFFF) << 34) | ((long)((int)key.Mesh & 0xF) << 30)
             | ((long)(key.A & 0x3FF) << 20) | ((long)(key.B & 0x3FF) << 10) | (long)(key.C & 0x3FF);
     }
 
-    private void Permute(RenderItem[] items, int count)
+    private void NearToFar(int start, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            Append(ref distanceKeys, i, opaque[start + i].DistanceSquared);
+            order[i] = i;
+        }
+
+        Array.Sort(distanceKeys, order, 0, count);
+        Permute(opaque, start, count);
+    }
+
+    /// <summary>Puts items start … start + count − 1 in the order of <see cref="order"/> (offsets from start).</summary>
+    private void Permute(RenderItem[] items, int start, int count)
     {
         if (sorted.Length < count)
         {
@@ -148,10 +189,10 @@ public sealed class RenderQueue
 
         for (var i = 0; i < count; i++)
         {
-            sorted[i] = items[order[i]];
+            sorted[i] = items[start + order[i]];
         }
 
-        Array.Copy(sorted, items, count);
+        Array.Copy(sorted, 0, items, start, count);
     }
 
     private void SetFrustum(Matrix4x4 m)
@@ -175,14 +216,21 @@ public sealed class RenderQueue
         return length > 0f ? plane / length : plane;
     }
 
-    /// <summary>Whether the sphere around the model's unit cube touches the view.</summary>
-    private bool InFrustum(in Matrix4x4 model)
+    /// <summary>
+    /// Radius of the sphere around the model's unit cube, and of the round meshes' curves in it:
+    /// half the longest axis, the radius of a ball and no less than any curve of the others.
+    /// </summary>
+    private static (float Bounding, float Round) Radii(in Matrix4x4 model)
     {
-        var centre = model.Translation;
-        var ax = new Vector3(model.M11, model.M12, model.M13);
-        var ay = new Vector3(model.M21, model.M22, model.M23);
-        var az = new Vector3(model.M31, model.M32, model.M33);
-        var radius = 0.5f * MathF.Sqrt(ax.LengthSquared() + ay.LengthSquared() + az.LengthSquared());
+        var x = new Vector3(model.M11, model.M12, model.M13).LengthSquared();
+        var y = new Vector3(model.M21, model.M22, model.M23).LengthSquared();
+        var z = new Vector3(model.M31, model.M32, model.M33).LengthSquared();
+        return (0.5f * MathF.Sqrt(x + y + z), 0.5f * MathF.Sqrt(MathF.Max(x, MathF.Max(y, z))));
+    }
+
+    /// <summary>Whether a sphere touches the view.</summary>
+    private bool InFrustum(Vector3 centre, float radius)
+    {
         for (var i = 0; i < frustum.Length; i++)
         {
             var p = frustum[i];

@@ -74,6 +74,9 @@ public abstract class DecisionTreeBot : Behaviour
     /// <summary>Seconds of forced attack left.</summary>
     public float ForceAttackTimer => forceAttackTimer;
 
+    /// <summary>The calm spot the bot last chose to run to from a crowd.</summary>
+    public Vector3 EscapeTarget => escapeTarget;
+
     /// <summary>How many fighters the last count stored.</summary>
     public int EnemyCount => enemyCount;
 

@@ -131,12 +131,12 @@ public sealed partial class GalleryManager : Behaviour
     {
         if (PlayerPreferences.Instance.GetSkin(index, false) is not null)
         {
-            var model = Skin.Create(index, position, new Vector3(4.5f, 4.5f, 4.5f), transform);
+            var model = Skin.Create(world, index, position, new Vector3(4.5f, 4.5f, 4.5f), transform);
             Skin.StandOnShadow(model);
             return model;
         }
 
-        var questionMark = Instantiate(Arena.PrefabLoader.LoadPrefab(QUESTION_MARK_PATH), transform);
+        var questionMark = Instantiate(Arena.PrefabLoader.LoadPrefab(world, QUESTION_MARK_PATH), transform);
         questionMark.transform.position = position;
         return questionMark;
     }

@@ -51,22 +51,21 @@ public sealed class Skin
     /// <summary>"#RRGGBB" (either case), empty for the default skin; a fighter wearing the skin carries it as its colour.</summary>
     public string colorHex { get; }
 
-    /// <summary>
-    /// Puts the model of skin <paramref name="index"/> on display: a clone of its template at world
-    /// <paramref name="position"/>, turned 180 degrees about the vertical (facing the camera) whatever
-    /// the parent's turn, under <paramref name="parent"/>, with local scale <paramref name="scale"/>.
-    /// The model shows as its template is: no colour is applied.
-    /// </summary>
-    /// <exception cref="FileNotFoundException">The template is missing.</exception>
     /// <summary>Shadow radius of a display model of scale 1, as under a fighter in a match.</summary>
     public const float DISPLAY_SHADOW_RADIUS = 0.8f;
 
     public const float DISPLAY_SHADOW_OPACITY = 0.55f;
 
-    public static GameObject Create(int index, Vector3 position, Vector3 scale, Transform? parent)
+    /// <summary>
+    /// Puts the model of skin <paramref name="index"/> on display in <paramref name="world"/>: a
+    /// clone of its template at world <paramref name="position"/>, turned 180 degrees about the
+    /// vertical (facing the camera) whatever the parent's turn, under <paramref name="parent"/>,
+    /// with local scale <paramref name="scale"/>. The model shows as its template is: no colour is applied.
+    /// </summary>
+    /// <exception cref="FileNotFoundException">The template is missing.</exception>
+    public static GameObject Create(World world, int index, Vector3 position, Vector3 scale, Transform? parent)
     {
-        var template = PrefabLoader.LoadPrefab(RESOURCE_FOLDER + skinList[index].resourceName);
-        var world = World.Current ?? throw new InvalidOperationException("Skins are created in the current world.");
+        var template = PrefabLoader.LoadPrefab(world, RESOURCE_FOLDER + skinList[index].resourceName);
         var clone = world.Instantiate(template, position, Euler.ToQuaternion(0f, 180f, 0f), parent);
         clone.transform.localScale = scale;
         return clone;

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using SpiralBrawl.Engine.Core;
 using SpiralBrawl.Engine.Physics;
@@ -41,24 +42,59 @@ public sealed partial class SceneManager
     /// <summary>Starts the laid-out match: lifts the platforms, runs time, lands the camera and releases the fighters.</summary>
     public void StartGame()
     {
-        RaiseAllPlatforms();
+        Arena.RaiseAllPlatforms();
         Time.timeScale = defaultTimeScale;
         Time.fixedDeltaTime = defaultFixedDeltaTime;
         AnimateCameraLanding();
         isGameSessionActive = true;
-        playerKnockOuts = 0;
-        startedAt = Time.timeAsDouble;
-        playerLastedUntil = double.NaN;
-        playerGrowsTo = player?.transform.localScale.X ?? 1f;
+        tally.Begin(Time.timeAsDouble, player?.transform.localScale.X ?? 1f);
         world.Services.TryGet<IMatchRecorder>()?.Started();
         StartCoroutine(DropPlatformsCoroutine());
         UpdateNumCoinsCollected(0);
         ReleasePlayers();
-        StartCoroutine(AnimatePlatformCouroutine(0, 2, ((2 * mapRadius) + 1) * ((2 * mapRadius) + 1)));
+        StartCoroutine(AnimatePlatformCouroutine(0, 2, Arena.PlatformCount));
         uiManager?.Show(GameUIType.Ingame);
         if (PlayerPreferences.Instance.CountMatchStarted() <= STEER_HINT_MATCHES)
         {
             uiManager?.ingameUI?.ShowSteerHint();
+        }
+    }
+
+    /// <summary>Lays out the whole arena and its fighters on the given map (a random real map for <see cref="MapType.Random"/>).</summary>
+    public void CreateMap(MapType targetMapType)
+    {
+        if (targetMapType == MapType.Random)
+        {
+            targetMapType = (MapType)Random.Range(0, mapTypeCount);
+        }
+
+        mapType = targetMapType;
+        var map = Map.MapList[mapType];
+        audioManager?.PlayMusicAndAmbientSound(map.loopAudio);
+        SetAmbient(map.ambientSettings);
+        Arena.Build();
+    }
+
+    /// <summary>Places the coin on a platform of the inner two thirds away from the traps, making it if needed.</summary>
+    public void PutCoin() => Arena.PutCoin();
+
+    /// <summary>Starts the lifted platforms sliding back down, two per frame from the centre outward.</summary>
+    private IEnumerator AnimatePlatformCouroutine(int lastPlatformIndex, int curPlatformIndex, int maxPlatformIndex)
+    {
+        if (curPlatformIndex < maxPlatformIndex)
+        {
+            Arena.SlidePlatforms(lastPlatformIndex, curPlatformIndex);
+            yield return null;
+            StartCoroutine(AnimatePlatformCouroutine(curPlatformIndex, curPlatformIndex + 2, maxPlatformIndex));
+            yield break;
+        }
+
+        Arena.SlidePlatforms(lastPlatformIndex, maxPlatformIndex);
+        uiManager?.loadingUI?.UpdateTitle(Map.TravelTitle(mapType));
+        isMapReady = true;
+        if (levelManager?.currentLevel == 1 && uiManager?.ingameUI is { } ingame)
+        {
+            StartCoroutine(ingame.ShowSwipeToDash());
         }
     }
 
@@ -89,7 +125,7 @@ public sealed partial class SceneManager
 
     private void UpdateNumCoinsCollected(int newValue)
     {
-        numCoinsCollected = newValue;
+        tally.coins = newValue;
         uiManager?.ingameUI?.UpdateCoins(newValue);
     }
 
@@ -110,7 +146,7 @@ public sealed partial class SceneManager
         animManager?.AnimatePosition(coin.gameObject, new Vector3(0f, 50f, 0f), 1f);
         if (ReferenceEquals(character, player))
         {
-            UpdateNumCoinsCollected(numCoinsCollected + 1);
+            UpdateNumCoinsCollected(tally.coins + 1);
             audioManager?.Play(SoundEffect.CoinCollect);
         }
 

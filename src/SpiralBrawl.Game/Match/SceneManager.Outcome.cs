@@ -2,7 +2,6 @@ using System.Numerics;
 using SpiralBrawl.Engine.Core;
 using SpiralBrawl.Game.Arena;
 using SpiralBrawl.Game.Characters;
-using SpiralBrawl.Game.Results;
 using SpiralBrawl.Game.UI;
 
 namespace SpiralBrawl.Game.Match;
@@ -41,12 +40,12 @@ public sealed partial class SceneManager
         var killer = character.lastTouchedCharacter;
         if (killer.IsAlive() && ReferenceEquals(killer, player))
         {
-            playerKnockOuts++;
+            tally.CountPlayerKnockOut();
         }
 
         if (enemyPlayers.Count == 0)
         {
-            playerLastedUntil = Time.timeAsDouble;
+            tally.PlayerLastedUntil(Time.timeAsDouble);
             player?.OnWin();
             SetupWinStage();
             animManager?.RunAfterSomeTime(winStageDuration, () => EndGame(true));
@@ -63,9 +62,9 @@ public sealed partial class SceneManager
         animManager?.AnimateScale(killer.gameObject, new Vector3(s, s, s), 1f);
         if (ReferenceEquals(killer, player))
         {
-            playerGrowsTo = s;
+            tally.playerGrowsTo = s;
             SpawnCoinTakenVfx(player.transform.position);
-            UpdateNumCoinsCollected(numCoinsCollected + 1);
+            UpdateNumCoinsCollected(tally.coins + 1);
         }
     }
 
@@ -73,7 +72,7 @@ public sealed partial class SceneManager
     public void EndGame(bool isSuccess)
     {
         uiManager?.ingameUI?.enemyIndicatorRenderer?.gameObject.SetActive(false);
-        var summary = Summarize(isSuccess);
+        var summary = tally.Summarize(mapType, isSuccess, enemyPlayers.Count, Time.timeAsDouble);
         LastMatch = summary;
         levelManager?.RecordMatch(summary);
         ResetGame();
@@ -85,14 +84,6 @@ public sealed partial class SceneManager
         {
             levelManager?.OnLevelFail();
         }
-    }
-
-    /// <summary>The figures of the match ending now; called before the reset, while the bots still standing are known.</summary>
-    private MatchSummary Summarize(bool isSuccess)
-    {
-        var lasted = double.IsNaN(playerLastedUntil) ? Time.timeAsDouble : playerLastedUntil;
-        var place = isSuccess ? 1 : enemyPlayers.Count + 1;
-        return new MatchSummary(mapType, isSuccess, place, playerKnockOuts, numCoinsCollected, (float)Math.Max(0.0, lasted - startedAt));
     }
 
     /// <summary>
@@ -126,40 +117,10 @@ public sealed partial class SceneManager
             cam.transform.position = idleCameraPosition;
         }
 
-        playerSpawnPlatformIndices.Clear();
         droppedPlatformsCount = 0;
         hitByMissilePlatformsCount = 0;
         missileStrikes.Clear();
-        foreach (var p in platforms)
-        {
-            Destroy(p);
-        }
-
-        platforms.Clear();
-        foreach (var fighter in allPlayers)
-        {
-            if (fighter.IsAlive())
-            {
-                Destroy(fighter.gameObject);
-            }
-        }
-
-        foreach (var trap in smallTraps)
-        {
-            Destroy(trap);
-        }
-
-        Destroy(floor);
-        floor = null;
-        if (coin.IsAlive())
-        {
-            Destroy(coin!.gameObject);
-        }
-
-        coin = null;
+        Arena.Clear();
         CancelInvoke(nameof(PutCoin));
-        smallTraps.Clear();
-        enemyPlayers.Clear();
-        allPlayers.Clear();
     }
 }

@@ -28,13 +28,13 @@ public sealed partial class SceneManager
     /// </summary>
     private void LoadResources()
     {
-        playerPrefab = PrefabLoader.LoadPrefab("Prefabs/Character/PlayerBlue").GetComponent<Character>();
-        enemyPlayerPrefab = PrefabLoader.LoadPrefab("Prefabs/Character/EnemyRed").GetComponent<Character>();
+        playerPrefab = PrefabLoader.LoadPrefab(world, "Prefabs/Character/PlayerBlue").GetComponent<Character>();
+        enemyPlayerPrefab = PrefabLoader.LoadPrefab(world, "Prefabs/Character/EnemyRed").GetComponent<Character>();
 
         floorPrefabs = new GameObject[mapTypeCount];
         for (var t = 0; t < mapTypeCount; t++)
         {
-            floorPrefabs[t] = PrefabLoader.LoadPrefab(FloorPaths[t]);
+            floorPrefabs[t] = PrefabLoader.LoadPrefab(world, FloorPaths[t]);
         }
 
         platformPrefabs = new GameObject[mapTypeCount, mapPlatformTypesCount];
@@ -42,7 +42,7 @@ public sealed partial class SceneManager
         {
             for (var v = 0; v < mapPlatformTypesCount; v++)
             {
-                platformPrefabs[t, v] = PrefabLoader.LoadPrefab(PlatformPath(t, v));
+                platformPrefabs[t, v] = PrefabLoader.LoadPrefab(world, PlatformPath(t, v));
             }
         }
 
@@ -52,13 +52,13 @@ public sealed partial class SceneManager
         skins = new GameObject[Skin.skinList.Length];
         for (var k = 0; k < skins.Length; k++)
         {
-            skins[k] = PrefabLoader.LoadPrefab(Skin.RESOURCE_FOLDER + Skin.skinList[k].resourceName);
+            skins[k] = PrefabLoader.LoadPrefab(world, Skin.RESOURCE_FOLDER + Skin.skinList[k].resourceName);
         }
 
         charMaterials = new Material[charMaterialCount];
         for (var k = 1; k <= charMaterialCount; k++)
         {
-            charMaterials[k - 1] = PrefabLoader.LoadMaterial("Materials/CharMaterials/" + Number(k));
+            charMaterials[k - 1] = PrefabLoader.LoadMaterial(world, "Materials/CharMaterials/" + Number(k));
         }
 
         if (charMaterialColors.Length != charMaterials.Length)
@@ -66,19 +66,19 @@ public sealed partial class SceneManager
             throw new InvalidOperationException(MATERIAL_COUNT_MISMATCH);
         }
 
-        confettiPrefab = PrefabLoader.LoadPrefab("Prefabs/Misc/Confetti");
-        winStageVfxPrefab1 = PrefabLoader.LoadPrefab("Prefabs/VFX/WinStageVfx1");
-        winStageVfxPrefab2 = PrefabLoader.LoadPrefab("Prefabs/VFX/WinStageVfx2");
-        dashVfxPrefab = PrefabLoader.LoadPrefab("Prefabs/VFX/DashVfx");
-        hitVfxPrefab = PrefabLoader.LoadPrefab("Prefabs/VFX/HitVfx");
-        targetVfxPrefab = PrefabLoader.LoadPrefab("Prefabs/VFX/TargetVfx");
+        confettiPrefab = PrefabLoader.LoadPrefab(world, "Prefabs/Misc/Confetti");
+        winStageVfxPrefab1 = PrefabLoader.LoadPrefab(world, "Prefabs/VFX/WinStageVfx1");
+        winStageVfxPrefab2 = PrefabLoader.LoadPrefab(world, "Prefabs/VFX/WinStageVfx2");
+        dashVfxPrefab = PrefabLoader.LoadPrefab(world, "Prefabs/VFX/DashVfx");
+        hitVfxPrefab = PrefabLoader.LoadPrefab(world, "Prefabs/VFX/HitVfx");
+        targetVfxPrefab = PrefabLoader.LoadPrefab(world, "Prefabs/VFX/TargetVfx");
 
         fallingObjectVfxPrefabs = new GameObject[mapTypeCount, 2];
         for (var t = 0; t < mapTypeCount; t++)
         {
             var folder = "Prefabs/VFX/" + VfxNames[t] + "TypeVfx/" + VfxNames[t];
-            fallingObjectVfxPrefabs[t, 0] = PrefabLoader.LoadPrefab(folder + "TypeImpact");
-            fallingObjectVfxPrefabs[t, 1] = PrefabLoader.LoadPrefab(folder + "TypeMissile");
+            fallingObjectVfxPrefabs[t, 0] = PrefabLoader.LoadPrefab(world, folder + "TypeImpact");
+            fallingObjectVfxPrefabs[t, 1] = PrefabLoader.LoadPrefab(world, folder + "TypeMissile");
         }
 
         happyEmojiPrefabs = new GameObject[happyEmojiCount];
@@ -88,8 +88,8 @@ public sealed partial class SceneManager
         sadEmojiPrefabs = new GameObject[sadEmojiCount];
         FillNumbered(sadEmojiPrefabs, "Prefabs/Emojis/Sad/EmojiSad");
 
-        coinPrefab = PrefabLoader.LoadPrefab("Prefabs/Collectible/Coin");
-        coinTakenVfxPrefab = PrefabLoader.LoadPrefab("Prefabs/Collectible/CoinTakenVfx");
+        coinPrefab = PrefabLoader.LoadPrefab(world, "Prefabs/Collectible/Coin");
+        coinTakenVfxPrefab = PrefabLoader.LoadPrefab(world, "Prefabs/Collectible/CoinTakenVfx");
     }
 
     /// <summary>Resource path of platform <paramref name="variant"/> (0 to 2) of map type <paramref name="mapTypeIndex"/>.</summary>
@@ -97,11 +97,11 @@ public sealed partial class SceneManager
         "Prefabs/Platform/" + PlatformFolders[mapTypeIndex] + "/Platform" + PlatformStems[mapTypeIndex] + PlatformSuffixes[variant];
 
     // the table is already in its field, so a missing entry leaves the entries before it loaded
-    private static void FillNumbered(GameObject[] table, string stem)
+    private void FillNumbered(GameObject[] table, string stem)
     {
         for (var k = 1; k <= table.Length; k++)
         {
-            table[k - 1] = PrefabLoader.LoadPrefab(stem + Number(k));
+            table[k - 1] = PrefabLoader.LoadPrefab(world, stem + Number(k));
         }
     }
 

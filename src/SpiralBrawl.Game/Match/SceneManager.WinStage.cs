@@ -44,7 +44,7 @@ public sealed partial class SceneManager
         StopAllCoroutines();
         CallOffMissileStrikes();
         uiManager?.Show(GameUIType.Win);
-        uiManager?.winUI?.UpdateCoins(numCoinsCollected);
+        uiManager?.winUI?.UpdateCoins(tally.coins);
         if (movement is not null)
         {
             movement.SetShouldCameraLookAtTarget(true);
@@ -62,7 +62,7 @@ public sealed partial class SceneManager
         // the whole of the fighter's scale, unlike the match camera's factor, and the scale a growth
         // under way will reach: a grown winner is framed exactly as one of scale 1, its emoji and
         // label still under the title
-        var k = MathF.Max(player.transform.localScale.X, playerGrowsTo) * DanceCameraPullBack();
+        var k = MathF.Max(player.transform.localScale.X, tally.playerGrowsTo) * DanceCameraPullBack();
         var cam = world.MainCamera;
         if (cam is not null)
         {
@@ -170,7 +170,7 @@ public sealed partial class SceneManager
 
             var p = platform.transform.position;
             var d = Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(point.X, point.Z));
-            var clear = !IsNearSmallTrap(new Vector3(p.X, platformHeight, p.Z), LANDING_TRAP_CLEARANCE);
+            var clear = !Arena.IsNearSmallTrap(new Vector3(p.X, platformHeight, p.Z), LANDING_TRAP_CLEARANCE);
             if ((clear && !bestClear) || (clear == bestClear && d < bestDistance))
             {
                 best = platform;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using SpiralBrawl.Engine.Core;
 using SpiralBrawl.Engine.Navigation;
-using SpiralBrawl.Engine.Physics;
 using SpiralBrawl.Engine.Rendering;
 using SpiralBrawl.Game.Arena;
 using SpiralBrawl.Game.Characters;
@@ -15,7 +14,8 @@ namespace SpiralBrawl.Game.Match;
 /// <summary>
 /// The match controller: owns everything that lives for one match (arena, fighters, flags,
 /// coins of the match, time scale), detects the win and the loss, runs the win stage and
-/// rewards knock-outs. Layout, hazards, resources and ambience live in the other partial files.
+/// rewards knock-outs. The arena is laid out by its <see cref="ArenaBuilder"/>, the player's figures
+/// are kept by its <see cref="MatchTally"/>; hazards, resources and ambience live in the other partial files.
 /// </summary>
 public sealed partial class SceneManager : Behaviour
 {
@@ -25,37 +25,37 @@ public sealed partial class SceneManager : Behaviour
     /// <summary>Coordinate magnitude of the trap patterns.</summary>
     public static float trapDistance = 7f;
 
-    private Vector2[][] trapPatterns = CreateTrapPatterns();
+    internal Vector2[][] trapPatterns = CreateTrapPatterns();
     private Vector3 idleCameraPosition = Vector3.Zero;
     // far enough that the name label (which fades for a camera nearer than 8.5) stays readable
     private Vector3 danceCameraPosition = new(0f, 6.65f, -12f);
     private float cameraAnimDuration = 0f;
     private float cameraDanceAnimDuration = 2f;
     private float winStageDuration = 4f;
-    private int mapRadius = 6;
-    private float playerPutHeight = 50f;
-    private float platformPutDuration = 0.5f;
-    private float platformPutHeight = 10f;
+    internal int mapRadius = 6;
+    internal float playerPutHeight = 50f;
+    internal float platformPutDuration = 0.5f;
+    internal float platformPutHeight = 10f;
 
     /// <summary>Spacing of the platform grid in world units.</summary>
     public float platformSize = 3f;
 
     private float scaleMultiplierWhenKilledSomeone = 1.25f;
-    private float minSpawnDistBetweenPlayerAndSmallTrap = 9f;
+    internal float minSpawnDistBetweenPlayerAndSmallTrap = 9f;
     internal float minSpawnDistBetweenPlayerAndBots = 20f;
-    private int mapPlatformTypesCount = 3;
-    private int smallTrapCount = 6;
-    private int charMaterialCount = 10;
+    internal int mapPlatformTypesCount = 3;
+    internal int smallTrapCount = 6;
+    internal int charMaterialCount = 10;
     private int happyEmojiCount = 4;
     private int angryEmojiCount = 4;
     private int sadEmojiCount = 3;
     internal float enemySkinChance = 0f;
 
-    private Character? playerPrefab;
-    private Character? enemyPlayerPrefab;
+    internal Character? playerPrefab;
+    internal Character? enemyPlayerPrefab;
     internal GameObject[,] platformPrefabs = new GameObject[0, 0];
     internal GameObject[] floorPrefabs = [];
-    private GameObject[] smallTrapPrefabs = [];
+    internal GameObject[] smallTrapPrefabs = [];
     internal GameObject[] skins = [];
     internal Material[] charMaterials = [];
 
@@ -81,7 +81,7 @@ public sealed partial class SceneManager : Behaviour
     private GameObject[] angryEmojiPrefabs = [];
     internal GameObject[] sadEmojiPrefabs = [];
 
-    private AnimationManager? animManager;
+    internal AnimationManager? animManager;
     private LevelManager? levelManager;
     private UIManager? uiManager;
     private AudioManager? audioManager;
@@ -95,15 +95,12 @@ public sealed partial class SceneManager : Behaviour
     /// <summary>The player's fighter of the current (or last) match.</summary>
     public Character? player;
 
-    private Movement? movement;
+    internal Movement? movement;
 
     /// <summary>Platforms still in the arena; entry k stands at spiral index k − 1.</summary>
     public List<GameObject> platforms = new();
 
-    private List<GameObject> smallTraps = new();
-    private GameObject? floor;
     internal Coin? coin;
-    private List<int> playerSpawnPlatformIndices = new();
     private int droppedPlatformsCount = 0;
     internal int hitByMissilePlatformsCount = 0;
     private readonly List<MissileStrike> missileStrikes = new();
@@ -112,13 +109,10 @@ public sealed partial class SceneManager : Behaviour
     private readonly List<MissileStrike> strikesUnderWay = new();
     private readonly List<GameObject> sinkingPlatforms = new();
     private bool isWinStageActive = false;
-    private int numCoinsCollected = 0;
-    private int playerKnockOuts = 0;
-    internal double startedAt = 0.0;
-    private double playerLastedUntil = double.NaN;
+    private readonly MatchTally tally = new();
+    private ArenaBuilder? arena;
 
-    /// <summary>The scale the player's fighter has, or is growing to after its last credited knock-out.</summary>
-    private float playerGrowsTo = 1f;
+    private ArenaBuilder Arena => arena ?? throw new InvalidOperationException("The match controller has not been created yet.");
     private GameObject? platformHolder;
     private NavMeshSurface? navMeshSurface;
 
@@ -146,10 +140,13 @@ public sealed partial class SceneManager : Behaviour
     public List<Character> GetEnemyPlayers() => enemyPlayers;
 
     /// <summary>The coins the player earned in this match.</summary>
-    public int NumCoinsCollected => numCoinsCollected;
+    public int NumCoinsCollected => tally.coins;
 
     /// <summary>Bots that went out last touched by the player in this match so far.</summary>
-    public int PlayerKnockOuts => playerKnockOuts;
+    public int PlayerKnockOuts => tally.knockOuts;
+
+    /// <summary>Game time at which the current (or last) match started.</summary>
+    internal double startedAt => tally.startedAt;
 
     /// <summary>
     /// A fighter goes out of the running match (reported once each), with the fighters still in
@@ -174,6 +171,7 @@ public sealed partial class SceneManager : Behaviour
         platformHolder = world.CreateObject("PlatformHolder");
         platformHolder.transform.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
         navMeshSurface = platformHolder.AddComponent<NavMeshSurface>();
+        arena = new ArenaBuilder(this, world, platformHolder.transform);
 
         LoadResources();
     }

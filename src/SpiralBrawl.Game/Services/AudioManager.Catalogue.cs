@@ -8,26 +8,26 @@ public sealed partial class AudioManager
     /// <summary>Fills the catalogues: the looping tracks by path only, the effects and interface sounds with their renders started.</summary>
     private void LoadSounds()
     {
-        gameMusics[GameLoopAudio.MainMenu] = new GameAudioLazy("Sound/Music/MainMenuTheme", 0.19f);
-        gameMusics[GameLoopAudio.Acid] = new GameAudioLazy("Sound/Music/AcidTheme", 0.75f);
-        gameMusics[GameLoopAudio.Beach] = new GameAudioLazy("Sound/Music/BeachTheme", 0.21f);
-        gameMusics[GameLoopAudio.Grass] = new GameAudioLazy("Sound/Music/GrassTheme", 0.31f);
-        gameMusics[GameLoopAudio.Candy] = new GameAudioLazy("Sound/Music/CandyTheme", 0.21f);
-        gameMusics[GameLoopAudio.Lava] = new GameAudioLazy("Sound/Music/LavaTheme", 0.75f);
-        gameMusics[GameLoopAudio.Magic] = new GameAudioLazy("Sound/Music/MagicTheme", 0.25f);
-        gameMusics[GameLoopAudio.Ice] = new GameAudioLazy("Sound/Music/AcidTheme", 0.75f);
-        gameMusics[GameLoopAudio.Gallery] = new GameAudioLazy("Sound/Music/GalleryTheme", 0.75f);
-        gameMusics[GameLoopAudio.Win] = new GameAudioLazy("Sound/SFX/YouWinSound1", 0.8f);
+        gameMusics[GameLoopAudio.MainMenu] = new GameAudioLazy(world, "Sound/Music/MainMenuTheme", 0.19f);
+        gameMusics[GameLoopAudio.Acid] = new GameAudioLazy(world, "Sound/Music/AcidTheme", 0.75f);
+        gameMusics[GameLoopAudio.Beach] = new GameAudioLazy(world, "Sound/Music/BeachTheme", 0.21f);
+        gameMusics[GameLoopAudio.Grass] = new GameAudioLazy(world, "Sound/Music/GrassTheme", 0.31f);
+        gameMusics[GameLoopAudio.Candy] = new GameAudioLazy(world, "Sound/Music/CandyTheme", 0.21f);
+        gameMusics[GameLoopAudio.Lava] = new GameAudioLazy(world, "Sound/Music/LavaTheme", 0.75f);
+        gameMusics[GameLoopAudio.Magic] = new GameAudioLazy(world, "Sound/Music/MagicTheme", 0.25f);
+        gameMusics[GameLoopAudio.Ice] = new GameAudioLazy(world, "Sound/Music/AcidTheme", 0.75f);
+        gameMusics[GameLoopAudio.Gallery] = new GameAudioLazy(world, "Sound/Music/GalleryTheme", 0.75f);
+        gameMusics[GameLoopAudio.Win] = new GameAudioLazy(world, "Sound/SFX/YouWinSound1", 0.8f);
 
-        ambientSounds[GameLoopAudio.MainMenu] = new GameAudioLazy("Sound/Ambient/IceAmbient", 0.1f);
-        ambientSounds[GameLoopAudio.Acid] = new GameAudioLazy("Sound/Ambient/AcidAmbient", 0.1f);
-        ambientSounds[GameLoopAudio.Beach] = new GameAudioLazy("Sound/Ambient/BeachAmbient", 0.2f);
-        ambientSounds[GameLoopAudio.Grass] = new GameAudioLazy("Sound/Ambient/BeachAmbient", 0.15f);
-        ambientSounds[GameLoopAudio.Candy] = new GameAudioLazy("Sound/Ambient/CandyAmbient", 0.6f);
-        ambientSounds[GameLoopAudio.Lava] = new GameAudioLazy("Sound/Ambient/LavaAmbient", 0.9f);
-        ambientSounds[GameLoopAudio.Magic] = new GameAudioLazy("Sound/Ambient/MagicAmbient", 0.1f);
-        ambientSounds[GameLoopAudio.Ice] = new GameAudioLazy("Sound/Ambient/IceAmbient", 0.09f);
-        ambientSounds[GameLoopAudio.Gallery] = new GameAudioLazy("Sound/Ambient/BeachAmbient", 0.17f);
+        ambientSounds[GameLoopAudio.MainMenu] = new GameAudioLazy(world, "Sound/Ambient/IceAmbient", 0.1f);
+        ambientSounds[GameLoopAudio.Acid] = new GameAudioLazy(world, "Sound/Ambient/AcidAmbient", 0.1f);
+        ambientSounds[GameLoopAudio.Beach] = new GameAudioLazy(world, "Sound/Ambient/BeachAmbient", 0.2f);
+        ambientSounds[GameLoopAudio.Grass] = new GameAudioLazy(world, "Sound/Ambient/BeachAmbient", 0.15f);
+        ambientSounds[GameLoopAudio.Candy] = new GameAudioLazy(world, "Sound/Ambient/CandyAmbient", 0.6f);
+        ambientSounds[GameLoopAudio.Lava] = new GameAudioLazy(world, "Sound/Ambient/LavaAmbient", 0.9f);
+        ambientSounds[GameLoopAudio.Magic] = new GameAudioLazy(world, "Sound/Ambient/MagicAmbient", 0.1f);
+        ambientSounds[GameLoopAudio.Ice] = new GameAudioLazy(world, "Sound/Ambient/IceAmbient", 0.09f);
+        ambientSounds[GameLoopAudio.Gallery] = new GameAudioLazy(world, "Sound/Ambient/BeachAmbient", 0.17f);
 
         RenderFirstScreenClips();
         AddSound(UISound.Button, "Sound/SFX/Button", 0.4f);
@@ -108,10 +108,10 @@ public sealed partial class AudioManager
     {
         if (!World!.Resources.Exists<AudioClip>(path))
         {
-            PrefabLoader.LoadAudioClip(path);
+            PrefabLoader.LoadAudioClip(world, path);
         }
 
-        var entry = new GameAudio(path, volume, RenderAhead(path));
+        var entry = new GameAudio(world, path, volume, RenderAhead(path));
         entry.Warm();
         return entry;
     }

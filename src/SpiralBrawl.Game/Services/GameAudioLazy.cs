@@ -1,13 +1,17 @@
 using SpiralBrawl.Engine.Audio;
+using SpiralBrawl.Engine.Core;
 using SpiralBrawl.Game.Arena;
 
 namespace SpiralBrawl.Game.Services;
 
-/// <summary>A clip named by its resource path and loaded only when asked for, with the volume it plays at.</summary>
+/// <summary>A clip named by its resource path in <see cref="world"/> and loaded only when asked for, with the volume it plays at.</summary>
 public sealed class GameAudioLazy
 {
-    public GameAudioLazy(string clipPath, float volume)
+    private readonly World world;
+
+    public GameAudioLazy(World world, string clipPath, float volume)
     {
+        this.world = world;
         this.clipPath = clipPath;
         this.volume = volume;
     }
@@ -18,7 +22,7 @@ public sealed class GameAudioLazy
     public float volume { get; }
 
     /// <summary>Loads the clip on every call; a clip already loaded comes back as the same object.</summary>
-    public AudioClip GetClip() => PrefabLoader.LoadAudioClip(clipPath);
+    public AudioClip GetClip() => PrefabLoader.LoadAudioClip(world, clipPath);
 
     /// <summary>The clip, with its samples on their way in the background if they are not in memory.</summary>
     public AudioClip LoadInBackground()

@@ -67,7 +67,7 @@ public sealed class EnemyIndicatorRenderer : Behaviour
             return;
         }
 
-        var template = PrefabLoader.LoadPrefab(INDICATOR_PATH);
+        var template = PrefabLoader.LoadPrefab(world, INDICATOR_PATH);
         var enemies = sceneManager.enemyPlayers;
         for (var i = 0; i < enemies.Count; i++)
         {

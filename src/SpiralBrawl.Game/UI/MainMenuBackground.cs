@@ -34,7 +34,7 @@ public sealed class MainMenuBackground : Behaviour
             Destroy(character);
         }
 
-        character = Skin.Create(characterId, Vector3.Zero, Vector3.One, transform);
+        character = Skin.Create(world, characterId, Vector3.Zero, Vector3.One, transform);
         character.transform.localPosition = ModelPosition;
         character.transform.localEulerAngles = ModelAngles;
         Skin.StandOnShadow(character);

@@ -53,4 +53,23 @@ public class MeshKeyTests
         Assert.Equal(before, after);
         Assert.Equal(platform, bigger);
     }
+
+    [Theory]
+    // mesh, the radius of its curves on screen in pixels, the detail level it is drawn at
+    [InlineData(PrimitiveMesh.Sphere, 300f, 0)]
+    [InlineData(PrimitiveMesh.Sphere, 20f, 0)]
+    [InlineData(PrimitiveMesh.Sphere, 19.9f, 1)]
+    [InlineData(PrimitiveMesh.Capsule, 7f, 1)]
+    [InlineData(PrimitiveMesh.Cone, 6.9f, 2)]
+    [InlineData(PrimitiveMesh.Torus, 0.5f, 2)]
+    [InlineData(PrimitiveMesh.Cylinder, 0f, 2)]
+    [InlineData(PrimitiveMesh.Sphere, float.PositiveInfinity, 0)]
+    [InlineData(PrimitiveMesh.Sphere, float.NaN, 0)]
+    [InlineData(PrimitiveMesh.RoundedBox, 1f, 0)]
+    [InlineData(PrimitiveMesh.Box, 1f, 0)]
+    [InlineData(PrimitiveMesh.Plane, 1f, 0)]
+    public void Round_meshes_that_look_small_are_drawn_coarser_and_the_rest_at_their_finest(PrimitiveMesh mesh, float radiusPixels, int detail)
+    {
+        Assert.Equal(detail, MeshKey.DetailFor(mesh, radiusPixels));
+    }
 }

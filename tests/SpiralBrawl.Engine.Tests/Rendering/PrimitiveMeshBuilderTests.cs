@@ -88,4 +88,55 @@ public class PrimitiveMeshBuilderTests
 
         Assert.True(flatTop >= 4);
     }
+
+    [Theory]
+    [InlineData(PrimitiveMesh.Sphere, 1f)]
+    [InlineData(PrimitiveMesh.Capsule, 2.45f)]
+    [InlineData(PrimitiveMesh.Capsule, 0.5f)]
+    [InlineData(PrimitiveMesh.Cylinder, 1f)]
+    [InlineData(PrimitiveMesh.Cone, 1f)]
+    [InlineData(PrimitiveMesh.Torus, 1f)]
+    public void Coarser_levels_of_a_round_mesh_have_fewer_triangles_on_the_same_shape_facing_outwards(PrimitiveMesh mesh, float height)
+    {
+        MeshKey.TryResolve(mesh, new Vector3(1f, height, 1f), out var finest, out _);
+        var finer = PrimitiveMeshBuilder.Build(finest);
+        for (byte detail = 1; detail <= MeshKey.CoarsestDetail; detail++)
+        {
+            var data = PrimitiveMeshBuilder.Build(finest with { Detail = detail });
+
+            Assert.True(data.TriangleCount < finer.TriangleCount, $"detail {detail} has {data.TriangleCount} triangles, detail {detail - 1} {finer.TriangleCount}");
+            // the outline is a polygon inscribed in the round shape: it reaches the same width along x
+            // and the same height (poles, caps) except round the torus's tube, and never goes past either
+            Assert.Equal(Extent(finer, p => p.X), Extent(data, p => p.X), 1e-4f);
+            if (mesh != PrimitiveMesh.Torus)
+            {
+                Assert.Equal(Extent(finer, p => p.Y), Extent(data, p => p.Y), 1e-4f);
+            }
+
+            var half = new Vector3(0.5f, mesh == PrimitiveMesh.Torus ? 0.125f : height * 0.5f, 0.5f) + new Vector3(1e-4f);
+            Assert.All(data.Positions, p => Assert.True(Vector3.Abs(p) == Vector3.Min(Vector3.Abs(p), half), $"detail {detail}: {p} lies outside the shape"));
+            Assert.All(data.Normals, n => Assert.Equal(1f, n.Length(), 0.001f));
+            for (var t = 0; t < data.TriangleCount; t++)
+            {
+                int a = data.Indices[t * 3], b = data.Indices[(t * 3) + 1], c = data.Indices[(t * 3) + 2];
+                var face = Vector3.Cross(data.Positions[b] - data.Positions[a], data.Positions[c] - data.Positions[a]);
+                Assert.True(Vector3.Dot(face, data.Normals[a] + data.Normals[b] + data.Normals[c]) > 0f, $"detail {detail}: triangle {t} is wound inwards");
+            }
+
+            finer = data;
+        }
+    }
+
+    private static float Extent(MeshData data, Func<Vector3, float> along)
+    {
+        var min = float.MaxValue;
+        var max = float.MinValue;
+        foreach (var p in data.Positions)
+        {
+            min = MathF.Min(min, along(p));
+            max = MathF.Max(max, along(p));
+        }
+
+        return max - min;
+    }
 }

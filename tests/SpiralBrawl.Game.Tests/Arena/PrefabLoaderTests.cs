@@ -25,13 +25,13 @@ public sealed class PrefabLoaderTests : IDisposable
     {
         using var world = CreateWorld();
 
-        var player = PrefabLoader.LoadPrefab("Prefabs/Character/PlayerBlue");
-        var blue = PrefabLoader.LoadMaterial("Materials/CharMaterials/Blue");
+        var player = PrefabLoader.LoadPrefab(world, "Prefabs/Character/PlayerBlue");
+        var blue = PrefabLoader.LoadMaterial(world, "Materials/CharMaterials/Blue");
 
         Assert.Equal("Player", player.tag);
         Assert.True(player.IsTemplate);
         Assert.Equal(Color.FromBytes(0x2F, 0x7B, 0xFF), blue.color);
-        Assert.Same(player, PrefabLoader.LoadPrefab("Prefabs/Character/PlayerBlue"));
+        Assert.Same(player, PrefabLoader.LoadPrefab(world, "Prefabs/Character/PlayerBlue"));
     }
 
     [Theory]
@@ -44,7 +44,7 @@ public sealed class PrefabLoaderTests : IDisposable
     {
         using var world = CreateWorld();
 
-        var e = Assert.Throws<FileNotFoundException>(() => PrefabLoader.LoadPrefab(path));
+        var e = Assert.Throws<FileNotFoundException>(() => PrefabLoader.LoadPrefab(world, path));
 
         Assert.Equal(NotFound, e.Message);
     }
@@ -56,7 +56,7 @@ public sealed class PrefabLoaderTests : IDisposable
     {
         using var world = CreateWorld();
 
-        var e = Assert.Throws<FileNotFoundException>(() => PrefabLoader.LoadMaterial(path));
+        var e = Assert.Throws<FileNotFoundException>(() => PrefabLoader.LoadMaterial(world, path));
 
         Assert.Equal(NotFound, e.Message);
     }
@@ -69,7 +69,7 @@ public sealed class PrefabLoaderTests : IDisposable
     {
         using var world = CreateWorld();
 
-        var e = Assert.Throws<FileNotFoundException>(() => PrefabLoader.LoadAudioClip(path));
+        var e = Assert.Throws<FileNotFoundException>(() => PrefabLoader.LoadAudioClip(world, path));
 
         Assert.Equal(path + NotFound, e.Message);
     }
@@ -79,7 +79,7 @@ public sealed class PrefabLoaderTests : IDisposable
     {
         using var world = CreateWorld();
 
-        var clip = PrefabLoader.LoadAudioClip("Sound/SFX/Coin");
+        var clip = PrefabLoader.LoadAudioClip(world, "Sound/SFX/Coin");
 
         Assert.Equal(441, clip.samples);
         Assert.Equal(0.01f, clip.length, 4);
@@ -90,9 +90,27 @@ public sealed class PrefabLoaderTests : IDisposable
     {
         using var world = CreateWorld();
 
-        var e = Assert.Throws<ResourceFormatException>(() => PrefabLoader.LoadPrefab("Prefabs/Broken"));
+        var e = Assert.Throws<ResourceFormatException>(() => PrefabLoader.LoadPrefab(world, "Prefabs/Broken"));
 
         Assert.Equal("Prefabs/Broken.prefab.json", e.File);
+    }
+
+    [Fact]
+    public void Assets_come_from_the_world_asked_for_not_the_one_made_last()
+    {
+        using var world = CreateWorld();
+        var empty = Directory.CreateTempSubdirectory("spiralbrawl-loader-empty-").FullName;
+        try
+        {
+            using var other = new World(new WorldOptions { ResourceRoot = empty });
+
+            Assert.Equal("Player", PrefabLoader.LoadPrefab(world, "Prefabs/Character/PlayerBlue").tag);
+            Assert.Throws<FileNotFoundException>(() => PrefabLoader.LoadPrefab(other, "Prefabs/Character/PlayerBlue"));
+        }
+        finally
+        {
+            Directory.Delete(empty, recursive: true);
+        }
     }
 
     private World CreateWorld() => new(new WorldOptions { ResourceRoot = root });

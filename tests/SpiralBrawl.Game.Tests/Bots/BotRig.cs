@@ -38,6 +38,9 @@ internal sealed class BotRig : IDisposable
     /// <summary>The player's fighter standing at (x, z), first in the match's list.</summary>
     public Character Player(float x, float z) => Add(Spawn("Prefabs/Character/PlayerBlue", x, z, true), true);
 
+    /// <summary>A platform at (x, z) with nobody on it.</summary>
+    public GameObject Platform(float x, float z) => ControllerWorld.Platform(World, Scene, x, z);
+
     /// <summary>Adds bot component <typeparamref name="T"/> to <paramref name="fighter"/>.</summary>
     public static T Drive<T>(Character fighter) where T : Component, new() => fighter.gameObject.AddComponent<T>();
 
@@ -50,7 +53,7 @@ internal sealed class BotRig : IDisposable
             ControllerWorld.Platform(World, Scene, x, z);
         }
 
-        var template = PrefabLoader.LoadPrefab(path);
+        var template = PrefabLoader.LoadPrefab(World, path);
         var fighter = World.Instantiate(template, new Vector3(x, StandHeight, z), Quaternion.Identity);
         return fighter.GetComponent<Character>()!;
     }

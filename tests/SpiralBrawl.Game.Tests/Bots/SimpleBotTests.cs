@@ -135,4 +135,105 @@ public sealed class SimpleBotTests
         Assert.Equal(new HashSet<Character> { others[0], others[1] }, seen);
         Assert.Equal(2, player.availableTargetFocus);
     }
+
+    /// <summary>
+    /// After a dash the bot gives no order for up to a second: its focus and its fresh cooldown
+    /// (1 to 7 s) stand still until the pause is over, and only then does the cooldown run.
+    /// </summary>
+    [Theory]
+    [InlineData(typeof(BasicAI), 2)]
+    [InlineData(typeof(BasicAI), 3)]
+    [InlineData(typeof(RandomAI), 2)]
+    [InlineData(typeof(RandomAI), 3)]
+    public void AfterADashTheBotPausesForUpToASecond(Type kind, int seed)
+    {
+        using var rig = new BotRig(seed);
+        var self = rig.Bot(0f, 0f);
+        rig.Bot(3f, 3f);
+        rig.Bot(6f, 6f);
+        var bot = (SimpleBot)self.gameObject.AddComponent((SimpleBot)Activator.CreateInstance(kind)!);
+        Assert.True(rig.World.RunUntil(() => self.GetState() == CharState.Dash, 60 * 9), "the bot never dashed");
+
+        var cooldown = bot.RemainingDashCooldown;
+        var focus = bot.FocusedCharacter;
+        Assert.InRange(cooldown, 1f, 7f);
+        Assert.InRange(bot.WaitDuration, 0f, 1f);
+        var paused = 0;
+        while (bot.WaitDuration > 0f)
+        {
+            rig.World.Step();
+            paused++;
+            Assert.Equal(cooldown, bot.RemainingDashCooldown);
+            Assert.Same(focus, bot.FocusedCharacter);
+        }
+
+        Assert.InRange(paused, 0, 61);
+        rig.World.StepFrames(30);
+        Assert.Equal(cooldown - 0.5f, bot.RemainingDashCooldown, 2);
+    }
+
+    /// <summary>
+    /// A bot whose focus goes over empty space gives its unit back and takes the other fighter;
+    /// a bot that is itself destroyed gives back the unit it holds.
+    /// </summary>
+    [Fact]
+    public void BasicGivesItsFocusUnitBackWhenItRefocusesOrGoes()
+    {
+        using var rig = new BotRig();
+        var self = rig.Bot(0f, 0f);
+        var near = rig.Bot(2f, 4f);
+        var far = rig.Bot(8f, 8f);
+        var bot = BotRig.Drive<BasicAI>(self);
+        Assert.True(rig.World.RunUntil(() => bot.FocusedCharacter is not null, 120), "the bot picked no focus");
+        Assert.Same(near, bot.FocusedCharacter);
+        Assert.Equal(1, near.availableTargetFocus);
+
+        near.transform.position += new System.Numerics.Vector3(0f, 0f, 3f);
+        rig.World.Step();
+        Assert.Same(far, bot.FocusedCharacter);
+        Assert.Equal(2, near.availableTargetFocus);
+        Assert.Equal(1, far.availableTargetFocus);
+
+        rig.World.Destroy(self.gameObject);
+        rig.World.Step();
+        Assert.Equal(2, far.availableTargetFocus);
+    }
+
+    /// <summary>The nearest fighter while it is falling is passed over for the next one.</summary>
+    [Theory]
+    [InlineData(CharState.Fall, 1)]
+    [InlineData(CharState.Dash, 0)]
+    [InlineData(CharState.Idle, 0)]
+    public void BasicPassesOverAFallingFighter(CharState nearState, int expected)
+    {
+        using var rig = new BotRig();
+        var self = rig.Bot(0f, 0f);
+        var candidates = new[] { rig.Bot(2f, 4f), rig.Bot(8f, 8f) };
+        candidates[0].SetState(nearState);
+        var bot = BotRig.Drive<BasicAI>(self);
+
+        Assert.Same(candidates[expected], bot.GetClosestEnemy());
+    }
+
+    /// <summary>
+    /// With its focus destroyed before the focus timer runs out, the basic kind's dash cooldown
+    /// keeps running; the random kind's stops while it has nothing in focus.
+    /// </summary>
+    [Theory]
+    [InlineData(typeof(BasicAI), true)]
+    [InlineData(typeof(RandomAI), false)]
+    public void OnlyTheBasicKindsCooldownRunsWithItsFocusGone(Type kind, bool runs)
+    {
+        using var rig = new BotRig(3);
+        var self = rig.Bot(0f, 0f);
+        var focus = rig.Bot(3f, 3f);
+        var bot = (SimpleBot)self.gameObject.AddComponent((SimpleBot)Activator.CreateInstance(kind)!);
+        Assert.True(rig.World.RunUntil(() => bot.FocusedCharacter is not null && bot.WaitDuration <= 0f, 120), "the bot picked no focus");
+
+        rig.World.Destroy(focus.gameObject);
+        rig.World.Step();
+        var cooldown = bot.RemainingDashCooldown;
+        rig.World.StepFrames(12);
+        Assert.Equal(runs ? cooldown - 0.2f : cooldown, bot.RemainingDashCooldown, 3);
+    }
 }

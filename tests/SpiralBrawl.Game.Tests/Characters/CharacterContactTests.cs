@@ -114,7 +114,7 @@ public class CharacterContactTests
             rig.Platform(x, 0f);
         }
 
-        var template = SpiralBrawl.Game.Arena.PrefabLoader.LoadPrefab("Prefabs/Traps/SmallTraps/TrapSmall1");
+        var template = SpiralBrawl.Game.Arena.PrefabLoader.LoadPrefab(rig.World, "Prefabs/Traps/SmallTraps/TrapSmall1");
         rig.World.Instantiate(template, new Vector3(3f, rig.PlatformTop + template.transform.position.Y, 0f), Quaternion.Identity);
         var fighter = rig.Bot(new Vector3(0f, rig.PlatformTop, 0f));
         fighter.isNavAgent = false;

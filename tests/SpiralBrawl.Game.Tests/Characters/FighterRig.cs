@@ -77,7 +77,7 @@ internal sealed class FighterRig : IDisposable
     /// <summary>A fighter from a template that the match does not list.</summary>
     public Character Spawn(string path, Vector3 feet)
     {
-        var template = PrefabLoader.LoadPrefab(path);
+        var template = PrefabLoader.LoadPrefab(World, path);
         var fighter = World.Instantiate(template, feet + new Vector3(0f, FeetToTransform, 0f), Quaternion.Identity);
         return fighter.GetComponent<Character>()!;
     }

@@ -24,7 +24,7 @@ public sealed class ReactionTableTests
         using var game = GameWorlds.Create(buildScene: false);
         var match = new RecordingMatch();
         game.World.Services.Register<IFighterMatch>(match);
-        var fighter = game.World.Instantiate(PrefabLoader.LoadPrefab(FighterRig.PlayerPath), new Vector3(0f, 10f, 0f), Quaternion.Identity).GetComponent<Character>()!;
+        var fighter = game.World.Instantiate(PrefabLoader.LoadPrefab(game.World, FighterRig.PlayerPath), new Vector3(0f, 10f, 0f), Quaternion.Identity).GetComponent<Character>()!;
         game.Step();
         match.Calls.Clear();
 
@@ -43,7 +43,7 @@ public sealed class ReactionTableTests
     {
         using var game = GameWorlds.Create(buildScene: false);
         game.World.Services.Register<IFighterMatch>(new RecordingMatch());
-        var fighter = game.World.Instantiate(PrefabLoader.LoadPrefab(FighterRig.EnemyPath), new Vector3(2f, 3f, 4f), Quaternion.Identity).GetComponent<Character>()!;
+        var fighter = game.World.Instantiate(PrefabLoader.LoadPrefab(game.World, FighterRig.EnemyPath), new Vector3(2f, 3f, 4f), Quaternion.Identity).GetComponent<Character>()!;
         var camera = game.World.CreateObject("Main Camera");
         camera.tag = "MainCamera";
         camera.AddComponent<Engine.Rendering.Camera>();
@@ -71,7 +71,7 @@ public sealed class ReactionTableTests
         var volume = floor.AddComponent<BoxCollider>();
         volume.size = new Vector3(40f, 4f, 40f);
         volume.isTrigger = true;
-        game.World.Instantiate(PrefabLoader.LoadPrefab(FighterRig.EnemyPath), new Vector3(0f, 4f, 0f), Quaternion.Identity);
+        game.World.Instantiate(PrefabLoader.LoadPrefab(game.World, FighterRig.EnemyPath), new Vector3(0f, 4f, 0f), Quaternion.Identity);
 
         Assert.True(game.RunUntil(() => match.Calls.Contains("audio Drown"), 300), "the fighter never reached the floor");
         var drowned = game.World.Time.time;

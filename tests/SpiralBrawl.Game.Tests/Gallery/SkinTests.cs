@@ -63,7 +63,7 @@ public sealed class SkinTests : IDisposable
         stand.transform.eulerAngles = new Vector3(x, y, z);
         stand.transform.localScale = new Vector3(2f, 2f, 2f);
 
-        var model = Skin.Create(3, new Vector3(5f, 1f, 5f), new Vector3(0.5f, 0.5f, 0.5f), stand.transform);
+        var model = Skin.Create(world, 3, new Vector3(5f, 1f, 5f), new Vector3(0.5f, 0.5f, 0.5f), stand.transform);
 
         Assert.Same(stand.transform, model.transform.parent);
         AssertNear(new Vector3(5f, 1f, 5f), model.transform.position);
@@ -76,7 +76,7 @@ public sealed class SkinTests : IDisposable
     [Fact]
     public void A_skin_without_a_parent_stands_at_the_root()
     {
-        var model = Skin.Create(3, Vector3.Zero, Vector3.One, null);
+        var model = Skin.Create(world, 3, Vector3.Zero, Vector3.One, null);
 
         Assert.Null(model.transform.parent);
         Assert.Equal(180f, model.transform.eulerAngles.Y, 3);
@@ -87,10 +87,22 @@ public sealed class SkinTests : IDisposable
     {
         var before = world.Objects.Count;
 
-        var error = Assert.Throws<FileNotFoundException>(() => Skin.Create(5, Vector3.Zero, Vector3.One, null));
+        var error = Assert.Throws<FileNotFoundException>(() => Skin.Create(world, 5, Vector3.Zero, Vector3.One, null));
 
         Assert.Equal("...no file found - please check the configuration", error.Message);
         Assert.Equal(before, world.Objects.Count);
+    }
+
+    [Fact]
+    public void A_skin_is_created_in_the_world_it_is_asked_for_even_when_another_was_made_since()
+    {
+        using var other = new World(new WorldOptions { ResourceRoot = resourceRoot });
+        var before = other.Objects.Count;
+
+        var model = Skin.Create(world, 3, Vector3.Zero, Vector3.One, null);
+
+        Assert.Same(world, model.World);
+        Assert.Equal(before, other.Objects.Count);
     }
 
     public void Dispose()

@@ -9,11 +9,14 @@ namespace SpiralBrawl.Game.Tests.Input;
 public sealed class DesktopControlsTests
 {
     [Theory]
+    [InlineData(new[] { Key.W }, 0f)]
+    [InlineData(new[] { Key.Up }, 0f)]
     [InlineData(new[] { Key.D }, 90f)]
     [InlineData(new[] { Key.Right }, 90f)]
     [InlineData(new[] { Key.S }, 180f)]
     [InlineData(new[] { Key.Down }, 180f)]
     [InlineData(new[] { Key.A }, 270f)]
+    [InlineData(new[] { Key.Left }, 270f)]
     [InlineData(new[] { Key.W, Key.D }, 45f)]
     [InlineData(new[] { Key.S, Key.Left }, 225f)]
     [InlineData(new[] { Key.A, Key.D, Key.Down }, 180f)]
@@ -34,6 +37,8 @@ public sealed class DesktopControlsTests
     [InlineData(-1f, 0f, true, 270f)]
     [InlineData(0.7f, 0.7f, true, 45f)]
     [InlineData(0.1f, 0.1f, false, 0f)]
+    [InlineData(0f, -0.25f, true, 180f)]
+    [InlineData(0.24f, 0f, false, 0f)]
     public void StickSteersOutsideItsDeadZone(float x, float y, bool steers, float bearing)
     {
         using var rig = new ControlRig(new ScriptedInput().Stick(1, new Vector2(x, y)));
@@ -87,5 +92,32 @@ public sealed class DesktopControlsTests
         rig.World.StepFrames(3);
         Assert.Equal(CharState.Dash, fighter.GetState());
         Assert.Equal(90f, fighter.transform.eulerAngles.Y, 2);
+    }
+
+    /// <summary>The keys win over the stick; with no key held the stick steers.</summary>
+    [Fact]
+    public void KeysWinOverTheStick()
+    {
+        using var rig = new ControlRig(new ScriptedInput().Stick(1, new Vector2(0f, 1f)).KeyDown(1, Key.A));
+        rig.World.Step();
+        Assert.Equal(270f, TouchListener.Bearing(DesktopControls.SteeringVector(rig.World.Input)), 3);
+    }
+
+    /// <summary>With no key asking for a heading, the dash goes the way the fighter faces.</summary>
+    [Theory]
+    [InlineData(135f)]
+    [InlineData(300f)]
+    public void DashWithoutKeysGoesTheWayTheFighterFaces(float facing)
+    {
+        using var rig = new FighterRig();
+        rig.Platform(0f, 0f);
+        var fighter = rig.Player(new Vector3(0f, rig.PlatformTop, 0f));
+        rig.World.Step();
+        fighter.RotateTo(facing, true);
+        rig.World.Input.Device = new ScriptedInput().KeyDown(1, Key.Space);
+        rig.World.Step();
+
+        Assert.Equal(CharState.Dash, fighter.GetState());
+        Assert.Equal(facing, fighter.transform.eulerAngles.Y, 2);
     }
 }

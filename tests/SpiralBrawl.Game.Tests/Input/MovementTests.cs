@@ -1,7 +1,10 @@
 using System.Numerics;
 using SpiralBrawl.Engine.Core;
+using SpiralBrawl.Engine.Input;
 using SpiralBrawl.Engine.Physics;
+using SpiralBrawl.Game.Characters;
 using SpiralBrawl.Game.Input;
+using SpiralBrawl.Game.Tests.Characters;
 
 namespace SpiralBrawl.Game.Tests.Input;
 
@@ -53,27 +56,61 @@ public sealed class MovementTests
         Assert.Equal(0f, e.Z, 3);
     }
 
+    /// <summary>
+    /// The looking camera aims at the fighter's transform plus the look offset times the fighter's
+    /// height scale; stopping the look clears the offset, so the next look aims at the fighter itself.
+    /// </summary>
+    [Theory]
+    [InlineData(1f, 2f)]
+    [InlineData(1.5f, 3f)]
+    public void LookingCameraAimsAboveTheFighterByTheScaledOffset(float scale, float above)
+    {
+        using var rig = new ControlRig();
+        rig.Camera.position = new Vector3(-4f, 12f, -9f);
+        rig.Fighter.transform.localScale = new Vector3(1f, scale, 1f);
+        rig.Control.cameraLookOffset = new Vector3(0f, 2f, 0f);
+        rig.Control.SetShouldCameraLookAtTarget(true);
+        rig.World.Step();
+        AssertLooksAt(rig, rig.Fighter.transform.position + new Vector3(0f, above, 0f));
+
+        rig.Control.SetShouldCameraLookAtTarget(false);
+        rig.Control.SetShouldCameraLookAtTarget(true);
+        rig.World.Step();
+        AssertLooksAt(rig, rig.Fighter.transform.position);
+    }
+
+    /// <summary>
+    /// The listener outlives the fighters (it is a scene object): after the first player's fighter
+    /// is destroyed and a second one made, a flick steers and dashes the second one alone.
+    /// </summary>
     [Fact]
     public void ControlOfADestroyedFighterLeavesTheListener()
     {
-        using var rig = new ControlRig();
+        using var rig = new FighterRig();
+        rig.Platform(0f, 0f);
+        rig.Platform(9f, 0f);
+        var first = rig.Player(new Vector3(0f, rig.PlatformTop, 0f));
         rig.World.Step();
-        var first = rig.Fighter;
+        var firstHeading = first.transform.eulerAngles.Y;
+        var firstState = first.GetState();
         rig.World.Destroy(first.gameObject);
         rig.World.Step();
-        rig.SpawnFighter(Vector3.Zero);
+        var second = rig.Player(new Vector3(9f, rig.PlatformTop, 0f));
         rig.World.Step();
 
-        // a subscription left behind would still reach the destroyed fighter; only the new control may listen
-        Assert.Equal(1, SubscriberCount(rig.Listener, nameof(TouchListener.OnMoveStart)));
-        Assert.Equal(1, SubscriberCount(rig.Listener, nameof(TouchListener.OnTouchPad)));
-        Assert.Equal(1, SubscriberCount(rig.Listener, nameof(TouchListener.OnSwipe)));
-        Assert.Equal(1, SubscriberCount(rig.Listener, nameof(TouchListener.OnMoveEnd)));
+        var press = new Vector2(300f, 400f);
+        rig.World.Input.Device = new ScriptedInput().Press(1, press).Move(2, press + new Vector2(80f, 2f)).Release(3);
+        rig.World.StepFrames(3);
+
+        Assert.Equal(CharState.Dash, second.GetState());
+        Assert.Equal(88.6f, second.transform.eulerAngles.Y, 0);
+        Assert.Equal(firstState, first.GetState());
+        Assert.Equal(firstHeading, first.transform.eulerAngles.Y);
     }
 
-    private static int SubscriberCount(TouchListener listener, string eventName)
+    private static void AssertLooksAt(ControlRig rig, Vector3 point)
     {
-        var field = typeof(TouchListener).GetField(eventName, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!;
-        return (field.GetValue(listener) as Delegate)?.GetInvocationList().Length ?? 0;
+        var towards = Vector3.Normalize(point - rig.Camera.position);
+        Assert.True(Vector3.Dot(rig.Camera.forward, towards) > 0.99999f, $"the camera looks along {rig.Camera.forward}, not at {point}");
     }
 }

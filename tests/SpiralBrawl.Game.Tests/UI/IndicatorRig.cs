@@ -53,7 +53,7 @@ internal sealed class IndicatorRig : IDisposable
             layer = renderer.transform;
         }
 
-        var copy = World.Instantiate(PrefabLoader.LoadPrefab(EnemyIndicatorRenderer.INDICATOR_PATH), layer);
+        var copy = World.Instantiate(PrefabLoader.LoadPrefab(World, EnemyIndicatorRenderer.INDICATOR_PATH), layer);
         Indicator = copy.GetComponent<EnemyIndicator>()!;
         Arrow = Indicator.arrow!;
     }

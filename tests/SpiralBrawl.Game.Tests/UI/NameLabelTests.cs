@@ -20,7 +20,7 @@ public class NameLabelTests
         var camera = game.World.CreateObject("Main Camera");
         camera.tag = "MainCamera";
         camera.AddComponent<Camera>();
-        var fighter = game.World.Instantiate(PrefabLoader.LoadPrefab(path), new Vector3(4f, 3f, 2f), Quaternion.Identity);
+        var fighter = game.World.Instantiate(PrefabLoader.LoadPrefab(game.World, path), new Vector3(4f, 3f, 2f), Quaternion.Identity);
         var label = fighter.transform.Find(child)!.gameObject.GetComponent<TextLabel3D>()!;
         label.text = "Somebody";
 
@@ -59,7 +59,7 @@ public class NameLabelTests
             // the fighter's middle, where its capsule is, shows at (u, v)
             var ray = cam.ScreenPointToRay(new Vector2(u * 720f, v * 1280f));
             var middle = ray.origin + (ray.direction * ((50f - 1.7f - ray.origin.Y) / ray.direction.Y));
-            var fighter = game.World.Instantiate(PrefabLoader.LoadPrefab(path), middle + new Vector3(0f, 1.7f, 0f), Quaternion.Identity);
+            var fighter = game.World.Instantiate(PrefabLoader.LoadPrefab(game.World, path), middle + new Vector3(0f, 1.7f, 0f), Quaternion.Identity);
             fighter.GetComponent<Rigidbody>()!.isKinematic = true;
             fighter.transform.localScale = new Vector3(1.25f, 1.25f, 1.25f);
             var label = fighter.transform.Find(child)!.gameObject.GetComponent<TextLabel3D>()!;
@@ -99,8 +99,8 @@ public class NameLabelTests
     {
         using var game = GameWorlds.Create(buildScene: false);
         game.Preferences.UpdatePlayerName("Zed Ray");
-        var player = game.World.Instantiate(PrefabLoader.LoadPrefab("Prefabs/Character/PlayerBlue"), Vector3.Zero, Quaternion.Identity);
-        var bot = game.World.Instantiate(PrefabLoader.LoadPrefab("Prefabs/Character/EnemyRed"), Vector3.Zero, Quaternion.Identity);
+        var player = game.World.Instantiate(PrefabLoader.LoadPrefab(game.World, "Prefabs/Character/PlayerBlue"), Vector3.Zero, Quaternion.Identity);
+        var bot = game.World.Instantiate(PrefabLoader.LoadPrefab(game.World, "Prefabs/Character/EnemyRed"), Vector3.Zero, Quaternion.Identity);
 
         bot.GetComponent<Character>()!.SetEnemyName("ReDFoX");
         game.Step();
@@ -118,7 +118,7 @@ public class NameLabelTests
     {
         using var game = GameWorlds.Create(buildScene: false);
         game.Preferences.UpdatePlayerName(typed);
-        var player = game.World.Instantiate(PrefabLoader.LoadPrefab("Prefabs/Character/PlayerBlue"), Vector3.Zero, Quaternion.Identity);
+        var player = game.World.Instantiate(PrefabLoader.LoadPrefab(game.World, "Prefabs/Character/PlayerBlue"), Vector3.Zero, Quaternion.Identity);
 
         game.Step();
 
@@ -130,7 +130,7 @@ public class NameLabelTests
     public void The_player_label_falls_back_to_the_default_name()
     {
         using var game = GameWorlds.Create(buildScene: false);
-        var player = game.World.Instantiate(PrefabLoader.LoadPrefab("Prefabs/Character/PlayerBlue"), Vector3.Zero, Quaternion.Identity);
+        var player = game.World.Instantiate(PrefabLoader.LoadPrefab(game.World, "Prefabs/Character/PlayerBlue"), Vector3.Zero, Quaternion.Identity);
         game.Step();
 
         Assert.Equal("Player", player.transform.Find("PlayerName")!.gameObject.GetComponent<TextLabel3D>()!.text);
