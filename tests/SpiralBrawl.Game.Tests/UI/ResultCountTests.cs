@@ -1,4 +1,6 @@
+using System.Numerics;
 using SpiralBrawl.Engine.Audio;
+using SpiralBrawl.Engine.Input;
 using SpiralBrawl.Game.Arena;
 using SpiralBrawl.Game.Results;
 using SpiralBrawl.Game.Services;
@@ -59,6 +61,52 @@ public class ResultCountTests
         }
 
         Assert.Equal(("+0", "Total 55", "Survived 0:12", "4th of 10"), (card.earnedText!.text, card.totalText!.text, card.progressText!.text, card.placeText!.text));
+    }
+
+    public enum Press
+    {
+        None,
+        Tap,
+        Key,
+        PadButton,
+    }
+
+    // what is pressed, how many frames after the card appears → how long the card stays, in real seconds
+    [Theory]
+    [InlineData(Press.None, 0, 2.6, 3.25)]      // the shortest to the longest wait, with the reading time
+    [InlineData(Press.Tap, 36, 0.6, 0.65)]
+    [InlineData(Press.Key, 36, 0.6, 0.65)]
+    [InlineData(Press.PadButton, 36, 0.6, 0.65)]
+    [InlineData(Press.Key, 12, 2.6, 3.25)]      // still the match's last press: the card stays
+    public void Any_press_after_the_first_moment_ends_the_result_cards_wait(Press press, int atFrame, double least, double most)
+    {
+        using var rig = new ScreensRig();
+        var input = new ScriptedInput();
+        rig.World.Input.Device = input;
+        var overlay = rig.UI.loadingUI!;
+        var card = overlay.resultCard!;
+        var ended = 0;
+        overlay.ShowResult("You Are The Best!", new MatchResult(new MatchSummary(MapType.Beach, true, 1, 2, 3, 30f), 10, 100, 3, 4), () => ended++);
+        Assert.True(rig.World.RunUntil(() => card.gameObject.activeSelf, 60), "no result card");
+        var shownAt = rig.World.Time.realtimeSinceStartup;
+        var at = rig.World.Time.frameCount + atFrame;
+        switch (press)
+        {
+            case Press.Tap:
+                input.Click(at, new Vector2(360f, 200f));
+                break;
+            case Press.Key:
+                input.Tap(at, Key.Space);
+                break;
+            case Press.PadButton:
+                input.Button(at, GamepadButton.South, true).Button(at + 1, GamepadButton.South, false);
+                break;
+        }
+
+        Assert.True(rig.World.RunUntil(() => !card.gameObject.activeSelf, 300), "the card stayed");
+
+        Assert.InRange(rig.World.Time.realtimeSinceStartup - shownAt, least, most);
+        Assert.Equal(1, ended);
     }
 
     private static int Ringing(AudioManager audio, AudioClip ring)

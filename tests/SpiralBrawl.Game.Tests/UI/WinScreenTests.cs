@@ -110,15 +110,19 @@ public class WinScreenTests
     }
 
     [Fact]
-    public void Leaving_the_match_screen_switches_its_arrows_off_and_coming_back_switches_them_on()
+    public void Leaving_the_match_screen_switches_its_arrows_and_steering_hint_off_and_coming_back_switches_the_arrows_on()
     {
         using var rig = new ScreensRig();
         rig.UI.Show(GameUIType.Ingame);
         var arrows = rig.Ingame.enemyIndicatorRenderer!.gameObject;
+        var hint = rig.Ingame.steerHint!.gameObject;
+        rig.Ingame.ShowSteerHint();
         Assert.True(arrows.activeSelf);
+        Assert.True(hint.activeSelf);
 
         rig.UI.Show(GameUIType.Win);
         Assert.False(arrows.activeSelf);
+        Assert.False(hint.activeSelf);
 
         rig.UI.Show(GameUIType.Ingame);
         Assert.True(arrows.activeSelf);
