@@ -218,4 +218,19 @@ public sealed class DecisionTreeStateTests
 
     private static DecisionTreeBot Drive(Character fighter, bool smart) =>
         smart ? BotRig.Drive<DecisionTreeSmartAI>(fighter) : BotRig.Drive<DecisionTreeAI>(fighter);
+
+    /// <summary>An attacking bot dashes only at a target closer than 2.8; farther off it keeps closing in.</summary>
+    [Theory]
+    [InlineData(2.5f, true)]
+    [InlineData(4f, false)]
+    public void ABotDashesOnlyAtATargetWithinDashRange(float x, bool dashes)
+    {
+        using var rig = new BotRig();
+        var self = rig.Bot(0f, 0f);
+        rig.Bot(x, 0f);
+        var bot = BotRig.Drive<DecisionTreeAI>(self);
+
+        Assert.Equal(dashes, rig.World.RunUntil(() => self.GetState() == CharState.Dash, 60 * 3));
+        Assert.Equal(AIState.ATTACKING, bot.State);
+    }
 }

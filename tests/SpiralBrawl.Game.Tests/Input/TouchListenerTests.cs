@@ -201,4 +201,22 @@ public sealed class TouchListenerTests
         });
         Assert.Equal(["swipe 0"], rig.Events);
     }
+
+    /// <summary>
+    /// A flick released in the frame in which the next press comes, at the same place, still
+    /// swipes, and before the new stroke starts.
+    /// </summary>
+    [Fact]
+    public void A_flick_released_in_the_frame_of_the_next_press_still_swipes()
+    {
+        using var rig = new TouchRig();
+        rig.Frame(TouchRig.PointerDown(Origin));
+        rig.Frame(TouchRig.PointerTo(Origin + new Vector2(80f, 0f)));
+        rig.Frame(s =>
+        {
+            TouchRig.PointerUp(Origin + new Vector2(80f, 0f))(s);
+            TouchRig.PointerDown(Origin + new Vector2(80f, 0f))(s);
+        });
+        Assert.Equal(["start", "swipe 90", "end", "start"], rig.Events);
+    }
 }
