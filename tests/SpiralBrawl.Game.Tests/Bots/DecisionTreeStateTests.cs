@@ -233,4 +233,24 @@ public sealed class DecisionTreeStateTests
         Assert.Equal(dashes, rig.World.RunUntil(() => self.GetState() == CharState.Dash, 60 * 3));
         Assert.Equal(AIState.ATTACKING, bot.State);
     }
+
+    /// <summary>Over several matches the decision-tree bot's first dash misses the target's heading to either side, by at most 15 degrees.</summary>
+    [Fact]
+    public void DashAimErrsToBothSides()
+    {
+        var errors = new List<float>();
+        for (var seed = 1; seed <= 8; seed++)
+        {
+            using var rig = new BotRig(seed);
+            var self = rig.Bot(0f, 0f);
+            rig.Bot(2f, 0f);
+            BotRig.Drive<DecisionTreeAI>(self);
+            Assert.True(rig.World.RunUntil(() => self.GetState() == CharState.Dash, 5));
+            errors.Add(self.transform.eulerAngles.Y - 90f);
+        }
+
+        Assert.All(errors, e => Assert.InRange(e, -AIAgent.DASH_ANGLE_TOLERANCE - 0.01f, AIAgent.DASH_ANGLE_TOLERANCE + 0.01f));
+        Assert.Contains(errors, e => e < -1f);
+        Assert.Contains(errors, e => e > 1f);
+    }
 }

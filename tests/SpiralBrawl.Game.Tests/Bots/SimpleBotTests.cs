@@ -273,4 +273,24 @@ public sealed class SimpleBotTests
 
         Assert.Equal(new HashSet<Character>(others), seen);
     }
+
+    /// <summary>Over several matches the simple bot's first dash misses its focus's heading to either side, never by more than 5 degrees.</summary>
+    [Fact]
+    public void BasicDashAimErrsToBothSides()
+    {
+        var errors = new List<float>();
+        for (var seed = 1; seed <= 8; seed++)
+        {
+            using var rig = new BotRig(seed);
+            var self = rig.Bot(0f, 0f);
+            var focus = rig.Bot(3f, 3f);
+            BotRig.Drive<BasicAI>(self);
+            Assert.True(rig.World.RunUntil(() => self.GetState() == CharState.Dash, 60 * 9));
+            errors.Add(self.transform.eulerAngles.Y - self.GetAngle(focus.transform.position));
+        }
+
+        Assert.All(errors, e => Assert.InRange(e, -SimpleBot.AimError - 0.01f, SimpleBot.AimError + 0.01f));
+        Assert.Contains(errors, e => e < -0.5f);
+        Assert.Contains(errors, e => e > 0.5f);
+    }
 }
