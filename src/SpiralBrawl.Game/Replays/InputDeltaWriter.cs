@@ -12,9 +12,6 @@ public sealed class InputDeltaWriter
 
     public InputDeltaWriter(int initialCapacity = 1 << 16) => buffer = new byte[Math.Max(16, initialCapacity)];
 
-    /// <summary>Frames written since the last <see cref="Clear"/>.</summary>
-    public int Frames { get; private set; }
-
     /// <summary>Bytes written so far.</summary>
     public int Length { get; private set; }
 
@@ -25,7 +22,6 @@ public sealed class InputDeltaWriter
     public void Clear()
     {
         Array.Clear(previous);
-        Frames = 0;
         Length = 0;
     }
 
@@ -60,7 +56,6 @@ public sealed class InputDeltaWriter
         }
 
         block[..InputFrameCodec.BlockSize].CopyTo(previous);
-        Frames++;
     }
 
     private void WriteCount(int n)

@@ -120,6 +120,14 @@ public static class ReplayFile
                 brotli.ReadExactly(input);
             }
 
+            // the playback reads the input a frame at a time as the match runs: input that does not
+            // make whole frames must be refused here, not halfway through the match
+            var frames = new InputDeltaReader(input);
+            while (!frames.AtEnd)
+            {
+                frames.Next();
+            }
+
             return (header, input);
         }
         catch (Exception e) when (e is EndOfStreamException or InvalidDataException or IOException or FormatException or ArgumentException)

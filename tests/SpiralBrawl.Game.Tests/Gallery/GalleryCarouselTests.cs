@@ -39,6 +39,20 @@ public class GalleryCarouselTests
         }
     }
 
+    [Fact]
+    public void Every_owned_model_strikes_its_gallery_pose_once_the_screen_is_shown()
+    {
+        using var rig = new GalleryRig(worn: 3, owned: [3, 6]);
+
+        rig.Frames(30);
+
+        foreach (var index in new[] { 0, 3, 6 })
+        {
+            var controller = rig.Carousel.cars[index]!.GetComponentInChildren<AnimationController>()!;
+            Assert.Equal("GalleryHappy", controller.CurrentClipName);
+        }
+    }
+
     [Theory]
     [InlineData(0, false, true, "Default", true, 0)]
     [InlineData(6, true, true, GalleryManager.UNKNOWN_SKIN_NAME, false, 50)]

@@ -6,7 +6,7 @@ namespace SpiralBrawl.Game.Tests.Replays;
 
 public class InputCodingTests
 {
-    public static TheoryData<string> Inputs => new() { "quiet", "tap", "drag", "keys", "pad", "touches", "typing", "focus" };
+    public static TheoryData<string> Inputs => new() { "quiet", "tap", "drag", "keys", "pad", "touches", "every finger", "typing", "focus" };
 
     [Theory]
     [MemberData(nameof(Inputs))]
@@ -63,6 +63,16 @@ public class InputCodingTests
 
     public static TheoryData<byte[]> DamagedInput => new()
     {
+        // a changed run longer than the block
+        (byte[])[0x00, .. Count(InputFrameCodec.BlockSize + 1), .. new byte[InputFrameCodec.BlockSize + 1]],
+        // a changed run that crosses the end of the block
+        (byte[])[.. Count(InputFrameCodec.BlockSize - 1), 0x02, 0xAA, 0xBB],
+        // after a first pair, an unchanged run longer than what is left of the block
+        (byte[])[100, 0x01, 0xAA, .. Count(InputFrameCodec.BlockSize - 100), 0x00],
+        // after a first pair, a changed run longer than what is left of the block
+        (byte[])[100, 0x01, 0xAA, 0x00, .. Count(InputFrameCodec.BlockSize - 100), .. new byte[InputFrameCodec.BlockSize - 100]],
+        // a count spelled in five bytes, the most a count may take being four
+        (byte[])[0x80, 0x80, 0x80, 0x80, 0x00, .. Count(InputFrameCodec.BlockSize), .. new byte[InputFrameCodec.BlockSize]],
         // a run longer than the block
         new byte[] { 0xFF, 0x7F, 0x00 },
         // the changed bytes are missing
@@ -72,6 +82,57 @@ public class InputCodingTests
         // a pair that covers nothing would never end the frame
         new byte[] { 0x00, 0x00 },
     };
+
+    public static TheoryData<string> Changes => new() { "byte 127", "byte 128", "byte 129", "the last byte", "every other byte", "every byte" };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_frame_reads_back_whatever_changed_in_it_however_small_the_buffer_started(string change)
+    {
+        var changed = new byte[InputFrameCodec.BlockSize];
+        for (var i = 0; i < changed.Length; i++)
+        {
+            changed[i] = change switch
+            {
+                "byte 127" => (byte)(i == 127 ? 1 : 0),
+                "byte 128" => (byte)(i == 128 ? 1 : 0),
+                "byte 129" => (byte)(i == 129 ? 1 : 0),
+                "the last byte" => (byte)(i == changed.Length - 1 ? 1 : 0),
+                "every other byte" => (byte)(i % 2),
+                _ => 0xFF,
+            };
+        }
+
+        var frames = new[] { new byte[InputFrameCodec.BlockSize], changed, changed, new byte[InputFrameCodec.BlockSize], changed };
+        var writer = new InputDeltaWriter(0);
+        foreach (var frame in frames)
+        {
+            writer.Append(frame);
+        }
+
+        var reader = new InputDeltaReader(writer.Written.ToArray());
+        foreach (var frame in frames)
+        {
+            reader.Next();
+            Assert.Equal(frame, reader.Current.ToArray());
+        }
+
+        Assert.True(reader.AtEnd);
+    }
+
+    [Fact]
+    public void A_frame_decoded_over_one_that_was_typed_in_keeps_only_its_own_typing()
+    {
+        var block = new byte[InputFrameCodec.BlockSize];
+        var read = new InputSnapshot();
+        InputFrameCodec.Encode(Snapshot("typing"), 1, 1, block);
+        InputFrameCodec.Decode(block, read);
+
+        InputFrameCodec.Encode(Snapshot("quiet"), 1, 1, block);
+        InputFrameCodec.Decode(block, read);
+
+        Assert.Equal("", read.Text.ToString());
+    }
 
     [Theory]
     [MemberData(nameof(DamagedInput))]
@@ -94,6 +155,9 @@ public class InputCodingTests
 
         Assert.Equal(InputSnapshot.MaxTouches, read.TouchCount);
     }
+
+    // a count as the writer spells it: seven bits a byte, the low ones first
+    private static byte[] Count(int n) => n < 0x80 ? [(byte)n] : [(byte)(n | 0x80), (byte)(n >> 7)];
 
     private static InputSnapshot Snapshot(string kind)
     {
@@ -123,6 +187,14 @@ public class InputCodingTests
                 s.Touches[0] = new Touch(7, new Vector2(1f, 2f), TouchPhase.Began);
                 s.Touches[1] = new Touch(-1, new Vector2(3f, 4f), TouchPhase.Ended);
                 s.TouchCount = 2;
+                break;
+            case "every finger":
+                for (var i = 0; i < InputSnapshot.MaxTouches; i++)
+                {
+                    s.Touches[i] = new Touch(i, new Vector2(i * 10f, 5f), TouchPhase.Moved);
+                }
+
+                s.TouchCount = InputSnapshot.MaxTouches;
                 break;
             case "typing":
                 s.Text.Append("Zoë✓");

@@ -66,6 +66,24 @@ public class PlaybackTests
         Assert.Equal(header.Frames, playback.Frame);
     }
 
+    [Theory]
+    [InlineData(7, 7)]
+    [InlineData(0, 0)]
+    [InlineData(8, 0)]
+    [InlineData(-1, 0)]
+    public void A_playback_starts_from_the_level_name_and_skin_of_the_recording_and_a_skin_the_game_lacks_is_the_default(int recordedSkin, int worn)
+    {
+        using var game = GameWorlds.Create(buildScene: false);
+        var header = new ReplayHeader("1.0", 1, new RandomState(1, 2, 3, 4), 9, 1, "Zoë", recordedSkin, false,
+            new DateTime(2027, 1, 2, 12, 0, 0, DateTimeKind.Utc), true, 1, 3, 4, 30f, 1800, 60, false, 0, []);
+
+        ReplayPlayback.PrepareProgress(game.World, header);
+
+        var prefs = game.Preferences;
+        // the match dresses the player's fighter in the selected skin
+        Assert.Equal((9, "Zoë", worn, worn), (prefs.GetLevel(), prefs.GetPlayerName(), prefs.GetActiveSkinIndex(), prefs.selectedSkinIndex));
+    }
+
     private static ReplayPlayback Play(ReplayHeader header, byte[] input)
     {
         var (world, playback) = ReplayWorld.Create(header, input);

@@ -46,4 +46,16 @@ public class ReplayButtonTests
         Assert.Equal(library.PathOf(game.LevelManager.lastReplayFile!), requests.Take());
         Assert.StartsWith(library.KeptFolder, library.PathOf(game.LevelManager.lastReplayFile!)!, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_recording_asked_for_is_taken_once_so_the_game_goes_on_after_it_and_the_last_ask_wins()
+    {
+        var requests = new ReplayRequests();
+        requests.Play("first.sbr");
+        requests.Play("second.sbr");
+
+        Assert.Equal("second.sbr", requests.Take());
+        Assert.Null(requests.Pending);
+        Assert.Null(requests.Take());
+    }
 }
