@@ -146,6 +146,14 @@ public sealed partial class WindowHost : IDisposable
                 ran++;
             }
 
+            if (world.TakeCompactionRequest())
+            {
+                // garbage and the room it took go back to the system: in a window the heap kept
+                // 42 MiB committed through a whole match, 18 MiB with this; about 20 ms, once a match
+                GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                NativeHeap.Trim();
+            }
+
             var t1 = Stopwatch.GetTimestamp();
             governor.Mode = world.Screen.graphicsQuality;
             DrawFrame(world);
@@ -155,6 +163,10 @@ public sealed partial class WindowHost : IDisposable
             if (drawn == 0)
             {
                 LogFirstFrame();
+                // what building the world left behind (two fifths of what it allocated) goes back
+                // before the next frame, among the start's first frames, which compile shaders
+                // and are uneven anyway
+                world.RequestCompaction();
             }
 
             drawn++;

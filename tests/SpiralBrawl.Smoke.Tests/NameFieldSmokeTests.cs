@@ -27,14 +27,16 @@ public sealed class NameFieldSmokeTests : IDisposable
         // click the field (its first click selects the stored name), type over it, Enter; then the
         // game is stopped at once, with no chance to save on the way out. xdotool's click sends
         // the press and the release together, so the field is reached only if a click shorter
-        // than a frame still counts.
+        // than a frame still counts. The window shows before the menu is built: the clicks wait for
+        // the menu's first frame.
         var script = Path.Combine(folder, "type-name.sh");
         File.WriteAllText(script, string.Create(CultureInfo.InvariantCulture, $$"""
             set -e
-            "$1" "$2" --data-dir "$3" --mute --seed 3 &
+            "$1" "$2" --data-dir "$3" --mute --seed 3 > "$3.out" &
             game=$!
             win=$(xdotool search --sync --onlyvisible --pid "$game" | head -n 1)
-            sleep 3
+            until grep -q 'First frame drawn' "$3.out"; do kill -0 "$game" || exit 1; sleep 0.1; done
+            sleep 2
             xdotool mousemove --window "$win" {{x}} {{y}}
             sleep 0.3
             xdotool click 1

@@ -26,8 +26,7 @@ internal sealed class LitShader : IDisposable
     /// <param name="mode">A <see cref="Engine.Rendering.ShadingModel"/> value or <see cref="ShaderSources.BlobShadowMode"/>.</param>
     /// <param name="instanced">Take model matrices per instance (batched draws) instead of per draw.</param>
     /// <param name="detail">Floors with their finest layer, blob shadows with their soft edge.</param>
-    /// <param name="floor">The table the animated floors read (bound for the floor modes only).</param>
-    public LitShader(int mode, bool instanced, bool detail, FloorTextures floor)
+    public LitShader(int mode, bool instanced, bool detail)
     {
         Shader = LoadShaderFromMemory(instanced ? ShaderSources.InstancedVertex : ShaderSources.LitVertex, ShaderSources.Fragment(mode, detail));
         if (!IsShaderValid(Shader))
@@ -55,14 +54,6 @@ internal sealed class LitShader : IDisposable
         timeLoc = GetShaderLocation(Shader, "time");
         Material = LoadMaterialDefault();
         Material.Shader = Shader;
-        if (mode is >= (int)Engine.Rendering.ShadingModel.Water and <= (int)Engine.Rendering.ShadingModel.Ocean)
-        {
-            // raylib binds material map i to texture unit i and the sampler named texture{i}
-            unsafe
-            {
-                Material.Maps[(int)MaterialMapIndex.Metalness].Texture = floor.CellAngles;
-            }
-        }
     }
 
     public Shader Shader { get; }

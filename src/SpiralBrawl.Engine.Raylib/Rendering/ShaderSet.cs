@@ -12,7 +12,6 @@ internal sealed class ShaderSet : IDisposable
     private const int ShadowSlot = (int)ShadingModel.Ocean + 1;
 
     private readonly LitShader?[] shaders = new LitShader?[(ShadowSlot + 1) * 4];
-    private FloorTextures? floorTextures;
     private int frame;
     private Vector3 lightDirection;
     private Vector3 lightColour;
@@ -48,7 +47,7 @@ internal sealed class ShaderSet : IDisposable
     private LitShader Get(int slot, int mode, bool instanced, bool detail)
     {
         var index = (slot * 4) + (instanced ? 1 : 0) + (detail ? 0 : 2);
-        var shader = shaders[index] ??= new LitShader(mode, instanced, detail, floorTextures ??= new FloorTextures());
+        var shader = shaders[index] ??= new LitShader(mode, instanced, detail);
         if (shader.Frame != frame)
         {
             shader.Frame = frame;
@@ -64,7 +63,5 @@ internal sealed class ShaderSet : IDisposable
         {
             shader?.Dispose();
         }
-
-        floorTextures?.Dispose();
     }
 }

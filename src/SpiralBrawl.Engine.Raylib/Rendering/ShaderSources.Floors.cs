@@ -25,25 +25,26 @@ internal static partial class ShaderSources
             return n;
         }
 
-        // each cell's two angles a, b as (cos a, sin a, cos b, sin b) (FloorCells.Angles)
-        uniform sampler2D texture1;
-
         // distance to the nearest border between drifting cells (0 on a border); a cell's point
-        // sits at 0.5 + 0.4 sin(t + angle), worked out from sin t and cos t without a sine per cell
+        // swings round 0.5 + 0.4 sin(t + 2πh), the sine a parabola: a sine per cell was most of the cost
         float cellEdge(vec2 q, float t)
         {
             vec2 cell = floor(q);
             vec2 f = q - cell;
-            ivec2 c = ivec2(cell);
-            vec2 st = vec2(sin(t), cos(t)) * 0.4;
+            float turns = t * 0.15915494;
             float f1 = 8.0;
             float f2 = 8.0;
             for (int j = -1; j <= 1; j++)
             {
                 for (int i = -1; i <= 1; i++)
                 {
-                    vec4 a = texelFetch(texture1, (c + ivec2(i, j)) & 255, 0) * 2.0 - 1.0;
-                    vec2 pt = vec2(float(i), float(j)) + 0.5 + st.x * a.xz + st.y * a.yw - f;
+                    vec2 o = vec2(float(i), float(j));
+                    // the second coordinate stretched out of the first: one hash a cell instead of two
+                    float h1 = hash(cell + o);
+                    vec2 h = vec2(h1, fract(h1 * 61.37));
+                    // sin(2πx) ≈ −4s(1 − |s|) with s = 2 fract(x) − 1
+                    vec2 s = fract(turns + h) * 2.0 - 1.0;
+                    vec2 pt = o + 0.5 - 1.6 * s * (1.0 - abs(s)) - f;
                     float d = dot(pt, pt);
                     if (d < f1) { f2 = f1; f1 = d; } else if (d < f2) { f2 = d; }
                 }
@@ -77,7 +78,7 @@ internal static partial class ShaderSources
                 // the foam fades out by 55 units: the far water, much of the picture, skips its cell search
                 if (dist < FoamReach)
                 {
-                    vec2 warp = vec2(noise(p * 0.3 + time * 0.15), noise(p * 0.3 + 7.3 - time * 0.12)) - 0.5;
+                    vec2 warp = noise2(p * 0.3 + time * 0.15) - 0.5;
                     float lines = foamLines(p * 0.45 + warp * 1.4, time * 0.6, dist);
                     c = mix(c, vec3(0.93, 0.99, 1.0), lines * 0.6);
                 }
@@ -101,7 +102,7 @@ internal static partial class ShaderSources
                 vec3 bright = vec3(1.0, 0.75, 0.0);
                 vec3 c = mix(base * 0.8, bright, smoothstep(0.3, 0.8, f));
             #if DETAIL
-                float edge = cellEdge(p * 0.3 + vec2(noise(p * 0.2), noise(p * 0.2 + 4.0)), time * 0.3);
+                float edge = cellEdge(p * 0.3 + noise2(p * 0.2), time * 0.3);
             #else
                 float edge = abs(f - 0.5) * 1.2;
             #endif

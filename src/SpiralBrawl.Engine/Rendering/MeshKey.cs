@@ -75,8 +75,8 @@ public readonly record struct MeshKey(PrimitiveMesh Mesh, short A, short B, shor
     }
 
     /// <summary>
-    /// The detail level for a mesh whose bounding sphere covers <paramref name="radiusPixels"/> on
-    /// screen: each level's outline stays within about a pixel of the round shape it stands for.
+    /// The detail level for a round mesh whose curves have a radius of <paramref name="radiusPixels"/>
+    /// on screen: each level's outline stays within about a pixel of the round shape it stands for.
     /// Meshes without round parts (boxes, planes) have only detail 0.
     /// </summary>
     public static byte DetailFor(PrimitiveMesh mesh, float radiusPixels)

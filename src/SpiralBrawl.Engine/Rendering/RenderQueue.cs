@@ -15,7 +15,8 @@ public sealed class RenderQueue
     private RenderItem[] transparent = new RenderItem[32];
     private RenderItem[] sorted = new RenderItem[256];
     private long[] opaqueKeys = new long[256];
-    private float[] transparentKeys = new float[32];
+    // distances for sorting: the transparent pass, and each opaque batch in turn
+    private float[] distanceKeys = new float[32];
     private int[] order = new int[256];
     private readonly Vector4[] frustum = new Vector4[6];
 
@@ -86,7 +87,7 @@ public sealed class RenderQueue
 
             var model = Matrix4x4.CreateScale(drawScale / scale) * t.localToWorldMatrix;
             var renderModel = RenderMath.ToRenderSpace(model);
-            var radius = BoundingRadius(renderModel);
+            var (radius, roundRadius) = Radii(renderModel);
             if (cull && !InFrustum(renderModel.Translation, radius))
             {
                 Culled++;
@@ -97,7 +98,7 @@ public sealed class RenderQueue
             if (focalPixels > 0f)
             {
                 // nearer than its own size the mesh fills the view: the division gives infinity or more than enough
-                key = key with { Detail = MeshKey.DetailFor(key.Mesh, radius * focalPixels / MathF.Sqrt(distanceSquared)) };
+                key = key with { Detail = MeshKey.DetailFor(key.Mesh, roundRadius * focalPixels / MathF.Sqrt(distanceSquared)) };
             }
 
             var item = new RenderItem
@@ -126,15 +127,32 @@ public sealed class RenderQueue
         }
 
         Array.Sort(opaqueKeys, order, 0, OpaqueCount);
-        Permute(opaque, OpaqueCount);
+        Permute(opaque, 0, OpaqueCount);
+        // each batch near to far: what the nearer instances cover fails the depth test before it is shaded
+        var run = 0;
+        for (var i = 1; i <= OpaqueCount; i++)
+        {
+            if (i < OpaqueCount && opaqueKeys[i] == opaqueKeys[run])
+            {
+                continue;
+            }
+
+            if (i - run > 1)
+            {
+                NearToFar(run, i - run);
+            }
+
+            run = i;
+        }
+
         for (var i = 0; i < TransparentCount; i++)
         {
-            Append(ref transparentKeys, i, -transparent[i].DistanceSquared);
+            Append(ref distanceKeys, i, -transparent[i].DistanceSquared);
             Append(ref order, i, i);
         }
 
-        Array.Sort(transparentKeys, order, 0, TransparentCount);
-        Permute(transparent, TransparentCount);
+        Array.Sort(distanceKeys, order, 0, TransparentCount);
+        Permute(transparent, 0, TransparentCount);
     }
 
     /// <summary>
@@ -149,7 +167,20 @@ public sealed class RenderQueue
             | ((long)(key.A & 0x3FF) << 20) | ((long)(key.B & 0x3FF) << 10) | (long)(key.C & 0x3FF);
     }
 
-    private void Permute(RenderItem[] items, int count)
+    private void NearToFar(int start, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            Append(ref distanceKeys, i, opaque[start + i].DistanceSquared);
+            order[i] = i;
+        }
+
+        Array.Sort(distanceKeys, order, 0, count);
+        Permute(opaque, start, count);
+    }
+
+    /// <summary>Puts items start … start + count − 1 in the order of <see cref="order"/> (offsets from start).</summary>
+    private void Permute(RenderItem[] items, int start, int count)
     {
         if (sorted.Length < count)
         {
@@ -158,10 +189,10 @@ public sealed class RenderQueue
 
         for (var i = 0; i < count; i++)
         {
-            sorted[i] = items[order[i]];
+            sorted[i] = items[start + order[i]];
         }
 
-        Array.Copy(sorted, items, count);
+        Array.Copy(sorted, 0, items, start, count);
     }
 
     private void SetFrustum(Matrix4x4 m)
@@ -185,13 +216,16 @@ public sealed class RenderQueue
         return length > 0f ? plane / length : plane;
     }
 
-    /// <summary>Radius of the sphere around the model's unit cube.</summary>
-    private static float BoundingRadius(in Matrix4x4 model)
+    /// <summary>
+    /// Radius of the sphere around the model's unit cube, and of the round meshes' curves in it:
+    /// half the longest axis, the radius of a ball and no less than any curve of the others.
+    /// </summary>
+    private static (float Bounding, float Round) Radii(in Matrix4x4 model)
     {
-        var ax = new Vector3(model.M11, model.M12, model.M13);
-        var ay = new Vector3(model.M21, model.M22, model.M23);
-        var az = new Vector3(model.M31, model.M32, model.M33);
-        return 0.5f * MathF.Sqrt(ax.LengthSquared() + ay.LengthSquared() + az.LengthSquared());
+        var x = new Vector3(model.M11, model.M12, model.M13).LengthSquared();
+        var y = new Vector3(model.M21, model.M22, model.M23).LengthSquared();
+        var z = new Vector3(model.M31, model.M32, model.M33).LengthSquared();
+        return (0.5f * MathF.Sqrt(x + y + z), 0.5f * MathF.Sqrt(MathF.Max(x, MathF.Max(y, z))));
     }
 
     /// <summary>Whether a sphere touches the view.</summary>

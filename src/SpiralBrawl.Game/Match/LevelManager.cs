@@ -111,6 +111,11 @@ public sealed class LevelManager : Behaviour, ILastMatch
 
     private void StartLevel()
     {
+        // the overlay still covers the screen, without its icon and title: the one moment of a
+        // match where a pause is unseen. The menu's tracks and whatever the start-up and the last
+        // match left behind are garbage by now, and the collector would keep their room for the
+        // whole match, as the game allocates next to nothing while it plays
+        world.RequestCompaction();
         sceneManager?.StartGame();
         OnLevelStart();
     }

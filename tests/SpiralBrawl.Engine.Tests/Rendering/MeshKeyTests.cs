@@ -55,7 +55,7 @@ public class MeshKeyTests
     }
 
     [Theory]
-    // mesh, its bounding sphere's radius on screen in pixels, the detail level it is drawn at
+    // mesh, the radius of its curves on screen in pixels, the detail level it is drawn at
     [InlineData(PrimitiveMesh.Sphere, 300f, 0)]
     [InlineData(PrimitiveMesh.Sphere, 20f, 0)]
     [InlineData(PrimitiveMesh.Sphere, 19.9f, 1)]

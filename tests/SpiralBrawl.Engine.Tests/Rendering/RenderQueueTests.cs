@@ -166,6 +166,8 @@ public class RenderQueueTests
     // mesh, its size, its distance in front of the camera, the pixels a unit covers at distance 1, the detail drawn
     [InlineData(PrimitiveMesh.Sphere, 1f, 10f, 1350f, 0)]
     [InlineData(PrimitiveMesh.Sphere, 0.12f, 10f, 1350f, 1)]
+    // a ball is judged by its own radius (17 px here), not by the sphere round its box (29 px)
+    [InlineData(PrimitiveMesh.Sphere, 0.25f, 10f, 1350f, 1)]
     [InlineData(PrimitiveMesh.Sphere, 0.2f, 60f, 1350f, 2)]
     [InlineData(PrimitiveMesh.Torus, 0.2f, 60f, 1350f, 2)]
     [InlineData(PrimitiveMesh.Sphere, 0.2f, 60f, 0f, 0)]
@@ -199,6 +201,31 @@ public class RenderQueueTests
         Assert.True(RenderQueue.SameBatch(items[0], items[1]));
         Assert.False(RenderQueue.SameBatch(items[1], items[2]));
         Assert.Equal(MeshKey.CoarsestDetail, items[2].Mesh.Detail);
+    }
+
+    [Fact]
+    public void Each_batch_draws_near_to_far_and_stays_in_one_piece()
+    {
+        using var world = TestWorlds.Create();
+        var stone = new Material { name = "Stone" };
+        float[] distances = [30f, 5f, 18f, 2f, 40f, 11f];
+        for (var i = 0; i < distances.Length; i++)
+        {
+            Add(world, i % 2 == 0 ? Sand : stone, PrimitiveMesh.Box, distances[i]);
+        }
+
+        var queue = new RenderQueue();
+        queue.Build(world, Vector3.Zero);
+
+        var items = queue.Opaque;
+        Assert.True(RenderQueue.SameBatch(items[0], items[2]) && !RenderQueue.SameBatch(items[2], items[3]) && RenderQueue.SameBatch(items[3], items[5]));
+        for (var i = 1; i < items.Length; i++)
+        {
+            if (RenderQueue.SameBatch(items[i - 1], items[i]))
+            {
+                Assert.True(items[i - 1].DistanceSquared < items[i].DistanceSquared, $"item {i} is nearer than the one before it");
+            }
+        }
     }
 
     [Fact]

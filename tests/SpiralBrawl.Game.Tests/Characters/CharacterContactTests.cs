@@ -155,6 +155,7 @@ public class CharacterContactTests
     [InlineData(0.6f, -0.8f, 0.8f, -0.8f)]
     [InlineData(-0.6f, 0.8f, -0.6f, 0.8f)]
     [InlineData(0.3f, 0.4f, 0.6f, 0.8f)]
+    [InlineData(0.8f, 0.4f, 0.8f, 0.4f)]
     public void Mine_bounce_directions_scale_by_the_larger_signed_component(float x, float z, float expectedX, float expectedZ)
     {
         var d = Character.MineDirection(new Vector3(x, 0.1f, z), new GameRandom(3));
@@ -172,6 +173,7 @@ public class CharacterContactTests
     {
         var random = new GameRandom(5);
         var seen = new HashSet<float>();
+        var seenZ = new HashSet<float>();
         for (var i = 0; i < 8; i++)
         {
             var d = Character.MineDirection(new Vector3(x, 0f, z), random);
@@ -179,9 +181,10 @@ public class CharacterContactTests
             Assert.InRange(d.Z, -0.8f, 0.8f);
             Assert.InRange(d.Y, 2f, 2.5f);
             seen.Add(d.X);
+            seenZ.Add(d.Z);
         }
 
-        Assert.True(seen.Count > 1, "the spread is drawn anew for every bounce");
+        Assert.True(seen.Count > 1 && seenZ.Count > 1, "the spread is drawn anew for every bounce");
     }
 
     [Fact]
@@ -196,5 +199,142 @@ public class CharacterContactTests
         var v = fighter.body!.velocity;
         Assert.Equal(0f, v.Y);
         Assert.Equal(-100f * MathF.Sqrt(0.5f), v.Z, 3);
+    }
+
+    [Fact]
+    public void A_fighter_stepping_on_a_real_mine_is_thrown_high_and_the_mine_squashes()
+    {
+        using var rig = new FighterRig();
+        var fighter = rig.Spawn(FighterRig.EnemyPath, Ground);
+        fighter.isShowingEmoji = true;
+        var template = SpiralBrawl.Game.Arena.PrefabLoader.LoadPrefab(rig.World, "Prefabs/Traps/SmallTraps/TrapSmall5");
+        var mine = rig.World.Instantiate(template, new Vector3(20f, 0f, 0f), Quaternion.Identity);
+        var spring = mine.GetComponent<SpiralBrawl.Engine.Animation.AnimationController>()!;
+        rig.World.Step();
+        Assert.Equal("Idle", spring.CurrentStateName);
+        fighter.body!.velocity = Vector3.Zero;
+
+        FighterRig.Touch(fighter, mine, FighterRig.BodyCentre(fighter) + new Vector3(0.5f, -1f, 0.5f));
+        rig.World.Step();
+
+        Assert.Equal("stepped", spring.CurrentStateName);
+        // lifted by 2 to 2.5 times a force of 70 to 80
+        Assert.True(fighter.body.velocity.Y > 100f, $"thrown up: {fighter.body.velocity}");
+    }
+
+    /// <summary>Where a trap touches the body: below its middle it throws the fighter up and back, above it only back, never down.</summary>
+    [Theory]
+    [InlineData(-0.8f, true)]
+    [InlineData(0.8f, false)]
+    public void A_trap_throws_back_and_up_from_below_but_never_down(float contactHeight, bool lifted)
+    {
+        using var rig = new FighterRig();
+        var fighter = rig.Spawn(FighterRig.EnemyPath, Ground);
+        fighter.isShowingEmoji = true;
+        var trap = rig.Prop("Trap", fighter.transform.position + new Vector3(1f, 0f, 0f));
+
+        FighterRig.Touch(fighter, trap, FighterRig.BodyCentre(fighter) + new Vector3(0.6f, contactHeight, 0f));
+
+        var v = fighter.body!.velocity;
+        Assert.True(v.X < -40f, $"thrown back: {v}");
+        if (lifted)
+        {
+            Assert.True(v.Y > 40f, $"thrown up: {v}");
+        }
+        else
+        {
+            Assert.Equal(0f, v.Y);
+        }
+    }
+
+    /// <summary>The winner dances where it stands: nothing that touches it bounces it, pays it or drowns it; only its platforms still count.</summary>
+    [Theory]
+    [InlineData("EnemyPlayer")]
+    [InlineData("Trap")]
+    [InlineData("Mine")]
+    [InlineData("Coin")]
+    [InlineData("Orb")]
+    [InlineData("Floor")]
+    [InlineData("Platform")]
+    public void Nothing_touching_a_dancer_moves_it_and_only_a_platform_is_counted(string tag)
+    {
+        using var game = GameWorlds.Create(buildScene: false);
+        var match = new RecordingMatch();
+        game.World.Services.Register<IFighterMatch>(match);
+        var fighter = game.World.Instantiate(SpiralBrawl.Game.Arena.PrefabLoader.LoadPrefab(game.World, FighterRig.PlayerPath), new Vector3(0f, 10f, 0f), Quaternion.Identity).GetComponent<Character>()!;
+        game.Step();
+        fighter.OnWin();
+        fighter.body!.velocity = Vector3.Zero;
+        match.Calls.Clear();
+        var prop = game.World.CreateObject(tag);
+        prop.tag = tag;
+        prop.transform.position = fighter.transform.position + new Vector3(1f, 0f, 0f);
+        prop.AddComponent<SpiralBrawl.Engine.Physics.BoxCollider>().isTrigger = tag == "Floor";
+
+        if (tag == "Floor")
+        {
+            fighter.CallOnTriggerEnter(prop.GetComponent<SpiralBrawl.Engine.Physics.Collider>()!);
+        }
+        else
+        {
+            FighterRig.Touch(fighter, prop, FighterRig.BodyCentre(fighter) + new Vector3(0.5f, -0.5f, 0f));
+        }
+
+        Assert.Equal(Vector3.Zero, fighter.body.velocity);
+        Assert.Empty(match.Calls);
+        Assert.Equal(CharState.Dance, fighter.GetState());
+        Assert.False(fighter.IsInvoking("OnDie"));
+        Assert.Equal(tag == "Platform" ? 1 : 0, fighter.numPlatformCollisions);
+    }
+
+    [Theory]
+    [InlineData(1f, 0f)]
+    [InlineData(-1f, 1f)]
+    public void An_orb_throws_the_fighter_straight_away_from_it(float x, float z)
+    {
+        using var rig = new FighterRig();
+        var fighter = rig.Spawn(FighterRig.EnemyPath, Ground);
+        var orb = rig.Prop("Orb", FighterRig.BodyCentre(fighter) + new Vector3(x, 0f, z));
+
+        FighterRig.Touch(fighter, orb, orb.transform.position);
+
+        var away = Vector3.Normalize(new Vector3(-x, 0f, -z)) * 100f;
+        Assert.Equal(away.X, fighter.body!.velocity.X, 3);
+        Assert.Equal(away.Z, fighter.body.velocity.Z, 3);
+    }
+
+    /// <summary>What a fighter goes out by is the last blow it took: the balance report counts the causes.</summary>
+    [Theory]
+    [InlineData("bump", KnockOutCause.Bump)]
+    [InlineData("dash", KnockOutCause.Dash)]
+    [InlineData("trap", KnockOutCause.Trap)]
+    [InlineData("missile", KnockOutCause.Missile)]
+    public void Each_blow_is_what_the_fighter_goes_out_by_shortly_after(string blow, KnockOutCause cause)
+    {
+        using var rig = new FighterRig();
+        var striker = rig.Spawn(FighterRig.EnemyPath, Ground);
+        var struck = rig.Spawn(FighterRig.EnemyPath, Ground + new Vector3(2f, 0f, 0f));
+        struck.isShowingEmoji = true;
+        striker.isShowingEmoji = true;
+        var point = FighterRig.BodyCentre(striker) + new Vector3(1f, 0f, 0f);
+        switch (blow)
+        {
+            case "bump":
+                FighterRig.Touch(striker, struck.gameObject, point);
+                break;
+            case "dash":
+                striker.DashTowards(90f);
+                FighterRig.Touch(striker, struck.gameObject, point);
+                break;
+            case "trap":
+                FighterRig.Touch(struck, rig.Prop("Trap", struck.transform.position), FighterRig.BodyCentre(struck) + new Vector3(1f, 0f, 0f));
+                break;
+            default:
+                struck.OnHitMissile();
+                break;
+        }
+
+        Assert.Equal(cause, struck.KnockOutCauseNow());
+        Assert.Equal(KnockOutCause.PlatformDrop, striker.KnockOutCauseNow());
     }
 }

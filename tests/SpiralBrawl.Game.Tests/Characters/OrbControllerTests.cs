@@ -106,5 +106,31 @@ public class OrbControllerTests
         Assert.InRange(Bearing(p), 0f, 11f);
     }
 
+    [Fact]
+    public void A_ring_without_an_orb_template_turns_with_empty_places_and_an_orb_destroyed_leaves_the_others_circling()
+    {
+        var (world, ring) = Ring(Vector3.Zero);
+        using var _ = world;
+        var bare = world.CreateObject("Bare").AddComponent<OrbController>();
+        world.Step(Step);
+        world.Destroy(ring.Orbs[2]!);
+        world.Step(Step);
+        var before = ring.Orbs.Select(o => o.IsAlive() ? o!.transform.position : Vector3.Zero).ToList();
+
+        world.StepFrames(3);
+
+        Assert.Equal(6, bare.Orbs.Count);
+        Assert.All(bare.Orbs, o => Assert.Null(o));
+        Assert.True(bare.CurrentAngle > 0f, "the bare ring still turns");
+        Assert.False(ring.Orbs[2].IsAlive());
+        for (var i = 0; i < 6; i++)
+        {
+            if (i != 2)
+            {
+                Assert.NotEqual(before[i], ring.Orbs[i]!.transform.position);
+            }
+        }
+    }
+
     private static float Bearing(Vector3 p) => ((MathF.Atan2(p.Z, p.X) * 180f / MathF.PI) + 360f) % 360f;
 }

@@ -19,6 +19,7 @@ public sealed class ReactionTableTests
     [InlineData("trap", "big hit vfx|Sad 0.25|Angry 0.25|audio HitTrap")]
     [InlineData("mine", "big hit vfx|Sad 0.25|Angry 0.25|audio HitMine")]
     [InlineData("coin", "coin|coin vfx|Happy 1")]
+    [InlineData("fighter", "hit vfx|Angry 0.05")]
     public void Each_happening_asks_for_its_faces_with_their_chances_and_its_sound_in_order(string happening, string asked)
     {
         using var game = GameWorlds.Create(buildScene: false);
@@ -81,6 +82,29 @@ public sealed class ReactionTableTests
         Assert.InRange(game.World.Time.time - drowned, 1.95f, 2.05f);
     }
 
+    [Fact]
+    public void A_fighter_that_wins_while_drowning_dances_and_is_never_reported_out()
+    {
+        using var game = GameWorlds.Create(buildScene: false);
+        var match = new RecordingMatch();
+        game.World.Services.Register<IFighterMatch>(match);
+        var floor = game.World.CreateObject("Floor");
+        floor.tag = "Floor";
+        floor.transform.position = new Vector3(0f, -4f, 0f);
+        var volume = floor.AddComponent<BoxCollider>();
+        volume.size = new Vector3(40f, 4f, 40f);
+        volume.isTrigger = true;
+        var fighter = game.World.Instantiate(PrefabLoader.LoadPrefab(game.World, FighterRig.PlayerPath), new Vector3(0f, 4f, 0f), Quaternion.Identity).GetComponent<Character>()!;
+        Assert.True(game.RunUntil(() => fighter.GetState() == CharState.Drown, 300), "the fighter never reached the floor");
+
+        fighter.OnWin();
+        var won = game.World.Time.time;
+        game.RunUntil(() => game.World.Time.time - won > 3f, 300);
+
+        Assert.DoesNotContain("out", match.Calls);
+        Assert.Equal(CharState.Dance, fighter.GetState());
+    }
+
     private static void Happen(World world, Character fighter, string happening)
     {
         switch (happening)
@@ -104,7 +128,7 @@ public sealed class ReactionTableTests
                 fighter.OnWin();
                 break;
             default:
-                var tag = happening switch { "trap" => "Trap", "mine" => "Mine", _ => "Coin" };
+                var tag = happening switch { "trap" => "Trap", "mine" => "Mine", "fighter" => "EnemyPlayer", _ => "Coin" };
                 var prop = world.CreateObject(tag);
                 prop.tag = tag;
                 prop.transform.position = fighter.transform.position + new Vector3(1f, 0f, 0f);

@@ -57,6 +57,31 @@ public class LevelFlowTests
     }
 
     [Fact]
+    public void The_heap_is_compacted_once_a_match_on_the_frame_it_starts_behind_the_overlay()
+    {
+        using var rig = new MatchRig(level: 2);
+        var requests = new List<(bool Started, bool Covered)>();
+
+        rig.TapPlay();
+        Assert.True(rig.World.RunUntil(() =>
+        {
+            if (rig.World.TakeCompactionRequest())
+            {
+                requests.Add((rig.Scene.isGameSessionActive, rig.UI.loadingUI!.background!.activeSelf));
+            }
+
+            return rig.Scene.isMapReady;
+        }, 900));
+        rig.World.StepFrames(120);
+        if (rig.World.TakeCompactionRequest())
+        {
+            requests.Add((true, false));
+        }
+
+        Assert.Equal([(true, true)], requests);
+    }
+
+    [Fact]
     public void A_won_level_three_is_reported_as_three_while_the_saved_level_is_already_four()
     {
         using var rig = new MatchRig(level: 3);

@@ -40,4 +40,21 @@ public class MatchStatsTests
 
         Assert.Equal(history.Skip(matches - shown).Select(m => m.Place), places);
     }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(6, true)]
+    [InlineData(7, false)]
+    [InlineData(-1, false)]
+    public void A_match_counts_in_its_map_s_line_only_for_a_map_in_the_table(int map, bool hasLine)
+    {
+        var stats = MatchStats.Of([M(map, true, 1)]);
+
+        Assert.Equal((1, 1, 1), (stats.Played, stats.Wins, stats.BestPlace));
+        Assert.Equal(hasLine ? 1 : 0, stats.PerMap.Sum(line => line.Played));
+        if (hasLine)
+        {
+            Assert.Equal((1, 1, 1), stats.PerMap[map]);
+        }
+    }
 }
