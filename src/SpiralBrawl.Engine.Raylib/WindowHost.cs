@@ -148,8 +148,8 @@ public sealed partial class WindowHost : IDisposable
 
             if (world.TakeCompactionRequest())
             {
-                // garbage and the room it took go back to the system: in a window the heap held
-                // twice what was live through a whole match (42 MiB for 18 MiB); about 20 ms, once a match
+                // garbage and the room it took go back to the system: in a window the heap kept
+                // 42 MiB committed through a whole match, 18 MiB with this; about 20 ms, once a match
                 GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
                 NativeHeap.Trim();
             }

@@ -1,4 +1,7 @@
+using System.Numerics;
 using SpiralBrawl.Engine.Animation;
+using SpiralBrawl.Engine.Rendering;
+using SpiralBrawl.Game.Arena;
 using SpiralBrawl.Game.Gallery;
 using SpiralBrawl.Game.Services;
 
@@ -23,7 +26,7 @@ public class GalleryCarouselTests
         for (var i = 0; i < rig.Carousel.cars.Length; i++)
         {
             var expected = i == worn ? Visible : i < worn ? Previous : Next;
-            Assert.Equal(new System.Numerics.Vector3(expected, 997.5f, 1018f), rig.CarAt(i));
+            Assert.Equal(new Vector3(expected, 997.5f, 1018f), rig.CarAt(i));
         }
     }
 
@@ -37,6 +40,43 @@ public class GalleryCarouselTests
             var isModel = !rig.Carousel.cars[i]!.name.StartsWith("QuestionMark", StringComparison.Ordinal);
             Assert.Equal(i is 0 or 5, isModel);
         }
+    }
+
+    [Fact]
+    public void Every_owned_model_strikes_its_gallery_pose_once_the_screen_is_shown()
+    {
+        using var rig = new GalleryRig(worn: 3, owned: [3, 6]);
+
+        rig.Frames(30);
+
+        foreach (var index in new[] { 0, 3, 6 })
+        {
+            var controller = rig.Carousel.cars[index]!.GetComponentInChildren<AnimationController>()!;
+            Assert.Equal("GalleryHappy", controller.CurrentClipName);
+        }
+    }
+
+    // heights a match fighter would be above the floor: standing, mid-jump, high in the air
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1f)]
+    [InlineData(25f)]
+    public void Owned_models_cast_a_fighters_shadow_grown_to_their_size_on_the_floor_under_their_feet(float fighterHeight)
+    {
+        using var rig = new GalleryRig(owned: 4);
+        var inMatch = PrefabLoader.LoadPrefab(rig.World, "Prefabs/Character/PlayerBlue").transform.Find("SkinSlot")!.gameObject.GetComponent<BlobShadow>()!;
+        var model = rig.Carousel.cars[4]!;
+        var shadow = model.GetComponent<BlobShadow>()!;
+        var size = model.transform.lossyScale.X;
+        var feet = model.transform.position;
+
+        var (radius, opacity) = shadow.AtHeight(fighterHeight * size);
+
+        var expected = inMatch.AtHeight(fighterHeight);
+        Assert.Equal(4.5f, size, 4);
+        Assert.Equal(expected.Radius * size, radius, 4);
+        Assert.Equal(expected.Opacity, opacity, 4);
+        Assert.Equal(feet.Y, shadow.FindGround(feet + new Vector3(0f, 3f, 0f)), 4);
     }
 
     [Theory]

@@ -92,6 +92,24 @@ public class GalleryDragTests
     }
 
     [Theory]
+    [InlineData(0, 180f, 1, Previous)]
+    [InlineData(3, 0f, 2, Next)]
+    public void A_drag_longer_than_the_gap_stops_both_skins_on_their_slots_instead_of_flinging_them_past(int worn, float degrees, int incoming, float shownEndsAt)
+    {
+        using var rig = new GalleryRig(worn: worn, owned: worn);
+
+        var speed = DragBy(rig, degrees, 30f, frames: 20);
+
+        Assert.True(speed < 500f);
+        Assert.Equal(shownEndsAt, rig.CarAt(worn).X, 3);
+        Assert.Equal(Visible, rig.CarAt(incoming).X, 3);
+        rig.Release();
+        rig.Settle();
+        Assert.Equal(incoming, rig.Carousel.VisibleCarIndex);
+        Assert.Equal(Visible, rig.CarAt(incoming).X, 3);
+    }
+
+    [Theory]
     [InlineData("NextSkinButton")]
     [InlineData("PreviousSkinButton")]
     [InlineData("GalleryBackButton")]

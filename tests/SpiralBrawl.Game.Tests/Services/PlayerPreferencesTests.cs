@@ -117,6 +117,91 @@ public class PlayerPreferencesTests
     }
 
     [Theory]
+    [InlineData(4, 25, 25, 0)]
+    [InlineData(6, 50, 73, 23)]
+    [InlineData(1, 0, 9, 9)]
+    public void Buying_a_skin_pays_owns_and_wears_it_in_one_save(int index, int price, int coins, int left)
+    {
+        using var folder = new SaveFolder();
+        using (var run = new GameRun(folder.Path))
+        {
+            var prefs = run.Preferences;
+            prefs.UpdateCoins(coins);
+
+            Assert.True(prefs.BuySkin(index, price));
+
+            Assert.Equal((left, index, index), (prefs.GetCoins(), prefs.GetActiveSkinIndex(), prefs.selectedSkinIndex));
+        }
+
+        using var again = new GameRun(folder.Path);
+        Assert.Equal((left, index), (again.Preferences.GetCoins(), again.Preferences.selectedSkinIndex));
+        Assert.Same(Skin.skinList[index], again.Preferences.GetSkin(index, false));
+    }
+
+    // a skin already owned (the default one always is), one outside the catalogue, or coins one short
+    [Theory]
+    [InlineData(0, 0, 100)]
+    [InlineData(3, 15, 100)]
+    [InlineData(-1, 0, 100)]
+    [InlineData(8, 0, 100)]
+    [InlineData(5, 25, 24)]
+    public void A_purchase_that_cannot_be_made_returns_false_and_changes_nothing(int index, int price, int coins)
+    {
+        using var run = new GameRun(null);
+        var prefs = run.Preferences;
+        prefs.UpdateCoins(coins);
+        prefs.UpdateSkin(3);
+        prefs.UpdateActiveSkin(2);
+
+        Assert.False(prefs.BuySkin(index, price));
+
+        Assert.Equal((coins, 2, 2), (prefs.GetCoins(), prefs.GetActiveSkinIndex(), prefs.selectedSkinIndex));
+        Assert.Equal(index is 0 or 3, prefs.GetSkin(index, false) is not null);
+    }
+
+    [Theory]
+    [InlineData(5, 5)]
+    [InlineData(1, 1)]
+    [InlineData(0, 1)]
+    [InlineData(-3, 1)]
+    public void A_level_set_below_one_is_saved_as_one(int level, int saved)
+    {
+        using var run = new GameRun(null);
+
+        run.Preferences.UpdateLevel(level);
+
+        Assert.Equal(saved, run.Preferences.GetLevel());
+        Assert.Equal(saved, run.World.Preferences.GetInt("level"));
+    }
+
+    [Theory]
+    [InlineData(30, 30)]
+    [InlineData(-4, 0)]
+    public void Coins_set_below_zero_are_saved_as_zero(int coins, int saved)
+    {
+        using var run = new GameRun(null);
+
+        run.Preferences.UpdateCoins(coins);
+
+        Assert.Equal(saved, run.World.Preferences.GetInt("coin"));
+    }
+
+    [Fact]
+    public void Matches_started_are_numbered_from_one_across_launches()
+    {
+        using var folder = new SaveFolder();
+        using (var run = new GameRun(folder.Path))
+        {
+            Assert.Equal(0, run.Preferences.GetMatchesStarted());
+            Assert.Equal([1, 2], new[] { run.Preferences.CountMatchStarted(), run.Preferences.CountMatchStarted() });
+        }
+
+        using var again = new GameRun(folder.Path);
+        Assert.Equal(3, again.Preferences.CountMatchStarted());
+        Assert.Equal(3, again.Preferences.GetMatchesStarted());
+    }
+
+    [Theory]
     [InlineData(-1)]
     [InlineData(8)]
     [InlineData(1000)]

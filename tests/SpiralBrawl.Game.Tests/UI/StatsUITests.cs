@@ -1,0 +1,93 @@
+using SpiralBrawl.Engine.Input;
+using SpiralBrawl.Game.Arena;
+using SpiralBrawl.Game.Results;
+using SpiralBrawl.Game.UI;
+
+namespace SpiralBrawl.Game.Tests.UI;
+
+public class StatsUITests
+{
+    [Fact]
+    public void The_panel_shows_the_history_in_figures_a_chart_of_places_a_line_per_map_and_the_latest_matches()
+    {
+        using var game = GameWorlds.Create();
+        game.Step();
+        var prefs = game.Preferences;
+        prefs.RecordMatch(1, new MatchSummary(MapType.Beach, false, 7, 2, 3, 42.9f), null);
+        prefs.RecordMatch(1, new MatchSummary(MapType.Beach, true, 1, 9, 12, 125f), null);
+        prefs.RecordMatch(2, new MatchSummary(MapType.Candy, false, 10, 0, 0, 5f), null);
+
+        new PlayerHands(game).Click("StatsButton");
+
+        var stats = game.World.Services.Get<StatsUI>();
+        Assert.True(stats.IsOpen);
+        Assert.Equal(["3", "1 (33%)", "11", "1st", "2:05", "15"], stats.figures.Select(f => f.text));
+
+        // the newest match at the right; a bar a tenth of the height per place better than eleventh
+        var bars = stats.bars;
+        Assert.Equal(Enumerable.Range(0, bars.Length).Select(i => i >= bars.Length - 3), bars.Select(b => b.gameObject.activeSelf));
+        Assert.Equal([48f, 120f, 12f], bars[^3..].Select(b => b.rectTransform!.sizeDelta.Y));
+        Assert.Equal([ScreenWidgets.Secondary, ScreenWidgets.Primary, ScreenWidgets.Secondary], bars[^3..].Select(b => b.color));
+        Assert.False(stats.chartEmpty!.gameObject.activeSelf);
+
+        Assert.Equal(["2", "1", "1st"], Row(stats, (int)MapType.Beach));
+        Assert.Equal(["1", "0", "10th"], Row(stats, (int)MapType.Candy));
+        Assert.Equal(["-", "-", "-"], Row(stats, (int)MapType.Lava));
+
+        Assert.Equal(["L2 Candy Land  10th  0:05", "L1 Maldives  WIN  2:05", "L1 Maldives  7th  0:42"], stats.recentLines.Select(l => l.text));
+        Assert.All(stats.recentButtons, b => Assert.False(b.gameObject.activeSelf));
+        Assert.All(stats.keepButtons, b => Assert.False(b.gameObject.activeSelf));
+    }
+
+    [Fact]
+    public void With_no_matches_yet_the_panel_says_so_and_draws_no_bars()
+    {
+        using var game = GameWorlds.Create();
+        game.Step();
+
+        new PlayerHands(game).Click("StatsButton");
+
+        var stats = game.World.Services.Get<StatsUI>();
+        Assert.Equal(["0", "0 (0%)", "0", "-", "-", "0"], stats.figures.Select(f => f.text));
+        Assert.All(stats.bars, b => Assert.False(b.gameObject.activeSelf));
+        Assert.True(stats.chartEmpty!.gameObject.activeSelf);
+        Assert.Equal([StatsUI.NO_MATCHES_TEXT, "", ""], stats.recentLines.Select(l => l.text));
+    }
+
+    // the screen's height and insets → the card's scale: full size while it fits, else just as small as the room needs, never below half
+    [Theory]
+    [InlineData(1560, 0f, 0f, 1f)]
+    [InlineData(1280, 0f, 0f, 1f)]
+    [InlineData(1280, 100f, 60f, float.NaN)]
+    [InlineData(600, 0f, 0f, 0.5f)]
+    public void The_card_shrinks_to_the_safe_area_on_a_short_screen_and_never_below_half(int height, float notch, float homeBar, float scale)
+    {
+        using var game = GameWorlds.Create(screenHeight: height);
+        game.World.Screen.SetSafeInsets(notch, homeBar);
+        game.Step();
+        var hands = new PlayerHands(game);
+
+        hands.Click("StatsButton");
+
+        var stats = game.World.Services.Get<StatsUI>();
+        var card = stats.card!;
+        Assert.Equal(card.localScale.X, card.localScale.Y);
+        var corners = ScreensRig.Corners(card.gameObject);
+        var room = height - notch - homeBar - (2f * stats.cardMargin);
+        if (float.IsNaN(scale))
+        {
+            Assert.InRange(corners[0].Y, homeBar + stats.cardMargin - 0.5f, homeBar + stats.cardMargin + 0.5f);
+            Assert.InRange(corners[2].Y - corners[0].Y, room - 1f, room + 0.5f);
+        }
+        else
+        {
+            Assert.Equal(scale, card.localScale.X, 3);
+        }
+
+        hands.Tap(Key.Escape);
+        Assert.False(stats.IsOpen);
+    }
+
+    private static string[] Row(StatsUI stats, int map) =>
+        Enumerable.Range(0, stats.mapCells.GetLength(1)).Select(c => stats.mapCells[map, c].text).ToArray();
+}
