@@ -39,7 +39,9 @@ internal static partial class ShaderSources
                 for (int i = -1; i <= 1; i++)
                 {
                     vec2 o = vec2(float(i), float(j));
-                    vec2 h = vec2(hash(cell + o), hash(cell + o + 19.19));
+                    // the second coordinate stretched out of the first: one hash a cell instead of two
+                    float h1 = hash(cell + o);
+                    vec2 h = vec2(h1, fract(h1 * 61.37));
                     // sin(2πx) ≈ −4s(1 − |s|) with s = 2 fract(x) − 1
                     vec2 s = fract(turns + h) * 2.0 - 1.0;
                     vec2 pt = o + 0.5 - 1.6 * s * (1.0 - abs(s)) - f;
@@ -76,7 +78,7 @@ internal static partial class ShaderSources
                 // the foam fades out by 55 units: the far water, much of the picture, skips its cell search
                 if (dist < FoamReach)
                 {
-                    vec2 warp = vec2(noise(p * 0.3 + time * 0.15), noise(p * 0.3 + 7.3 - time * 0.12)) - 0.5;
+                    vec2 warp = noise2(p * 0.3 + time * 0.15) - 0.5;
                     float lines = foamLines(p * 0.45 + warp * 1.4, time * 0.6, dist);
                     c = mix(c, vec3(0.93, 0.99, 1.0), lines * 0.6);
                 }
@@ -100,7 +102,7 @@ internal static partial class ShaderSources
                 vec3 bright = vec3(1.0, 0.75, 0.0);
                 vec3 c = mix(base * 0.8, bright, smoothstep(0.3, 0.8, f));
             #if DETAIL
-                float edge = cellEdge(p * 0.3 + vec2(noise(p * 0.2), noise(p * 0.2 + 4.0)), time * 0.3);
+                float edge = cellEdge(p * 0.3 + noise2(p * 0.2), time * 0.3);
             #else
                 float edge = abs(f - 0.5) * 1.2;
             #endif

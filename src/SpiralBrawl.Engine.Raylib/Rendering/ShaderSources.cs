@@ -134,6 +134,19 @@ internal static partial class ShaderSources
                        mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), u.x), u.y);
         }
 
+        // two value noises on one lattice, the second stretched out of the first's hashes: half the hashes of two noise calls
+        vec2 noise2(vec2 p)
+        {
+            vec2 i = floor(p);
+            vec2 f = fract(p);
+            vec2 u = f * f * (3.0 - 2.0 * f);
+            vec4 h = vec4(hash(i), hash(i + vec2(1.0, 0.0)), hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)));
+            vec4 k = fract(h * 61.37);
+            // each noise's near and far rows along x, then the two rows along y
+            vec4 rows = mix(vec4(h.xz, k.xz), vec4(h.yw, k.yw), u.x);
+            return mix(rows.xz, rows.yw, u.y);
+        }
+
         // rim and highlight: they follow the view across a surface, so they stay per pixel
         vec3 gleam(vec3 c, vec3 n, vec3 v, float gloss, float diff)
         {

@@ -10,11 +10,28 @@ namespace SpiralBrawl.Engine.Audio.Synth;
 /// </summary>
 internal static class ScoreRenderer
 {
+    /// <summary>Frames of loop and tail from which the mix's spent buffers are worth a collection before the clip's samples are made.</summary>
+    private const int LargeMixFrames = 1 << 20;
+
     public static PcmData Render(ScorePlan plan)
+    {
+        var loop = plan.LoopFrames;
+        var master = Mix(plan, loop);
+        if (master.Length >= 2 * LargeMixFrames)
+        {
+            // the track and room buffers are spent here (tens of megabytes for a music track); let
+            // go now, the clip's samples take their room instead of raising the peak by their size
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
+        }
+
+        return Mastering.Finish(master, loop, plan.Channels, plan.Score.rmsDb, plan.Score.peakDb, plan.SampleRate);
+    }
+
+    /// <summary>The loop's stereo mix, with the tail already added onto its start, in a buffer of loop and tail.</summary>
+    private static float[] Mix(ScorePlan plan, int loop)
     {
         var score = plan.Score;
         var sr = plan.SampleRate;
-        var loop = plan.LoopFrames;
         var tail = (int)Math.Min(4L * loop, Math.Ceiling(TailSeconds(plan) * sr));
         var total = loop + tail;
         var master = new float[total * 2];
@@ -61,7 +78,7 @@ internal static class ScoreRenderer
             master[i % (loop * 2)] += master[i];
         }
 
-        return Mastering.Finish(master, loop, plan.Channels, score.rmsDb, score.peakDb, sr);
+        return master;
     }
 
     private static void RenderTrack(ScorePlan plan, TrackPlan t, float[] buffer, ref NoiseRng rng)
