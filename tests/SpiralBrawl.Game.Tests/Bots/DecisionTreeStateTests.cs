@@ -45,6 +45,65 @@ public sealed class DecisionTreeStateTests
         Assert.Equal(AIState.ESCAPING, bot.State);
     }
 
+    /// <summary>An attacking bot whose only enemy goes over empty space goes back to wandering.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnAttackerWhoseEnemyLeavesThePlatformsWandersAgain(bool smart)
+    {
+        using var rig = new BotRig();
+        var self = rig.Bot(0f, 0f);
+        var enemy = rig.Bot(3f, 12f);
+        var bot = Drive(self, smart);
+        rig.World.StepFrames(3);
+        Assert.Equal(AIState.ATTACKING, bot.State);
+
+        enemy.transform.position += new Vector3(0f, 0f, 3f);
+        rig.World.Step();
+        Assert.Equal(AIState.DISCOVERING, bot.State);
+    }
+
+    /// <summary>
+    /// Two enemies 9 and 9.5 to the right of a plain bot in a full arena: spiral places 1 or more
+    /// to its left have at most one within 10. The bot runs to one for half a second to a second, then, still
+    /// crowded, picks another, so it stays in escape with targets on the spiral's own scale.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void APlainBotEscapesToCalmSpiralPlacesOneAfterAnother(int seed)
+    {
+        using var rig = new BotRig(seed);
+        for (var i = 0; i < 169; i++)
+        {
+            rig.Scene.platforms.Add(rig.World.CreateObject("Listed platform"));
+        }
+
+        var self = rig.Bot(0f, 0f);
+        rig.Bot(9f, 12f);
+        rig.Bot(9.5f, 24f);
+        var bot = BotRig.Drive<DecisionTreeAI>(self);
+
+        var targets = new HashSet<Vector3>();
+        for (var frame = 0; frame < 60 * 4; frame++)
+        {
+            rig.World.Step();
+            if (frame >= 2)
+            {
+                Assert.Equal(AIState.ESCAPING, bot.State);
+                targets.Add(bot.EscapeTarget);
+            }
+        }
+
+        Assert.True(targets.Count >= 2, "the bot never picked a second calm spot");
+        Assert.All(targets, t =>
+        {
+            Assert.InRange(t.X, -6f, -1f);
+            Assert.Equal(MathF.Round(t.X), t.X);
+            Assert.InRange(t.Z, -6f, 6f);
+        });
+    }
+
     /// <summary>
     /// Enemies 2 to either side (by x) of a bot in a full arena: the plain kind takes the spiral
     /// places as they are, all within 8 of both enemies, finds no calm spot and attacks by force;
@@ -159,4 +218,39 @@ public sealed class DecisionTreeStateTests
 
     private static DecisionTreeBot Drive(Character fighter, bool smart) =>
         smart ? BotRig.Drive<DecisionTreeSmartAI>(fighter) : BotRig.Drive<DecisionTreeAI>(fighter);
+
+    /// <summary>An attacking bot dashes only at a target closer than 2.8; farther off it keeps closing in.</summary>
+    [Theory]
+    [InlineData(2.5f, true)]
+    [InlineData(4f, false)]
+    public void ABotDashesOnlyAtATargetWithinDashRange(float x, bool dashes)
+    {
+        using var rig = new BotRig();
+        var self = rig.Bot(0f, 0f);
+        rig.Bot(x, 0f);
+        var bot = BotRig.Drive<DecisionTreeAI>(self);
+
+        Assert.Equal(dashes, rig.World.RunUntil(() => self.GetState() == CharState.Dash, 60 * 3));
+        Assert.Equal(AIState.ATTACKING, bot.State);
+    }
+
+    /// <summary>Over several matches the decision-tree bot's first dash misses the target's heading to either side, by at most 15 degrees.</summary>
+    [Fact]
+    public void DashAimErrsToBothSides()
+    {
+        var errors = new List<float>();
+        for (var seed = 1; seed <= 8; seed++)
+        {
+            using var rig = new BotRig(seed);
+            var self = rig.Bot(0f, 0f);
+            rig.Bot(2f, 0f);
+            BotRig.Drive<DecisionTreeAI>(self);
+            Assert.True(rig.World.RunUntil(() => self.GetState() == CharState.Dash, 5));
+            errors.Add(self.transform.eulerAngles.Y - 90f);
+        }
+
+        Assert.All(errors, e => Assert.InRange(e, -AIAgent.DASH_ANGLE_TOLERANCE - 0.01f, AIAgent.DASH_ANGLE_TOLERANCE + 0.01f));
+        Assert.Contains(errors, e => e < -1f);
+        Assert.Contains(errors, e => e > 1f);
+    }
 }

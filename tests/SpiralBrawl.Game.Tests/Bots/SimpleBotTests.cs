@@ -236,4 +236,61 @@ public sealed class SimpleBotTests
         rig.World.StepFrames(12);
         Assert.Equal(runs ? cooldown - 0.2f : cooldown, bot.RemainingDashCooldown, 3);
     }
+
+    /// <summary>Once its focus time (at most 5 s) is up, a bot that has not moved passes over its focus for the other fighter.</summary>
+    [Fact]
+    public void BasicMovesOnToAnotherFighterWhenItsFocusTimeIsUp()
+    {
+        using var rig = new BotRig();
+        var self = rig.Bot(0f, 0f);
+        var near = rig.Bot(2f, 4f);
+        var far = rig.Bot(8f, 8f);
+        var bot = BotRig.Drive<BasicAI>(self);
+        Assert.True(rig.World.RunUntil(() => bot.FocusedCharacter is not null, 120), "the bot picked no focus");
+        Assert.Same(near, bot.FocusedCharacter);
+
+        Assert.True(rig.World.RunUntil(() => ReferenceEquals(bot.FocusedCharacter, far), (60 * 5) + 2), "the focus never moved on");
+    }
+
+    /// <summary>Three standing bots besides its own: over time the random kind focuses each of them.</summary>
+    [Fact]
+    public void RandomFocusesEveryStandingBotInTurn()
+    {
+        using var rig = new BotRig(6);
+        var self = rig.Bot(0f, 0f);
+        var others = new[] { rig.Bot(3f, 0f), rig.Bot(6f, 0f), rig.Bot(9f, 0f) };
+        var bot = BotRig.Drive<RandomAI>(self);
+
+        var seen = new HashSet<Character>();
+        for (var frame = 0; frame < 60 * 20; frame++)
+        {
+            rig.World.Step();
+            if (bot.FocusedCharacter is { } f)
+            {
+                seen.Add(f);
+            }
+        }
+
+        Assert.Equal(new HashSet<Character>(others), seen);
+    }
+
+    /// <summary>Over several matches the simple bot's first dash misses its focus's heading to either side, never by more than 5 degrees.</summary>
+    [Fact]
+    public void BasicDashAimErrsToBothSides()
+    {
+        var errors = new List<float>();
+        for (var seed = 1; seed <= 8; seed++)
+        {
+            using var rig = new BotRig(seed);
+            var self = rig.Bot(0f, 0f);
+            var focus = rig.Bot(3f, 3f);
+            BotRig.Drive<BasicAI>(self);
+            Assert.True(rig.World.RunUntil(() => self.GetState() == CharState.Dash, 60 * 9));
+            errors.Add(self.transform.eulerAngles.Y - self.GetAngle(focus.transform.position));
+        }
+
+        Assert.All(errors, e => Assert.InRange(e, -SimpleBot.AimError - 0.01f, SimpleBot.AimError + 0.01f));
+        Assert.Contains(errors, e => e < -0.5f);
+        Assert.Contains(errors, e => e > 0.5f);
+    }
 }

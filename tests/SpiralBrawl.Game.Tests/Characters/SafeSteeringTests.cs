@@ -51,6 +51,28 @@ public sealed class SafeSteeringTests
         }
     }
 
+    [Fact]
+    public void A_dancing_winner_is_neither_turned_nor_counted_as_steering()
+    {
+        using var game = GameWorlds.Create(buildScene: false);
+        var match = new RecordingMatch();
+        game.World.Services.Register<IFighterMatch>(match);
+        var fighter = game.World.Instantiate(PrefabLoader.LoadPrefab(game.World, FighterRig.PlayerPath), new Vector3(0f, 2f, 0f), Quaternion.Identity).GetComponent<Character>()!;
+        game.Step();
+        fighter.RotateTo(0f, true);
+        fighter.OnWin();
+        game.Step();
+        match.Calls.Clear();
+
+        fighter.MoveTowards(180f);
+        game.Step();
+        fighter.MoveTowards(180f);
+
+        Assert.Empty(match.Calls);
+        Assert.Equal(0f, fighter.transform.eulerAngles.Y, 3);
+        Assert.Equal(CharState.Dance, fighter.GetState());
+    }
+
     private static void Platform(World world, float x)
     {
         var platform = world.CreateObject("Platform");

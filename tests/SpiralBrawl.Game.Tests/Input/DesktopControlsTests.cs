@@ -120,4 +120,19 @@ public sealed class DesktopControlsTests
         Assert.Equal(CharState.Dash, fighter.GetState());
         Assert.Equal(facing, fighter.transform.eulerAngles.Y, 2);
     }
+
+    /// <summary>A held key turns the fighter towards its bearing over a few frames.</summary>
+    [Theory]
+    [InlineData(Key.D, 90f)]
+    [InlineData(Key.S, 180f)]
+    public void AHeldKeyTurnsTheFighter(Key key, float heading)
+    {
+        using var rig = new FighterRig();
+        rig.Platform(0f, 0f);
+        var fighter = rig.Player(new Vector3(0f, rig.PlatformTop, 0f));
+        rig.World.Input.Device = new ScriptedInput().KeyDown(1, key);
+        rig.World.StepFrames(30);
+
+        Assert.Equal(heading, fighter.transform.eulerAngles.Y, 1);
+    }
 }

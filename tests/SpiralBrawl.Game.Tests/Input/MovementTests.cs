@@ -113,4 +113,19 @@ public sealed class MovementTests
         var towards = Vector3.Normalize(point - rig.Camera.position);
         Assert.True(Vector3.Dot(rig.Camera.forward, towards) > 0.99999f, $"the camera looks along {rig.Camera.forward}, not at {point}");
     }
+
+    /// <summary>A slow drag (no swipe) steers the player's fighter along the touchpad's bearing.</summary>
+    [Fact]
+    public void ASlowDragSteersTheFighter()
+    {
+        using var rig = new FighterRig();
+        rig.Platform(0f, 0f);
+        var fighter = rig.Player(new Vector3(0f, rig.PlatformTop, 0f));
+        var press = new Vector2(300f, 400f);
+        rig.World.Input.Device = new ScriptedInput().Press(1, press).Drag(2, 40, press, press + new Vector2(60f, -60f));
+        rig.World.StepFrames(40);
+
+        Assert.NotEqual(CharState.Dash, fighter.GetState());
+        Assert.Equal(135f, fighter.transform.eulerAngles.Y, 1);
+    }
 }

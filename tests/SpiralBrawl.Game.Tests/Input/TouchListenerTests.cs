@@ -173,4 +173,50 @@ public sealed class TouchListenerTests
         rig.Frame(TouchRig.PointerUp(Origin + new Vector2(50f, 0f)), seconds);
         Assert.Equal(fires, rig.Events.Contains("swipe 90"));
     }
+
+    /// <summary>
+    /// Two fingers go down, the second one last in the list: the swipe is measured from its press.
+    /// The first finger then lifts 60 px straight above that press, while the second one moves,
+    /// stays or is cancelled far away without being taken for a press or a release.
+    /// </summary>
+    [Theory]
+    [InlineData(TouchPhase.Moved)]
+    [InlineData(TouchPhase.Stationary)]
+    [InlineData(TouchPhase.Canceled)]
+    public void SwipeDetectorTakesTheLastPressInTheListAndIgnoresOtherPhases(TouchPhase other)
+    {
+        using var rig = new TouchRig();
+        var second = new Vector2(500f, 500f);
+        rig.Frame(s =>
+        {
+            s.Touches[0] = new Touch(0, new Vector2(100f, 100f), TouchPhase.Began);
+            s.Touches[1] = new Touch(1, second, TouchPhase.Began);
+            s.TouchCount = 2;
+        });
+        rig.Frame(s =>
+        {
+            s.Touches[0] = new Touch(0, second + new Vector2(0f, 60f), TouchPhase.Ended);
+            s.Touches[1] = new Touch(1, new Vector2(900f, 1200f), other);
+            s.TouchCount = 2;
+        });
+        Assert.Equal(["swipe 0"], rig.Events);
+    }
+
+    /// <summary>
+    /// A flick released in the frame in which the next press comes, at the same place, still
+    /// swipes, and before the new stroke starts.
+    /// </summary>
+    [Fact]
+    public void A_flick_released_in_the_frame_of_the_next_press_still_swipes()
+    {
+        using var rig = new TouchRig();
+        rig.Frame(TouchRig.PointerDown(Origin));
+        rig.Frame(TouchRig.PointerTo(Origin + new Vector2(80f, 0f)));
+        rig.Frame(s =>
+        {
+            TouchRig.PointerUp(Origin + new Vector2(80f, 0f))(s);
+            TouchRig.PointerDown(Origin + new Vector2(80f, 0f))(s);
+        });
+        Assert.Equal(["start", "swipe 90", "end", "start"], rig.Events);
+    }
 }

@@ -102,6 +102,46 @@ public class GameSceneTests
         Assert.True(System.Numerics.Vector3.Distance(menu, gallery) > 100f);
     }
 
+    [Fact]
+    public void Enemy_arrows_go_round_what_the_player_reads_in_a_match_the_coins_the_pause_button_and_both_hints()
+    {
+        using var game = GameWorlds.Create();
+
+        var clear = game.World.Services.Get<EnemyIndicatorRenderer>().keepClear;
+
+        Assert.Equal(
+            ["CoinPill in IngameUI", "Backing in SwipeToDashUI", "SteerHintUI in IngameUI", "PauseButton in PauseUI"],
+            clear.Select(r => $"{r.gameObject.name} in {Screen(r.transform)}"));
+    }
+
+    [Fact]
+    public void Between_matches_the_sky_and_the_fog_are_the_menu_teal()
+    {
+        using var game = GameWorlds.Create();
+        var settings = game.World.RenderSettings;
+
+        foreach (var colour in new[] { game.World.MainCamera!.backgroundColor, settings.fogColor })
+        {
+            Assert.Equal((0f, 0.718f, 0.718f, 1f), (colour.r, MathF.Round(colour.g, 3), MathF.Round(colour.b, 3), colour.a));
+        }
+
+        Assert.Equal((true, 0.0075f), (settings.fog, settings.fogDensity));
+    }
+
+    // the screen or panel an element belongs to: the first of its parents named like one
+    private static string Screen(Engine.Core.Transform element)
+    {
+        for (var t = element.parent; t is not null; t = t.parent)
+        {
+            if (t.gameObject.name.EndsWith("UI", StringComparison.Ordinal))
+            {
+                return t.gameObject.name;
+            }
+        }
+
+        return "nothing";
+    }
+
     private static object? FindComponent(Engine.Core.GameObject holder, Type role)
     {
         var list = new List<Engine.Core.Component>();
