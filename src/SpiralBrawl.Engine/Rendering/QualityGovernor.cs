@@ -1,3 +1,5 @@
+using SpiralBrawl.Engine.Core;
+
 namespace SpiralBrawl.Engine.Rendering;
 
 /// <summary>
@@ -11,7 +13,7 @@ namespace SpiralBrawl.Engine.Rendering;
 public sealed class QualityGovernor
 {
     /// <summary>The frame time the game is drawn for.</summary>
-    public const double FrameBudget = 1.0 / 60.0;
+    public const double FrameBudget = TimeClock.FrameSeconds;
 
     /// <summary>Frames a second below which a second counts as missed.</summary>
     public const double MissFrameRate = 58.0;
