@@ -56,12 +56,7 @@ public sealed class SimpleBotTests
     public void BasicPassesOverItsFocusUnlessItHasMovedSincePickingIt(float rise, bool keepsIt)
     {
         using var rig = new BotRig();
-        var self = rig.Bot(0f, 0f);
-        var near = rig.Bot(2f, 4f);
-        var far = rig.Bot(8f, 8f);
-        var bot = BotRig.Drive<BasicAI>(self);
-        Assert.True(rig.World.RunUntil(() => bot.FocusedCharacter is not null, 120), "the bot picked no focus");
-        Assert.Same(near, bot.FocusedCharacter);
+        var (self, near, far, bot) = BasicFocusedOnTheNearerOfTwo(rig);
 
         self.transform.position += new System.Numerics.Vector3(0f, rise, 0f);
 
@@ -180,12 +175,7 @@ public sealed class SimpleBotTests
     public void BasicGivesItsFocusUnitBackWhenItRefocusesOrGoes()
     {
         using var rig = new BotRig();
-        var self = rig.Bot(0f, 0f);
-        var near = rig.Bot(2f, 4f);
-        var far = rig.Bot(8f, 8f);
-        var bot = BotRig.Drive<BasicAI>(self);
-        Assert.True(rig.World.RunUntil(() => bot.FocusedCharacter is not null, 120), "the bot picked no focus");
-        Assert.Same(near, bot.FocusedCharacter);
+        var (self, near, far, bot) = BasicFocusedOnTheNearerOfTwo(rig);
         Assert.Equal(1, near.availableTargetFocus);
 
         near.transform.position += new System.Numerics.Vector3(0f, 0f, 3f);
@@ -242,12 +232,7 @@ public sealed class SimpleBotTests
     public void BasicMovesOnToAnotherFighterWhenItsFocusTimeIsUp()
     {
         using var rig = new BotRig();
-        var self = rig.Bot(0f, 0f);
-        var near = rig.Bot(2f, 4f);
-        var far = rig.Bot(8f, 8f);
-        var bot = BotRig.Drive<BasicAI>(self);
-        Assert.True(rig.World.RunUntil(() => bot.FocusedCharacter is not null, 120), "the bot picked no focus");
-        Assert.Same(near, bot.FocusedCharacter);
+        var (_, _, far, bot) = BasicFocusedOnTheNearerOfTwo(rig);
 
         Assert.True(rig.World.RunUntil(() => ReferenceEquals(bot.FocusedCharacter, far), (60 * 5) + 2), "the focus never moved on");
     }
@@ -292,5 +277,17 @@ public sealed class SimpleBotTests
         Assert.All(errors, e => Assert.InRange(e, -SimpleBot.AimError - 0.01f, SimpleBot.AimError + 0.01f));
         Assert.Contains(errors, e => e < -0.5f);
         Assert.Contains(errors, e => e > 0.5f);
+    }
+
+    /// <summary>A basic bot at the origin with a fighter near it and one farther off, once it has the near one in focus.</summary>
+    private static (Character Self, Character Near, Character Far, BasicAI Bot) BasicFocusedOnTheNearerOfTwo(BotRig rig)
+    {
+        var self = rig.Bot(0f, 0f);
+        var near = rig.Bot(2f, 4f);
+        var far = rig.Bot(8f, 8f);
+        var bot = BotRig.Drive<BasicAI>(self);
+        Assert.True(rig.World.RunUntil(() => bot.FocusedCharacter is not null, 120), "the bot picked no focus");
+        Assert.Same(near, bot.FocusedCharacter);
+        return (self, near, far, bot);
     }
 }
