@@ -30,8 +30,6 @@ public class WindowShapeLayoutTests
         { 360, 640, 88f, 68f },
     };
 
-    public static TheoryData<string> Screens => new() { "MainMenu", "Ingame", "Pause", "Win", "Gallery", "Settings", "Stats", "Loading" };
-
     [Theory]
     [MemberData(nameof(Windows))]
     public void No_text_or_control_overlaps_another_or_leaves_the_safe_area(int windowWidth, int windowHeight, float notch, float homeBar)
@@ -42,9 +40,9 @@ public class WindowShapeLayoutTests
         game.StepFrames(30);
         var safe = game.World.Screen.safeArea;
         var problems = new List<string>();
-        foreach (var screen in Screens)
+        foreach (var screen in SceneScreens.Names)
         {
-            var layer = Show(game, screen);
+            var layer = SceneScreens.Show(game, screen);
             var elements = Elements(game.World, layer);
             if (screen == "MainMenu" && SkinBox(game) is { } skin)
             {
@@ -82,9 +80,9 @@ public class WindowShapeLayoutTests
         using var game = GameWorlds.Create(screenWidth: width, screenHeight: height);
         game.StepFrames(30);
         var problems = new List<string>();
-        foreach (var screen in Screens)
+        foreach (var screen in SceneScreens.Names)
         {
-            var layer = Show(game, screen);
+            var layer = SceneScreens.Show(game, screen);
             var labels = new List<TextLabel>();
             foreach (var root in layer is null ? game.World.Objects.Where(o => o.transform.parent is null && o.GetComponent<Canvas>() is not null) : [layer])
             {
@@ -127,7 +125,7 @@ public class WindowShapeLayoutTests
         using var game = GameWorlds.Create(screenWidth: 720, screenHeight: 1280);
         game.World.Screen.SetSafeInsets(notch, homeBar);
         game.StepFrames(30);
-        Show(game, "MainMenu");
+        SceneScreens.Show(game, "MainMenu");
         game.World.Services.Get<MainMenuBackground>().UpdateCharacter(skin);
         game.StepFrames(3);
 
@@ -136,75 +134,6 @@ public class WindowShapeLayoutTests
 
         Assert.True(!crowding.Any(), $"skin {skin} {Show(box)} overlaps " + string.Join(", ", crowding));
     }
-
-    // the screen asked for; a panel or the overlay covers the screen under it, so only it counts
-    private static GameObject? Show(GameWorlds game, string screen)
-    {
-        var world = game.World;
-        var ui = game.UIManager;
-        foreach (var panel in new[] { "PauseUI", "SettingsUI", "StatsUI" })
-        {
-            PanelOf(world, panel)?.SetActive(false);
-        }
-
-        var loading = ui.loadingUI!;
-        loading.background!.SetActive(false);
-        loading.loadingText!.SetActive(false);
-        loading.loadingIcon!.SetActive(false);
-        switch (screen)
-        {
-            case "MainMenu":
-                ui.Show(GameUIType.MainMenu);
-                break;
-            case "Ingame":
-                ui.Show(GameUIType.Ingame);
-                ui.ingameUI!.StartCoroutine(ui.ingameUI.ShowSwipeToDash());
-                ui.ingameUI.ShowSteerHint();
-                break;
-            case "Pause":
-                ui.Show(GameUIType.Ingame);
-                PanelOf(world, "PauseUI")!.SetActive(true);
-                break;
-            case "Win":
-                ui.Show(GameUIType.Win);
-                break;
-            case "Gallery":
-                ui.Show(GameUIType.Gallery);
-                break;
-            case "Settings":
-                ui.Show(GameUIType.MainMenu);
-                PanelOf(world, "SettingsUI")!.SetActive(true);
-                break;
-            case "Stats":
-                ui.Show(GameUIType.MainMenu);
-                world.Services.Get<StatsUI>().Open();
-                break;
-            case "Loading":
-                loading.background.SetActive(true);
-                loading.loadingIcon.SetActive(true);
-                loading.loadingText.SetActive(true);
-                loading.UpdateTitle("Traveling to Maldives");
-                break;
-        }
-
-        game.StepFrames(90);
-        return screen switch
-        {
-            "Pause" => PanelOf(world, "PauseUI"),
-            "Settings" => PanelOf(world, "SettingsUI"),
-            "Stats" => PanelOf(world, "StatsUI"),
-            "Loading" => loading.gameObject,
-            _ => null,
-        };
-    }
-
-    private static GameObject? PanelOf(World world, string owner) => world.Find(owner) switch
-    {
-        { } o when o.GetComponent<PauseUI>() is { } pause => pause.panel,
-        { } o when o.GetComponent<SettingsUI>() is { } settings => settings.panel,
-        { } o when o.GetComponent<StatsUI>() is { } stats => stats.panel,
-        _ => null,
-    };
 
     // controls, and texts that are not a control's caption, on the canvases that are drawn now
     private static List<(string Name, Vector2[] Box)> Elements(World world, GameObject? layer)
