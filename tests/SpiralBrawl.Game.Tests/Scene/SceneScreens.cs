@@ -1,4 +1,6 @@
 using SpiralBrawl.Engine.Core;
+using SpiralBrawl.Game.Arena;
+using SpiralBrawl.Game.Results;
 using SpiralBrawl.Game.UI;
 
 namespace SpiralBrawl.Game.Tests.Scene;
@@ -6,7 +8,7 @@ namespace SpiralBrawl.Game.Tests.Scene;
 /// <summary>Each screen and panel of the real scene brought up on its own, as a player reaches it.</summary>
 internal static class SceneScreens
 {
-    public static readonly string[] Names = ["MainMenu", "Ingame", "Pause", "Win", "Gallery", "Settings", "Stats", "Loading"];
+    public static readonly string[] Names = ["MainMenu", "Ingame", "Pause", "Win", "Gallery", "Settings", "Stats", "Loading", "Result"];
 
     // the screen asked for; a panel or the overlay covers the screen under it, so only it counts
     public static GameObject? Show(GameWorlds game, string screen)
@@ -22,6 +24,7 @@ internal static class SceneScreens
         loading.background!.SetActive(false);
         loading.loadingText!.SetActive(false);
         loading.loadingIcon!.SetActive(false);
+        loading.resultCard!.Hide();
         switch (screen)
         {
             case "MainMenu":
@@ -56,6 +59,14 @@ internal static class SceneScreens
                 loading.loadingText.SetActive(true);
                 loading.UpdateTitle("Traveling to Maldives");
                 break;
+            case "Result":
+                // a win of four knock-outs on level 3, whose recording the replay button offers
+                loading.background.SetActive(true);
+                loading.loadingText.SetActive(true);
+                loading.UpdateTitle("You Are The Best!");
+                loading.resultCard.Show(new MatchResult(new MatchSummary(MapType.Beach, true, 1, 4, 3, 50f), 10, 13, 3, 4));
+                loading.resultCard.replayButton!.gameObject.SetActive(true);
+                break;
         }
 
         game.StepFrames(90);
@@ -64,7 +75,7 @@ internal static class SceneScreens
             "Pause" => PanelOf(world, "PauseUI"),
             "Settings" => PanelOf(world, "SettingsUI"),
             "Stats" => PanelOf(world, "StatsUI"),
-            "Loading" => loading.gameObject,
+            "Loading" or "Result" => loading.gameObject,
             _ => null,
         };
     }

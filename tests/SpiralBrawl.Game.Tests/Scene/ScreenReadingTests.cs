@@ -17,6 +17,7 @@ public class ScreenReadingTests
         { "Gallery", "SKINS | 0 | Default | ✓ IN USE" },
         { "Settings", "SETTINGS | MUSIC | 100% | EFFECTS | 100% | SOUND ON | GRAPHICS AUTO | DONE | QUIT GAME" },
         { "Loading", "Traveling to Maldives" },
+        { "Result", "You Are The Best! | 1st of 10 | Knock-outs | 4 | +3 | Total 13 | Level 3 → 4 | REPLAY" },
         {
             "Stats",
             "STATS | 0 | 0 (0%) | 0 | MATCHES | WINS | KNOCK-OUTS | - | - | 0 | BEST PLACE | LONGEST | COINS | LAST 20 PLACES | - | "
