@@ -195,6 +195,42 @@ public class EnemyIndicatorEdgeTests
         Assert.Equal(MathF.Max(corners[2].X - corners[0].X, corners[2].Y - corners[0].Y), rig.Indicator.Diameter, 2);
     }
 
+    // two enemies out to the left whose arrows would stand this far apart, beyond touching, in pixels
+    [Theory]
+    [InlineData(3f, true)]  // within the gap kept between arrows: one arrow counts both
+    [InlineData(9f, false)] // farther: an arrow each
+    public void Arrows_closer_than_the_gap_between_them_merge_into_the_nearer_enemys(float beyondTouching, bool merged)
+    {
+        using var rig = new IndicatorRig(withCounter: true);
+        var renderer = rig.Indicator.transform.parent!.gameObject.GetComponent<EnemyIndicatorRenderer>()!;
+        renderer.keepClear.Clear();
+        rig.Indicator.gameObject.SetActive(false);
+        rig.LoadEnemy(new Vector3(-20f, 0f, 0f));
+        rig.Refresh();
+        var at0 = rig.At.Y;
+        var disc = rig.Indicator.Diameter;
+        rig.Enemy.transform.position = new Vector3(-20f, 0f, 1f);
+        rig.Refresh();
+        var perUnit = rig.At.Y - at0;
+        rig.Scene.enemyPlayers.Clear();
+        rig.Indicator.gameObject.SetActive(false);
+        var near = IndicatorRig.Fighter("Near", new Vector3(-20f, 0f, 0f));
+        var far = IndicatorRig.Fighter("Far", new Vector3(-20f, 0f, (disc + beyondTouching) / perUnit));
+        rig.Scene.enemyPlayers.Add(far);
+        rig.Scene.enemyPlayers.Add(near);
+        renderer.ReloadEnemyIndicators();
+
+        rig.World.Step();
+
+        var shown = renderer.Indicators.Where(i => i.gameObject.activeSelf).ToArray();
+        Assert.Equal(merged ? 1 : 2, shown.Length);
+        if (merged)
+        {
+            Assert.Same(renderer.Indicators[1], shown[0]);
+            Assert.True(shown[0].countBadge!.activeSelf);
+        }
+    }
+
     private static RectTransform Obstacle(IndicatorRig rig, EnemyIndicatorRenderer renderer, bool alongX, float low, float high)
     {
         var canvas = rig.World.Find("Canvas")!.transform;
