@@ -58,7 +58,7 @@ public class ConfettiTests
         var last = pieces.Select(p => Centre(p).X).ToArray();
         var heading = new int[pieces.Length];
         var turns = new int[pieces.Length];
-        var apart = false;
+        var apartFrames = 0;
 
         for (var frame = 0; frame < 180; frame++)
         {
@@ -78,10 +78,10 @@ public class ConfettiTests
                 last[i] = x;
             }
 
-            apart |= left > pieces.Length / 5 && left < pieces.Length * 4 / 5;
+            apartFrames += left > pieces.Length / 5 && left < pieces.Length * 4 / 5 ? 1 : 0;
         }
 
-        Assert.True(apart, "the pieces sway all one way at once");
+        Assert.True(apartFrames > 150, $"the pieces sway all one way at once on {180 - apartFrames} of 180 frames");
         Assert.All(turns, t => Assert.True(t >= 2, $"a piece turned only {t} times in three seconds"));
     }
 
