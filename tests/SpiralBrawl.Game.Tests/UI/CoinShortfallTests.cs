@@ -1,3 +1,4 @@
+using SpiralBrawl.Engine.Core;
 using SpiralBrawl.Engine.UI;
 using SpiralBrawl.Game.Tests.Gallery;
 using SpiralBrawl.Game.UI;
@@ -60,6 +61,50 @@ public class CoinShortfallTests
         Assert.InRange(frames, 119, 121);
         Assert.InRange(firstFaded, 101, 104);
         Assert.InRange(lastAlpha, 0f, 0.1f);
+
+        // the next shortfall's line is back in full at once, not faded from the last one
+        rig.Carousel.HandleCarPurchaseButtonClick();
+        Assert.Equal(1f, line.color.a);
+    }
+
+    [Fact]
+    public void The_button_swings_no_farther_than_its_reach_and_the_counter_blinks_to_the_warning_twice()
+    {
+        using var rig = new GalleryRig(coins: 3);
+        rig.Carousel.ShowCar(1);
+        rig.Settle();
+        var button = rig.Element<RectTransform>("BuySkinButton");
+        var counter = rig.Element<TextLabel>("CoinTextGallery");
+        var rest = (button.anchoredPosition, counter.color);
+        var warning = CoinShortfall.Warning;
+        rig.Carousel.HandleCarPurchaseButtonClick();
+
+        var widest = 0f;
+        var blinks = 0;
+        var lit = false;
+        var litAfterFlash = false;
+        for (var frame = 1; frame <= 60; frame++)
+        {
+            rig.Frame();
+            widest = MathF.Max(widest, MathF.Abs(button.anchoredPosition.X - rest.anchoredPosition.X));
+            // how far the counter is from its own colour towards the warning, 0 to 1
+            var towards = (counter.color.g - rest.color.g) / (warning.g - rest.color.g);
+            if (!lit && towards > 0.9f)
+            {
+                blinks++;
+                lit = true;
+            }
+            else if (lit && towards < 0.1f)
+            {
+                lit = false;
+            }
+
+            litAfterFlash |= frame > (CoinShortfall.FLASH_SECONDS * 60f) + 1f && towards > 0.01f;
+        }
+
+        Assert.InRange(widest, CoinShortfall.SHAKE_PIXELS * 0.5f, CoinShortfall.SHAKE_PIXELS);
+        Assert.Equal(2, blinks);
+        Assert.False(litAfterFlash, "the counter still shows the warning after its flash");
     }
 
     [Theory]

@@ -173,9 +173,8 @@ public class MainMenuUITests
         rig.Game.Preferences.UpdateActiveSkin(3);
                 var firstModel = stand.Character;
         rig.UI.Show(GameUIType.Gallery);
-        rig.World.StepFrames(60);
+        Assert.True(rig.World.RunUntil(() => audio.musicSource!.isPlaying && audio.musicSource.clip!.name == "GalleryTheme", 600), "the gallery's music never started");
         Assert.False(stand.gameObject.activeSelf);
-        Assert.NotEqual("MainMenuTheme", audio.musicSource!.clip!.name);
 
         rig.UI.Show(GameUIType.MainMenu);
 
