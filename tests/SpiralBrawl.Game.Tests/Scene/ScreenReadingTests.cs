@@ -37,8 +37,18 @@ public class ScreenReadingTests
         Assert.Equal(texts, string.Join(" | ", Read(game.World, layer)));
     }
 
+    /// <summary>What the player reads on the topmost canvas that shows any text: a panel or the overlay over the screens, or the screen itself.</summary>
+    internal static string TopReading(World world) =>
+        world.Objects
+            .Where(o => o.transform.parent is null && o.activeInHierarchy)
+            .Select(o => (Root: o, Canvas: o.GetComponent<Canvas>()))
+            .Where(c => c.Canvas is not null)
+            .OrderByDescending(c => c.Canvas!.sortingOrder)
+            .Select(c => string.Join(" | ", Read(world, c.Root)))
+            .FirstOrDefault(t => t.Length > 0) ?? "";
+
     // the texts drawn now, in reading order: by rows from the top, each row from the left
-    private static IEnumerable<string> Read(World world, GameObject? layer)
+    internal static IEnumerable<string> Read(World world, GameObject? layer)
     {
         var labels = new List<TextLabel>();
         var found = new List<(float Row, float X, string Text)>();
