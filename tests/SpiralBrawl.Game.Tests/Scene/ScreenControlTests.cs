@@ -12,6 +12,7 @@ public class ScreenControlTests
         { "GalleryButton", "SKINS | 0 | Default | ✓ IN USE" },
         { "GalleryButton NextSkinButton", "SKINS | 0 | ????? | 15" },
         { "GalleryButton NextSkinButton PreviousSkinButton", "SKINS | 0 | Default | ✓ IN USE" },
+        { "GalleryButton NextSkinButton BuySkinButton", "SKINS | 0 | ????? | 15 more coins | 15" },
         { "GalleryButton GalleryBackButton", Menu },
         { "SettingsButton", "SETTINGS | MUSIC | 100% | EFFECTS | 100% | SOUND ON | GRAPHICS AUTO | DONE | QUIT GAME" },
         { "SettingsButton DoneButton", Menu },
