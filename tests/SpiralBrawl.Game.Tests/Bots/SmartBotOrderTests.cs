@@ -78,6 +78,62 @@ public sealed class SmartBotOrderTests
         Assert.True(destinations.Count >= 3, $"only {destinations.Count} wandering destinations in 6 s");
     }
 
+    /// <summary>The very frame a smart bot first counts a lone enemy, its agent heads for where the enemy stands.</summary>
+    [Theory]
+    [InlineData(3)]
+    [InlineData(6)]
+    public void ABotHeadsForAnEnemyTheFrameItFirstCountsIt(int seed)
+    {
+        using var rig = new FighterRig(seed);
+        var top = Grid(rig);
+        var self = rig.Bot(new Vector3(0f, top, 0f));
+        var enemy = Still(rig.Bot(new Vector3(-6f, top, -3f)));
+        var bot = Landed(rig, self);
+
+        Assert.True(rig.World.RunUntil(() => bot.State == AIState.ATTACKING, 30));
+        AssertHeadsFor(self, enemy.transform.position);
+    }
+
+    /// <summary>
+    /// Alone, the bot keeps each wandering point for half a second at least, unless it gets there
+    /// first; once the leg's time (at most two seconds) is up it moves on, there or not.
+    /// </summary>
+    [Theory]
+    [InlineData(4)]
+    [InlineData(7)]
+    public void AWanderingBotKeepsEachPointForItsLegTime(int seed)
+    {
+        using var rig = new FighterRig(seed);
+        var top = Grid(rig);
+        var self = rig.Bot(new Vector3(0f, top, 0f));
+        var bot = Landed(rig, self);
+        Assert.True(rig.World.RunUntil(() => self.agent!.hasPath, 90), "the bot never set off");
+
+        var legs = 0;
+        var givenUpShort = 0;
+        var frames = 0;
+        var destination = self.agent!.destination;
+        for (var frame = 0; frame < 60 * 8; frame++)
+        {
+            rig.World.Step();
+            frames++;
+            var d = self.agent.destination;
+            if (Vector3.Distance(d, destination) > 0.01f)
+            {
+                var gap = Flat(self.transform.position - destination).Length();
+                Assert.True(frames >= 29 || gap < 1f, $"a point was given up after {frames} frames, {gap} short of it");
+                givenUpShort += gap > 1f ? 1 : 0;
+                legs++;
+                frames = 0;
+                destination = d;
+            }
+        }
+
+        Assert.Equal(AIState.DISCOVERING, bot.State);
+        Assert.True(legs >= 4, $"only {legs} wandering legs in 8 s");
+        Assert.True(givenUpShort >= 1, "no point was given up when its time was up");
+    }
+
     /// <summary>Platforms 3 apart from −9 to 9 on both axes, listed by the match and baked; returns their top.</summary>
     private static float Grid(FighterRig rig)
     {
@@ -95,6 +151,8 @@ public sealed class SmartBotOrderTests
         holder.GetComponent<NavMeshSurface>()!.BuildNavMesh();
         return rig.PlatformTop;
     }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 
     private static Character Still(Character fighter)
     {
