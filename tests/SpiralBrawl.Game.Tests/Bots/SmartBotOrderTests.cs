@@ -1,5 +1,6 @@
 using System.Numerics;
 using SpiralBrawl.Engine.Navigation;
+using SpiralBrawl.Engine.Physics;
 using SpiralBrawl.Game.Bots;
 using SpiralBrawl.Game.Characters;
 using SpiralBrawl.Game.Tests.Characters;
@@ -49,6 +50,37 @@ public sealed class SmartBotOrderTests
 
         Assert.True(rig.World.RunUntil(() => bot.State == AIState.ESCAPING && HeadsFor(self, bot.EscapeTarget), 30), "the bot never ran to a calm spot");
         Assert.True(bot.EscapeTarget.X <= -6f, $"escape target {bot.EscapeTarget} is not calm");
+    }
+
+    /// <summary>
+    /// An escaping bot whose crowd thins while it runs judges it again within a second, short of
+    /// its calm spot, and wanders from there.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void AnEscapeIsJudgedAgainWithinASecond(int seed)
+    {
+        using var rig = new FighterRig(seed);
+        var top = Grid(rig);
+        var self = rig.Bot(new Vector3(0f, top, 0f));
+        Still(rig.Bot(new Vector3(3f, top, 6f)));
+        var leaving = Still(rig.Bot(new Vector3(6f, top, -6f)));
+        var bot = Landed(rig, self);
+        Assert.True(self.SafeMoveTowards(new Vector3(9f, self.transform.position.Y, 9f)));
+        Assert.True(rig.World.RunUntil(() => bot.State == AIState.ESCAPING && HeadsFor(self, bot.EscapeTarget), 30), "the bot never ran to a calm spot");
+
+        leaving.GetComponent<Rigidbody>()!.position = new Vector3(60f, top + 3f, 60f);
+        var frames = 0;
+        while (bot.State == AIState.ESCAPING && frames < 180)
+        {
+            rig.World.Step();
+            frames++;
+        }
+
+        Assert.Equal(AIState.DISCOVERING, bot.State);
+        Assert.InRange(frames, 1, 62);
+        Assert.True(Flat(self.transform.position - bot.EscapeTarget).Length() > 0.5f, "the bot judged again only on its calm spot");
     }
 
     /// <summary>Alone, the bot wanders to reachable points at most 10 away on each axis, one after another.</summary>
