@@ -80,6 +80,57 @@ public sealed class DecisionTreeFlowTests
         Assert.True(bot.DashCooldown <= 0f, "the bot dashed as it turned to escape");
     }
 
+    /// <summary>The frame after it turns to escape a crowd, a bot has its calm spot and runs for it.</summary>
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(false, 2)]
+    [InlineData(true, 1)]
+    public void ABotHasItsCalmSpotTheFrameAfterItTurnsToEscape(bool smart, int seed)
+    {
+        using var rig = new BotRig(seed);
+        ListPlatforms(rig);
+        var self = rig.Bot(0f, 0f);
+        rig.Bot(9f, 12f);
+        rig.Bot(9.5f, 24f);
+        var bot = Drive(self, smart);
+        Assert.True(rig.World.RunUntil(() => bot.State == AIState.ESCAPING, 5));
+        Assert.Equal(Vector3.Zero, bot.EscapeTarget);
+
+        rig.World.Step();
+        Assert.Equal(AIState.ESCAPING, bot.State);
+        Assert.NotEqual(Vector3.Zero, bot.EscapeTarget);
+    }
+
+    /// <summary>The frame after an attacking plain bot's enemy is gone, the bot wanders off on a fresh heading.</summary>
+    [Theory]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void APlainBotTakesAFreshHeadingTheFrameAfterItsEnemyIsGone(int seed)
+    {
+        using var rig = new BotRig(seed);
+        for (var x = -1; x <= 1; x++)
+        {
+            for (var z = -1; z <= 1; z++)
+            {
+                rig.Platform(3f * x, 3f * z);
+            }
+        }
+
+        var self = rig.Bot(0f, 0f);
+        var enemy = rig.Bot(3f, 12f);
+        var bot = BotRig.Drive<DecisionTreeAI>(self);
+        Assert.True(rig.World.RunUntil(() => bot.State == AIState.ATTACKING, 5));
+
+        enemy.transform.position += new Vector3(0f, 0f, 3f);
+        rig.World.Step();
+        Assert.Equal(AIState.DISCOVERING, bot.State);
+        var drawn = bot.DiscoverAngle;
+
+        rig.World.Step();
+        Assert.NotEqual(drawn, bot.DiscoverAngle);
+        Assert.InRange(bot.DiscoverAngle - drawn, -100f, 100f);
+    }
+
     /// <summary>
     /// A lasting crowd with no calm spot: the bot attacks by force again and again. Its target
     /// moves between the first two it counts, and each is kept for the bot's whole focus time

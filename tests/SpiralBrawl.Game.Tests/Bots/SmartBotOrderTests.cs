@@ -83,6 +83,29 @@ public sealed class SmartBotOrderTests
         Assert.True(Flat(self.transform.position - bot.EscapeTarget).Length() > 0.5f, "the bot judged again only on its calm spot");
     }
 
+    /// <summary>The frame after an attacking bot's enemy is gone, its agent heads for a fresh wandering point.</summary>
+    [Theory]
+    [InlineData(3)]
+    [InlineData(6)]
+    public void ABotWandersOffTheFrameAfterItsEnemyIsGone(int seed)
+    {
+        using var rig = new FighterRig(seed);
+        var top = Grid(rig);
+        var self = rig.Bot(new Vector3(0f, top, 0f));
+        var enemy = Still(rig.Bot(new Vector3(-6f, top, -3f)));
+        var bot = Landed(rig, self);
+        Assert.True(rig.World.RunUntil(() => bot.State == AIState.ATTACKING, 30));
+        rig.World.Step();
+        var chased = self.agent!.destination;
+
+        enemy.GetComponent<Rigidbody>()!.position = new Vector3(60f, top + 3f, 60f);
+        rig.World.Step();
+        Assert.Equal(AIState.DISCOVERING, bot.State);
+
+        rig.World.Step();
+        Assert.True(Vector3.Distance(chased, self.agent.destination) > 0.01f, "the bot still heads where its enemy stood");
+    }
+
     /// <summary>Alone, the bot wanders to reachable points at most 10 away on each axis, one after another.</summary>
     [Fact]
     public void AWanderingBotKeepsPickingNearbyReachablePoints()
