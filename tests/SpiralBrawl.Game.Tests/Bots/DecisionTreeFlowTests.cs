@@ -30,14 +30,14 @@ public sealed class DecisionTreeFlowTests
     }
 
     /// <summary>
-    /// An escaping bot, whose crowd thins to one while it runs, wanders again once its run (half a
-    /// second to a second) is over.
+    /// An escaping bot, whose crowd thins to one while it runs, judges again once its run (half a
+    /// second to a second) is over and leaves the escape.
     /// </summary>
     [Theory]
     [InlineData(false, 1)]
     [InlineData(false, 2)]
     [InlineData(true, 1)]
-    public void AnEscapeEndsInWanderingWhenTheCrowdHasThinned(bool smart, int seed)
+    public void AnEscapeEndsWhenTheCrowdHasThinned(bool smart, int seed)
     {
         using var rig = new BotRig(seed);
         ListPlatforms(rig);
@@ -48,15 +48,45 @@ public sealed class DecisionTreeFlowTests
         Assert.True(rig.World.RunUntil(() => bot.State == AIState.ESCAPING && bot.EscapeTarget != Vector3.Zero, 5), "the bot never ran from the crowd");
 
         leaving.transform.position += new Vector3(0f, 0f, 3f);
-        var frames = 0;
-        while (bot.State == AIState.ESCAPING && frames < 120)
+        Assert.InRange(StepsWhileEscaping(rig, bot), 1, 62);
+        Assert.Equal(AIState.DISCOVERING, bot.State);
+    }
+
+    /// <summary>
+    /// A plain bot whose whole crowd is gone by the end of its run wanders at once: the next frame
+    /// it searches a fresh heading that keeps a platform ahead.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void APlainBotWandersOnAFreshHeadingOnceItsCrowdIsGone(int seed)
+    {
+        using var rig = new BotRig(seed);
+        ListPlatforms(rig);
+        for (var x = -1; x <= 1; x++)
         {
-            rig.World.Step();
-            frames++;
+            for (var z = -1; z <= 1; z++)
+            {
+                rig.Platform(3f * x, 3f * z);
+            }
         }
 
+        var self = rig.Bot(0f, 0f);
+        var crowd = new[] { rig.Bot(9f, 12f), rig.Bot(9.5f, 24f) };
+        var bot = BotRig.Drive<DecisionTreeAI>(self);
+        Assert.True(rig.World.RunUntil(() => bot.State == AIState.ESCAPING && bot.EscapeTarget != Vector3.Zero, 5), "the bot never ran from the crowd");
+
+        foreach (var fighter in crowd)
+        {
+            fighter.transform.position += new Vector3(0f, 0f, 3f);
+        }
+
+        Assert.InRange(StepsWhileEscaping(rig, bot), 1, 62);
+        var drawn = bot.DiscoverAngle;
+        rig.World.Step();
         Assert.Equal(AIState.DISCOVERING, bot.State);
-        Assert.InRange(frames, 1, 62);
+        Assert.NotEqual(drawn, bot.DiscoverAngle);
+        Assert.InRange(bot.DiscoverAngle - drawn, -100f, 100f);
     }
 
     /// <summary>The frame a second enemy comes within reach, an attacking bot turns to escape without dashing at its target.</summary>
@@ -220,6 +250,19 @@ public sealed class DecisionTreeFlowTests
 
         Assert.Equal(AIState.DISCOVERING, bot.State);
         Assert.False(self.agent!.hasPath);
+    }
+
+    /// <summary>Steps until the bot leaves its escape (at most two seconds); returns the frames it took.</summary>
+    private static int StepsWhileEscaping(BotRig rig, DecisionTreeBot bot)
+    {
+        var frames = 0;
+        while (bot.State == AIState.ESCAPING && frames < 120)
+        {
+            rig.World.Step();
+            frames++;
+        }
+
+        return frames;
     }
 
     private static DecisionTreeBot Drive(Character fighter, bool smart) =>
