@@ -75,7 +75,7 @@ public class WindowShapeLayoutTests
     [Theory]
     [InlineData(720, 1280)]
     [InlineData(720, 1560)]
-    public void Every_text_on_every_screen_reads_against_what_is_behind_it(int width, int height)
+    public void Every_text_on_every_screen_reads_near_its_size_against_what_is_behind_it_its_shadow_below(int width, int height)
     {
         using var game = GameWorlds.Create(screenWidth: width, screenHeight: height);
         game.StepFrames(30);
@@ -95,6 +95,18 @@ public class WindowShapeLayoutTests
                     if (!outlined && (behind is null || Contrast(seen, behind.Value) < 2f))
                     {
                         problems.Add($"{screen}: {label.gameObject.name} \"{label.text}\" {(behind is null ? "has no outline over the scene" : "fades into the face behind it")}");
+                    }
+
+                    // the light comes from above: every shadow falls under its text
+                    if (label.shadowOffset.Y > 0f)
+                    {
+                        problems.Add($"{screen}: {label.gameObject.name} \"{label.text}\" casts its shadow upwards");
+                    }
+
+                    var set = label.GetLayout(label.rectTransform!.rect).FontSize;
+                    if (set < label.fontSize * 0.7f)
+                    {
+                        problems.Add($"{screen}: {label.gameObject.name} \"{label.text}\" shrinks from {label.fontSize} to {set} px to fit its box");
                     }
                 }
             }
