@@ -125,16 +125,17 @@ public sealed class AudioClipLoader : IPreparingLoader
             var key = CacheKey(bytes);
             if (!cache!.Contains(resourcePath, key))
             {
-                var rendered = SynthFileReader.Render(bytes, Display(filePath, store), store);
-                cache.Write(resourcePath, key, rendered);
+                // the samples go straight into the cache file as they are made: the game reads them back from there when it plays the clip
+                var render = SynthFileReader.Read(bytes, Display(filePath, store), store);
+                cache.Write(resourcePath, key, render.Layout, render.WriteTo);
                 renderedSinceIdle = true;
-                if (rendered.Samples.Length < LargeRenderSamples)
+                if (render.Layout.Frames * render.Layout.Channels < LargeRenderSamples)
                 {
                     // a short effect leaves little behind: no reason to stop the game for a collection
                     return;
                 }
 
-                // a track's render leaves its samples and the loop's start (up to 10 MB) behind; a first start
+                // a track's render leaves the loop's start and its blocks (up to 5 MB) behind; a first start
                 // renders the tracks one after another while the window is up, so each one's are let
                 // go before the next piles on. A collection in the background let the collector keep
                 // them as room for more (first start 317 MB against 229 MB warm); a full one without
