@@ -139,9 +139,10 @@ public sealed class AudioClipLoader : IPreparingLoader
                 // renders the tracks one after another while the window is up, so each one's are let
                 // go before the next piles on. A collection in the background let the collector keep
                 // them as room for more (first start 317 MB against 229 MB warm); a full one without
-                // compacting stops the game for 2-7 ms (13 ms the first time), a few times, and only
-                // on a start that renders (peak 272 MB)
-                GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
+                // compacting still kept the freed room committed (first start 237-238 MB); a
+                // compacting one that hands it back stops the game for 2-8 ms, about as long, once
+                // a track and only on a start that renders (221-229 MB)
+                GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ResourceFormatException)
@@ -162,10 +163,11 @@ public sealed class AudioClipLoader : IPreparingLoader
 
             if (idle)
             {
-                // the collections between renders free the buffers but the collector keeps the
-                // memory, sized for more renders to come: once the last one is done it is handed
-                // back (a first start ran on at 340 MB instead of 260 MB). This one collection
-                // stops the game for 14-17 ms, once, and only on a start that rendered
+                // the effects' renders, too short for a collection of their own, leave their
+                // buffers, and the collector keeps room sized for more renders to come: once the
+                // last one is done it is handed back (a first start ran on at 340 MB instead of
+                // 260 MB). This one collection stops the game for a few milliseconds, once, and
+                // only on a start that rendered
                 GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             }
         }
