@@ -134,7 +134,7 @@ public sealed class AudioClipLoader : IPreparingLoader
                     return;
                 }
 
-                // a track's render leaves tens of megabytes of large buffers behind; a first start
+                // a track's render leaves its samples and the loop's start (up to 10 MB) behind; a first start
                 // renders the tracks one after another while the window is up, so each one's are let
                 // go before the next piles on. A collection in the background let the collector keep
                 // them as room for more (first start 317 MB against 229 MB warm); a full one without
