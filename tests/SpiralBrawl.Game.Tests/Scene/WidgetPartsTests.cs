@@ -34,9 +34,11 @@ public class WidgetPartsTests
     }
 
     [Fact]
-    public void The_pause_button_shows_two_bars_side_by_side_about_its_middle()
+    public void The_pause_button_at_the_top_left_level_with_the_coins_shows_two_bars_side_by_side_about_its_middle()
     {
         using var game = GameWorlds.Create();
+        game.StepFrames(30);
+        SceneScreens.Show(game, "Ingame");
         var button = game.World.Services.Get<PauseUI>().pauseButton!.gameObject;
         var (barLeft, barRight) = (button.transform.Find("BarLeft")!.gameObject, button.transform.Find("BarRight")!.gameObject);
         var left = Centre(barLeft) - Centre(button);
@@ -44,6 +46,9 @@ public class WidgetPartsTests
 
         Assert.Equal((-12f, 0f, 12f, 0f), (left.X, left.Y, right.X, right.Y));
         Assert.True(Width(barLeft) < 24f, "the bars touch");
+        var (pauseBox, coins) = (Box(button), Box(game.World.Find("CoinTextIngame")!.transform.parent!.gameObject));
+        Assert.Equal(coins.Max.Y, pauseBox.Max.Y, 1);
+        Assert.Equal(game.World.Screen.width - coins.Max.X, pauseBox.Min.X, 1);
     }
 
     [Fact]
@@ -61,6 +66,19 @@ public class WidgetPartsTests
             Assert.True(i == 0 || bars[i].Min.X > bars[i - 1].Max.X, $"bar {i} {bars[i]} runs into the one before it");
             Assert.Equal(bars[0].Min.Y, bars[i].Min.Y, 1);
         }
+    }
+
+    [Fact]
+    public void The_win_screens_confetti_falls_over_the_whole_screen()
+    {
+        using var game = GameWorlds.Create();
+        game.StepFrames(30);
+        SceneScreens.Show(game, "Win");
+
+        var confetti = game.World.Find("WinUI")!.GetComponentsInChildren<CanvasConfetti>().Single();
+
+        Assert.True(confetti.isActiveAndEnabled);
+        Assert.Equal((Vector2.Zero, new Vector2(game.World.Screen.width, game.World.Screen.height)), Box(confetti.gameObject));
     }
 
     private static IEnumerable<GameObject> Children(GameObject parent) =>
