@@ -227,6 +227,30 @@ public sealed class SimpleBotTests
         Assert.Equal(runs ? cooldown - 0.2f : cooldown, bot.RemainingDashCooldown, 3);
     }
 
+    /// <summary>
+    /// A basic bot whose focus is destroyed gives no order at the empty spot while its focus time
+    /// runs out, not even a dash when its cooldown (which keeps running) is spent.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void ABasicBotWhoseFocusIsGoneDashesAtNothing(int seed)
+    {
+        using var rig = new BotRig(seed);
+        var self = rig.Bot(0f, 0f);
+        var focus = rig.Bot(3f, 3f);
+        var bot = BotRig.Drive<BasicAI>(self);
+        Assert.True(rig.World.RunUntil(() => bot.FocusedCharacter is not null && bot.WaitDuration <= 0f, 120), "the bot picked no focus");
+        Assert.NotEqual(CharState.Dash, self.GetState());
+
+        rig.World.Destroy(focus.gameObject);
+        for (var frame = 0; frame < 60 * 8; frame++)
+        {
+            rig.World.Step();
+            Assert.NotEqual(CharState.Dash, self.GetState());
+        }
+    }
+
     /// <summary>Once its focus time (at most 5 s) is up, a bot that has not moved passes over its focus for the other fighter.</summary>
     [Fact]
     public void BasicMovesOnToAnotherFighterWhenItsFocusTimeIsUp()
@@ -277,6 +301,27 @@ public sealed class SimpleBotTests
         Assert.All(errors, e => Assert.InRange(e, -SimpleBot.AimError - 0.01f, SimpleBot.AimError + 0.01f));
         Assert.Contains(errors, e => e < -0.5f);
         Assert.Contains(errors, e => e > 0.5f);
+    }
+
+    /// <summary>The frame its first pause is over, a simple bot takes a focus and gives its fighter its first order.</summary>
+    [Theory]
+    [InlineData(typeof(BasicAI), 2)]
+    [InlineData(typeof(BasicAI), 5)]
+    [InlineData(typeof(RandomAI), 2)]
+    [InlineData(typeof(RandomAI), 5)]
+    public void ASimpleBotTakesAFocusTheFrameItsFirstPauseIsOver(Type kind, int seed)
+    {
+        using var rig = new BotRig(seed);
+        var self = rig.Bot(0f, 0f);
+        rig.Bot(3f, 3f);
+        var bot = (SimpleBot)self.gameObject.AddComponent((SimpleBot)Activator.CreateInstance(kind)!);
+        Assert.True(rig.World.RunUntil(() => bot.WaitDuration <= 0f, 70));
+        Assert.Null(bot.FocusedCharacter);
+        Assert.Equal(CharState.Idle, self.GetState());
+
+        rig.World.Step();
+        Assert.NotNull(bot.FocusedCharacter);
+        Assert.Equal(CharState.Move, self.GetState());
     }
 
     /// <summary>A basic bot at the origin with a fighter near it and one farther off, once it has the near one in focus.</summary>

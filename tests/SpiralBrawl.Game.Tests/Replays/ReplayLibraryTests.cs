@@ -34,6 +34,7 @@ public sealed class ReplayLibraryTests : IDisposable
 
         var left = Directory.GetFiles(library.Folder, "*.sbr").Select(Path.GetFileName).Order(StringComparer.Ordinal);
         Assert.Equal(names.Skip(10).Order(StringComparer.Ordinal), left);
+        Assert.Equal("20270102-100000-2-level5-loss.sbr", names[1]);
         Assert.Equal("20270102-100000-3-level5-win.sbr", names[2]);
         Assert.True(library.IsKept(names[2]));
         Assert.NotNull(library.PathOf(names[2]));

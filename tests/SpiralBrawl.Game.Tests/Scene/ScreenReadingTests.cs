@@ -37,8 +37,61 @@ public class ScreenReadingTests
         Assert.Equal(texts, string.Join(" | ", Read(game.World, layer)));
     }
 
+    public static TheoryData<string, string> Icons => new()
+    {
+        // the menu's gear (its wheel and hole), the coins, the chevrons, the hints' hands, the sliders' knobs
+        { "Launch", "Circle | Circle | Coin" },
+        { "Ingame", "Coin | Hand | Hand" },
+        { "Win", "Coin" },
+        { "Gallery", "ChevronLeft | Coin | ChevronLeft | ChevronRight" },
+        { "Settings", "Circle | Ring | Circle | Ring" },
+        { "Result", "Coin" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Icons))]
+    public void Each_screen_draws_its_icons_in_order(string screen, string icons)
+    {
+        using var game = GameWorlds.Create(screenWidth: 720, screenHeight: 1280);
+        game.StepFrames(30);
+        var layer = screen == "Launch" ? null : SceneScreens.Show(game, screen);
+
+        Assert.Equal(icons, string.Join(" | ", Drawn(game.World, layer)));
+    }
+
+    /// <summary>What the player reads on the topmost canvas that shows any text: a panel or the overlay over the screens, or the screen itself.</summary>
+    internal static string TopReading(World world) =>
+        world.Objects
+            .Where(o => o.transform.parent is null && o.activeInHierarchy)
+            .Select(o => (Root: o, Canvas: o.GetComponent<Canvas>()))
+            .Where(c => c.Canvas is not null)
+            .OrderByDescending(c => c.Canvas!.sortingOrder)
+            .Select(c => string.Join(" | ", Read(world, c.Root)))
+            .FirstOrDefault(t => t.Length > 0) ?? "";
+
+    // the pictures other than plain panels drawn now, in reading order, by their shape
+    private static IEnumerable<string> Drawn(World world, GameObject? layer)
+    {
+        var images = new List<Image>();
+        var found = new List<(float Row, float X, string Shape)>();
+        var corners = new Vector3[4];
+        foreach (var root in layer is null ? world.Objects.Where(o => o.transform.parent is null && o.GetComponent<Canvas>() is not null) : [layer])
+        {
+            images.Clear();
+            root.GetComponentsInChildren(images);
+            foreach (var image in images.Where(i => i.isActiveAndEnabled && i.color.a > 0f && i.shape is not (ImageShape.RoundedRectangle or ImageShape.Rectangle)))
+            {
+                image.rectTransform!.GetWorldCorners(corners);
+                var centre = (corners[0] + corners[2]) / 2f;
+                found.Add((MathF.Round(centre.Y / 16f), centre.X, image.shape.ToString()));
+            }
+        }
+
+        return found.OrderByDescending(f => f.Row).ThenBy(f => f.X).Select(f => f.Shape);
+    }
+
     // the texts drawn now, in reading order: by rows from the top, each row from the left
-    private static IEnumerable<string> Read(World world, GameObject? layer)
+    internal static IEnumerable<string> Read(World world, GameObject? layer)
     {
         var labels = new List<TextLabel>();
         var found = new List<(float Row, float X, string Text)>();
