@@ -41,6 +41,21 @@ public sealed class ReplayLibraryTests : IDisposable
         Assert.Null(library.PathOf(names[9]));
     }
 
+    [Fact]
+    public void A_saved_recording_reads_back_whole_with_no_temporary_file_left()
+    {
+        var library = new ReplayLibrary(folder);
+        var header = Header(new DateTime(2027, 1, 2, 10, 0, 0, DateTimeKind.Utc), won: false);
+        var input = QuietRecordings.Input(3);
+
+        var name = library.Save(header, input);
+        var (read, readInput) = ReplayFile.Read(File.ReadAllBytes(library.PathOf(name)!), "1.0");
+
+        Assert.Equal((header.PlayedAt, header.Level, header.Won, header.Frames), (read.PlayedAt, read.Level, read.Won, read.Frames));
+        Assert.Equal(input, readInput);
+        Assert.Equal([name], Directory.GetFiles(library.Folder).Select(Path.GetFileName));
+    }
+
     [Theory]
     [InlineData("../progress.db")]
     [InlineData("kept/../../x.sbr")]

@@ -31,7 +31,9 @@ internal static class SceneScreens
                 ui.Show(GameUIType.MainMenu);
                 break;
             case "Ingame":
+                // three coins picked up so far
                 ui.Show(GameUIType.Ingame);
+                ui.ingameUI!.UpdateCoins(3);
                 ui.ingameUI!.StartCoroutine(ui.ingameUI.ShowSwipeToDash());
                 ui.ingameUI.ShowSteerHint();
                 break;
