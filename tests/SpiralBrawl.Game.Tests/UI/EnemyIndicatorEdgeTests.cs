@@ -50,7 +50,8 @@ public class EnemyIndicatorEdgeTests
             {
                 // the lower end is nearer, but an arrow there would stick out under the safe area
                 var low = IndicatorRig.SafeBottom + half + g - 4f;
-                var high = (2f * v) - low - (2f * g) + 20f;
+                var high = (2f * v) - low + 20f;
+                Assert.True(high + g - v > v - (low - g), "the case needs the lower end nearer");
                 Assert.True(high + g <= IndicatorRig.SafeTop - half, "the case needs room above");
                 Obstacle(rig, renderer, top, low, high);
                 expected = high + g;
