@@ -45,6 +45,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Mesh draw calls issued in the last frame (the frame-time overlay shows them).</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Whether the next frames are handed to the rasteriser in parts (see <see cref="HandOffChooser"/>) or in one piece at the end.</summary>
+    public bool HandOffInParts { get; set; } = true;
+
     /// <summary>Triangles those draw calls drew in the last frame, every instance counted.</summary>
     public int Triangles { get; private set; }
 
@@ -84,9 +87,14 @@ internal sealed class SceneRenderer : IDisposable
         // opaque surfaces replace what is behind them: blending would only cost a read per pixel
         Rlgl.DisableColorBlend();
         DrawOpaque();
-        // the opaque pass, floors included, is most of the rasteriser's work: it starts on it while
-        // the shadows, effects, labels and the canvas are set up
-        RasterHandOff.Now();
+        Rlgl.DrawRenderBatchActive();
+        if (HandOffInParts)
+        {
+            // the opaque pass, floors included, is most of the rasteriser's work: it starts on it
+            // while the shadows, effects, labels and the canvas are set up
+            RasterHandOff.Now();
+        }
+
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         DrawShadows(world);
@@ -137,7 +145,7 @@ internal sealed class SceneRenderer : IDisposable
             }
 
             DrawBatch(items, i, end);
-            if (Triangles - handedOffTriangles >= HandOffTriangles)
+            if (HandOffInParts && Triangles - handedOffTriangles >= HandOffTriangles)
             {
                 RasterHandOff.Now();
                 handedOffTriangles = Triangles;

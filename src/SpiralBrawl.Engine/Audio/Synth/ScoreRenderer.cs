@@ -7,8 +7,9 @@ namespace SpiralBrawl.Engine.Audio.Synth;
 /// whole number of times, so nothing jumps at the seam.
 /// </summary>
 /// <remarks>
-/// The mix is made in blocks of time, so a render holds the clip's 16-bit samples, the loop's
-/// start with the tail on it, and a block, instead of float buffers of the whole loop: the mix
+/// The mix is made in blocks of time, so a render holds the loop's start with the tail on it and
+/// a block (and the clip's 16-bit samples only where they are kept in memory, not where they go
+/// straight into a file), instead of float buffers of the whole loop: the mix
 /// runs twice, once for the start and the level, once for the samples. The level's sum of
 /// squares is rounded sample by sample, and the samples are mastered at the level summed in
 /// their own order from the loop's start; the first run sums it in another order (the start is
@@ -17,22 +18,36 @@ namespace SpiralBrawl.Engine.Audio.Synth;
 /// </remarks>
 internal static class ScoreRenderer
 {
+    /// <summary>A block of the clip's samples, starting at sample <paramref name="first"/>; a sample comes again only when the whole clip does, from 0.</summary>
+    public delegate void SampleBlock(int first, Span<short> samples);
+
+    /// <summary>The shape of the clip the score renders to.</summary>
+    public static ClipLayout Layout(ScorePlan plan) => new(plan.Channels, plan.SampleRate, plan.LoopFrames);
+
     public static PcmData Render(ScorePlan plan)
+    {
+        var samples = new short[plan.LoopFrames * plan.Channels];
+        Render(plan, (first, block) => block.CopyTo(samples.AsSpan(first)));
+        return new PcmData(samples, plan.Channels, plan.SampleRate);
+    }
+
+    /// <summary>Renders the clip's samples block by block into <paramref name="sink"/>, in order, holding none of them past their block.</summary>
+    public static void Render(ScorePlan plan, SampleBlock sink)
     {
         var loop = plan.LoopFrames;
         var tail = (int)Math.Min(4L * loop, Math.Ceiling(TailSeconds(plan) * plan.SampleRate));
         var head = new float[2 * Math.Min(loop, tail)];
         var mix = new ScoreMix(plan, loop + tail, EchoSeconds(plan, plan.Score.echo ?? new SynthEcho()));
         var level = WrapTail(plan, mix, loop + tail, head);
-        var samples = new short[loop * plan.Channels];
+        var block = new short[ScoreMix.BlockFrames * plan.Channels];
         var gain = Mastering.Gain(level, plan.Score.rmsDb, plan.Score.peakDb);
         while (true)
         {
             mix.Rewind();
-            var exact = Mastering.Gain(Emit(plan, mix, head, gain, samples), plan.Score.rmsDb, plan.Score.peakDb);
+            var exact = Mastering.Gain(Emit(plan, mix, head, gain, block, sink), plan.Score.rmsDb, plan.Score.peakDb);
             if (exact == gain)
             {
-                return new PcmData(samples, plan.Channels, plan.SampleRate);
+                return;
             }
 
             gain = exact;
@@ -81,8 +96,8 @@ internal static class ScoreRenderer
         return level;
     }
 
-    /// <summary>Mixes the loop from its start and masters it at <paramref name="gain"/> into <paramref name="samples"/>; the level summed in the samples' order.</summary>
-    private static LevelSum Emit(ScorePlan plan, ScoreMix mix, float[] head, float? gain, short[] samples)
+    /// <summary>Mixes the loop from its start and masters it at <paramref name="gain"/>, a block at a time through <paramref name="samples"/> into <paramref name="sink"/>; the level summed in the samples' order.</summary>
+    private static LevelSum Emit(ScorePlan plan, ScoreMix mix, float[] head, float? gain, short[] samples, SampleBlock sink)
     {
         var loop = plan.LoopFrames;
         var headFrames = head.Length / 2;
@@ -100,16 +115,18 @@ internal static class ScoreRenderer
                 {
                     var m = (l + r) * Mastering.MonoGain;
                     level.Add(m);
-                    samples[j] = gain is { } g ? Mastering.Sample(m, g, bend) : (short)0;
+                    samples[k] = gain is { } g ? Mastering.Sample(m, g, bend) : (short)0;
                 }
                 else
                 {
                     level.Add(l);
                     level.Add(r);
-                    samples[2 * j] = gain is { } g ? Mastering.Sample(l, g, bend) : (short)0;
-                    samples[2 * j + 1] = gain is { } h ? Mastering.Sample(r, h, bend) : (short)0;
+                    samples[2 * k] = gain is { } g ? Mastering.Sample(l, g, bend) : (short)0;
+                    samples[2 * k + 1] = gain is { } h ? Mastering.Sample(r, h, bend) : (short)0;
                 }
             }
+
+            sink(from * channels, samples.AsSpan(0, block.Length / 2 * channels));
         }
 
         return level;
