@@ -2,7 +2,7 @@ using BenchmarkDotNet.Running;
 
 namespace SpiralBrawl.Bench;
 
-/// <summary>Runs the benchmarks picked on the command line (e.g. <c>--filter '*EmptyFrame*'</c>), the whole game's figures (<c>whole</c>), or the minimal window they compare the game's memory with (<c>reference-window</c>).</summary>
+/// <summary>Runs the benchmarks picked on the command line (e.g. <c>--filter '*EmptyFrame*'</c>), the whole game's figures (<c>whole</c>), the CPU a drawn frame costs (<c>frame-cpu</c>), or the minimal window they compare the game's memory with (<c>reference-window</c>).</summary>
 internal static class Program
 {
     private static void Main(string[] args)
@@ -10,6 +10,12 @@ internal static class Program
         if (args.Length > 0 && args[0] == "whole")
         {
             Whole.WholeGameFigures.Run(args);
+            return;
+        }
+
+        if (args.Length > 0 && args[0] == "frame-cpu")
+        {
+            Whole.FrameCpu.Run();
             return;
         }
 

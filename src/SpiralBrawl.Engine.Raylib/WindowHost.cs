@@ -29,6 +29,7 @@ public sealed partial class WindowHost : IDisposable
     private readonly SceneRenderer scene;
     private readonly CanvasDrawer canvas;
     private readonly QualityGovernor governor = new();
+    private readonly HandOffChooser handOff = new();
     private readonly SideBars sideBars = new();
     private RenderTexture2D target;
     private RenderTexture2D sceneTarget;
@@ -239,9 +240,12 @@ public sealed partial class WindowHost : IDisposable
     /// Renders the world into the render texture and copies it into the window, leaving the
     /// window's frame open (the caller ends it). Below a render scale of 1 the scene is drawn into a
     /// smaller texture and stretched into the render texture; the canvas is drawn over it at full size.
+    /// Its time goes to the choice of handing the scene to the rasteriser in parts or whole.
     /// </summary>
     private void DrawFrame(World world)
     {
+        var start = Stopwatch.GetTimestamp();
+        scene.HandOffInParts = handOff.InParts;
         EnsureTarget(world.Screen.width, world.Screen.height);
         var tier = governor.Tier;
         var width = target.Texture.Width;
@@ -274,6 +278,7 @@ public sealed partial class WindowHost : IDisposable
 
         CopyToWindow();
         overlay.Draw(Fonts);
+        handOff.Record(Stopwatch.GetElapsedTime(start).TotalSeconds);
     }
 
     /// <summary>Begins the window's frame and copies the render texture into it, letterboxed, with the side bars.</summary>

@@ -19,6 +19,13 @@ internal sealed class SceneRenderer : IDisposable
     private static readonly Core.Color ShadowColour = new(0.04f, 0.05f, 0.16f);
     private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.3f));
 
+    /// <summary>
+    /// Opaque triangles queued before the rasteriser is handed what it has (<see cref="RasterHandOff"/>):
+    /// a few parts a frame let its threads shade the first meshes while the rest are still being
+    /// set up; a part costs the rasteriser a pass over its tiles, so parts are not made too small.
+    /// </summary>
+    private const int HandOffTriangles = 10000;
+
     private readonly ShaderSet shaders = new();
     private readonly GpuMeshCache meshes = new();
     private readonly RenderQueue queue = new();
@@ -28,6 +35,7 @@ internal sealed class SceneRenderer : IDisposable
     private QualityTier tier = QualityTier.Full;
     private Vector3 frameLight;
     private Vector3 frameAmbient;
+    private int handedOffTriangles;
 
     public SceneRenderer(RaylibFonts fonts)
     {
@@ -36,6 +44,9 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>Mesh draw calls issued in the last frame (the frame-time overlay shows them).</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Whether the next frames are handed to the rasteriser in parts (see <see cref="HandOffChooser"/>) or in one piece at the end.</summary>
+    public bool HandOffInParts { get; set; } = true;
 
     /// <summary>Triangles those draw calls drew in the last frame, every instance counted.</summary>
     public int Triangles { get; private set; }
@@ -77,6 +88,13 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableColorBlend();
         DrawOpaque();
         Rlgl.DrawRenderBatchActive();
+        if (HandOffInParts)
+        {
+            // the opaque pass, floors included, is most of the rasteriser's work: it starts on it
+            // while the shadows, effects, labels and the canvas are set up
+            RasterHandOff.Now();
+        }
+
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         DrawShadows(world);
@@ -116,6 +134,7 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawOpaque()
     {
         var items = queue.Opaque;
+        handedOffTriangles = 0;
         var i = 0;
         while (i < items.Length)
         {
@@ -126,6 +145,12 @@ internal sealed class SceneRenderer : IDisposable
             }
 
             DrawBatch(items, i, end);
+            if (HandOffInParts && Triangles - handedOffTriangles >= HandOffTriangles)
+            {
+                RasterHandOff.Now();
+                handedOffTriangles = Triangles;
+            }
+
             i = end;
         }
     }

@@ -125,22 +125,24 @@ public sealed class AudioClipLoader : IPreparingLoader
             var key = CacheKey(bytes);
             if (!cache!.Contains(resourcePath, key))
             {
-                var rendered = SynthFileReader.Render(bytes, Display(filePath, store), store);
-                cache.Write(resourcePath, key, rendered);
+                // the samples go straight into the cache file as they are made: the game reads them back from there when it plays the clip
+                var render = SynthFileReader.Read(bytes, Display(filePath, store), store);
+                cache.Write(resourcePath, key, render.Layout, render.WriteTo);
                 renderedSinceIdle = true;
-                if (rendered.Samples.Length < LargeRenderSamples)
+                if (render.Layout.Frames * render.Layout.Channels < LargeRenderSamples)
                 {
                     // a short effect leaves little behind: no reason to stop the game for a collection
                     return;
                 }
 
-                // a track's render leaves tens of megabytes of large buffers behind; a first start
+                // a track's render leaves the loop's start and its blocks (up to 5 MB) behind; a first start
                 // renders the tracks one after another while the window is up, so each one's are let
                 // go before the next piles on. A collection in the background let the collector keep
                 // them as room for more (first start 317 MB against 229 MB warm); a full one without
-                // compacting stops the game for 2-7 ms (13 ms the first time), a few times, and only
-                // on a start that renders (peak 272 MB)
-                GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
+                // compacting still kept the freed room committed (first start 237-238 MB); a
+                // compacting one that hands it back stops the game for 2-8 ms, about as long, once
+                // a track and only on a start that renders (221-229 MB)
+                GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ResourceFormatException)
@@ -161,10 +163,11 @@ public sealed class AudioClipLoader : IPreparingLoader
 
             if (idle)
             {
-                // the collections between renders free the buffers but the collector keeps the
-                // memory, sized for more renders to come: once the last one is done it is handed
-                // back (a first start ran on at 340 MB instead of 260 MB). This one collection
-                // stops the game for 14-17 ms, once, and only on a start that rendered
+                // the effects' renders, too short for a collection of their own, leave their
+                // buffers, and the collector keeps room sized for more renders to come: once the
+                // last one is done it is handed back (a first start ran on at 340 MB instead of
+                // 260 MB). This one collection stops the game for a few milliseconds, once, and
+                // only on a start that rendered
                 GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             }
         }

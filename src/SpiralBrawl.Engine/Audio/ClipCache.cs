@@ -114,37 +114,77 @@ internal sealed class ClipCache
     /// <summary>Stores an entry (written aside, then moved in, so a reader never sees half of it) and drops the clip's oldest ones.</summary>
     public void Write(string clipName, string key, in PcmData pcm)
     {
+        var samples = pcm.Samples;
+        Write(clipName, key, new ClipLayout(pcm.Channels, pcm.Frequency, samples.Length / pcm.Channels), file => WriteSamples(file, samples));
+    }
+
+    /// <summary>
+    /// As <see cref="Write(string, string, in PcmData)"/> for samples that <paramref name="writeSamples"/>
+    /// writes into the file as they are made (<see cref="WriteSamples"/>), so that a long clip never
+    /// lies whole in memory. An entry that does not end up the layout's size is not stored.
+    /// </summary>
+    public void Write(string clipName, string key, ClipLayout layout, Action<Stream> writeSamples)
+    {
+        string? temp = null;
         try
         {
             System.IO.Directory.CreateDirectory(Directory);
             Span<byte> header = stackalloc byte[HeaderBytes];
             Magic.CopyTo(header);
-            BinaryPrimitives.WriteInt32LittleEndian(header[8..], pcm.Channels);
-            BinaryPrimitives.WriteInt32LittleEndian(header[12..], pcm.Frequency);
-            BinaryPrimitives.WriteInt32LittleEndian(header[16..], pcm.Samples.Length);
+            var count = layout.Frames * layout.Channels;
+            BinaryPrimitives.WriteInt32LittleEndian(header[8..], layout.Channels);
+            BinaryPrimitives.WriteInt32LittleEndian(header[12..], layout.Frequency);
+            BinaryPrimitives.WriteInt32LittleEndian(header[16..], count);
             var target = PathOf(clipName, key);
-            var temp = $"{target}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp";
+            temp = $"{target}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp";
             using (var file = File.Create(temp))
             {
                 file.Write(header);
-                // the samples go out as they lie in memory (little-endian) rather than through a copy as big as the clip
-                file.Write(MemoryMarshal.AsBytes(BitConverter.IsLittleEndian ? pcm.Samples.AsSpan() : Swapped(pcm.Samples)));
+                writeSamples(file);
+                if (file.Length != HeaderBytes + 2L * count)
+                {
+                    return;
+                }
             }
 
             File.Move(temp, target, true);
+            temp = null;
             Prune(clipName);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // an unwritable cache only costs a render on the next start
         }
+        finally
+        {
+            if (temp is not null)
+            {
+                TryDelete(temp);
+            }
+        }
     }
 
-    private static Span<short> Swapped(short[] samples)
+    /// <summary>Writes samples as the cache keeps them (16-bit little-endian), as they lie in memory where the machine is little-endian rather than through a copy.</summary>
+    public static void WriteSamples(Stream file, ReadOnlySpan<short> samples) =>
+        file.Write(MemoryMarshal.AsBytes(BitConverter.IsLittleEndian ? samples : Swapped(samples)));
+
+    private static ReadOnlySpan<short> Swapped(ReadOnlySpan<short> samples)
     {
         var copy = new short[samples.Length];
         BinaryPrimitives.ReverseEndianness(samples, copy);
         return copy;
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // a stray temporary file in the cache folder harms nothing
+        }
     }
 
     private void Prune(string clipName)

@@ -46,11 +46,6 @@ internal sealed class FighterLineup
 
         var bots = match.numPlayers - 1;
         var names = NameGenerator.Instance.GetRandomEnemyNames(bots);
-        if (bots < 1)
-        {
-            return;
-        }
-
         var skinCount = match.skins.Length;
         for (var i = 0; i < bots; i++)
         {

@@ -129,6 +129,41 @@ public class AudioClipLoaderTests
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public async Task A_track_rendered_ahead_goes_into_the_cache_block_by_block_with_the_samples_of_a_render_in_memory(int channels)
+    {
+        // eight seconds at 8 kHz: several of the renderer's blocks, the last one short
+        using var res = new TempResources();
+        res.Write("Sound/Loop.synth.json", $$"""
+            { "kind": "score", "tempo": 60, "bars": 2, "sampleRate": 8000, "channels": {{channels}}, "rmsDb": -20, "chords": "C Am",
+              "reverb": { "size": 0.4 },
+              "instruments": [ { "name": "keys", "layers": [ { "wave": "Saw", "filter": "Lowpass", "cutoff": 1500, "release": 0.4 } ] } ],
+              "tracks": [ { "instrument": "keys", "step": 0.5, "reverb": 0.3, "pattern": "0 1 2 . 1 - 0 2" } ] }
+            """);
+        await res.World.Resources.Prepare<AudioClip>(["Sound/Loop"]);
+        var entry = Assert.Single(Directory.GetFiles(res.CacheDirectory));
+
+        using var uncached = TestWorlds.Create(resourceRoot: Path.Combine(res.Root, "Resources"));
+        uncached.Resources.RegisterLoader(AudioClipLoader.WithoutCache());
+        var inMemory = uncached.Resources.Load<AudioClip>("Sound/Loop")!.Samples;
+        Assert.Equal(8 * 8000 * channels, inMemory.Length);
+        Assert.Equal(20 + 2L * inMemory.Length, new FileInfo(entry).Length);
+        Assert.Equal(inMemory, res.Load("Sound/Loop")!.Samples);
+    }
+
+    [Fact]
+    public void A_cache_entry_whose_samples_come_short_is_not_kept()
+    {
+        using var res = new TempResources();
+        var cache = new ClipCache(res.CacheDirectory);
+        cache.Write("Sound/Short", "KEY", new ClipLayout(2, 8000, 100), file => ClipCache.WriteSamples(file, new short[150]));
+
+        Assert.False(cache.Contains("Sound/Short", "KEY"));
+        Assert.Empty(Directory.GetFiles(res.CacheDirectory));
+    }
+
+    [Theory]
     [InlineData(0)]
     [InlineData(7)]
     [InlineData(30)]

@@ -279,6 +279,27 @@ public sealed class SimpleBotTests
         Assert.Contains(errors, e => e > 0.5f);
     }
 
+    /// <summary>The frame its first pause is over, a simple bot takes a focus and gives its fighter its first order.</summary>
+    [Theory]
+    [InlineData(typeof(BasicAI), 2)]
+    [InlineData(typeof(BasicAI), 5)]
+    [InlineData(typeof(RandomAI), 2)]
+    [InlineData(typeof(RandomAI), 5)]
+    public void ASimpleBotTakesAFocusTheFrameItsFirstPauseIsOver(Type kind, int seed)
+    {
+        using var rig = new BotRig(seed);
+        var self = rig.Bot(0f, 0f);
+        rig.Bot(3f, 3f);
+        var bot = (SimpleBot)self.gameObject.AddComponent((SimpleBot)Activator.CreateInstance(kind)!);
+        Assert.True(rig.World.RunUntil(() => bot.WaitDuration <= 0f, 70));
+        Assert.Null(bot.FocusedCharacter);
+        Assert.Equal(CharState.Idle, self.GetState());
+
+        rig.World.Step();
+        Assert.NotNull(bot.FocusedCharacter);
+        Assert.Equal(CharState.Move, self.GetState());
+    }
+
     /// <summary>A basic bot at the origin with a fighter near it and one farther off, once it has the near one in focus.</summary>
     private static (Character Self, Character Near, Character Far, BasicAI Bot) BasicFocusedOnTheNearerOfTwo(BotRig rig)
     {

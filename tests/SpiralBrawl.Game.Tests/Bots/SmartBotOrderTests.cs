@@ -1,5 +1,6 @@
 using System.Numerics;
 using SpiralBrawl.Engine.Navigation;
+using SpiralBrawl.Engine.Physics;
 using SpiralBrawl.Game.Bots;
 using SpiralBrawl.Game.Characters;
 using SpiralBrawl.Game.Tests.Characters;
@@ -51,6 +52,60 @@ public sealed class SmartBotOrderTests
         Assert.True(bot.EscapeTarget.X <= -6f, $"escape target {bot.EscapeTarget} is not calm");
     }
 
+    /// <summary>
+    /// An escaping bot whose crowd thins while it runs judges it again within a second, short of
+    /// its calm spot, and wanders from there.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void AnEscapeIsJudgedAgainWithinASecond(int seed)
+    {
+        using var rig = new FighterRig(seed);
+        var top = Grid(rig);
+        var self = rig.Bot(new Vector3(0f, top, 0f));
+        Still(rig.Bot(new Vector3(3f, top, 6f)));
+        var leaving = Still(rig.Bot(new Vector3(6f, top, -6f)));
+        var bot = Landed(rig, self);
+        Assert.True(self.SafeMoveTowards(new Vector3(9f, self.transform.position.Y, 9f)));
+        Assert.True(rig.World.RunUntil(() => bot.State == AIState.ESCAPING && HeadsFor(self, bot.EscapeTarget), 30), "the bot never ran to a calm spot");
+
+        leaving.GetComponent<Rigidbody>()!.position = new Vector3(60f, top + 3f, 60f);
+        var frames = 0;
+        while (bot.State == AIState.ESCAPING && frames < 180)
+        {
+            rig.World.Step();
+            frames++;
+        }
+
+        Assert.Equal(AIState.DISCOVERING, bot.State);
+        Assert.InRange(frames, 1, 62);
+        Assert.True(Flat(self.transform.position - bot.EscapeTarget).Length() > 0.5f, "the bot judged again only on its calm spot");
+    }
+
+    /// <summary>The frame after an attacking bot's enemy is gone, its agent heads for a fresh wandering point.</summary>
+    [Theory]
+    [InlineData(3)]
+    [InlineData(6)]
+    public void ABotWandersOffTheFrameAfterItsEnemyIsGone(int seed)
+    {
+        using var rig = new FighterRig(seed);
+        var top = Grid(rig);
+        var self = rig.Bot(new Vector3(0f, top, 0f));
+        var enemy = Still(rig.Bot(new Vector3(-6f, top, -3f)));
+        var bot = Landed(rig, self);
+        Assert.True(rig.World.RunUntil(() => bot.State == AIState.ATTACKING, 30));
+        rig.World.Step();
+        var chased = self.agent!.destination;
+
+        enemy.GetComponent<Rigidbody>()!.position = new Vector3(60f, top + 3f, 60f);
+        rig.World.Step();
+        Assert.Equal(AIState.DISCOVERING, bot.State);
+
+        rig.World.Step();
+        Assert.True(Vector3.Distance(chased, self.agent.destination) > 0.01f, "the bot still heads where its enemy stood");
+    }
+
     /// <summary>Alone, the bot wanders to reachable points at most 10 away on each axis, one after another.</summary>
     [Fact]
     public void AWanderingBotKeepsPickingNearbyReachablePoints()
@@ -78,6 +133,62 @@ public sealed class SmartBotOrderTests
         Assert.True(destinations.Count >= 3, $"only {destinations.Count} wandering destinations in 6 s");
     }
 
+    /// <summary>The very frame a smart bot first counts a lone enemy, its agent heads for where the enemy stands.</summary>
+    [Theory]
+    [InlineData(3)]
+    [InlineData(6)]
+    public void ABotHeadsForAnEnemyTheFrameItFirstCountsIt(int seed)
+    {
+        using var rig = new FighterRig(seed);
+        var top = Grid(rig);
+        var self = rig.Bot(new Vector3(0f, top, 0f));
+        var enemy = Still(rig.Bot(new Vector3(-6f, top, -3f)));
+        var bot = Landed(rig, self);
+
+        Assert.True(rig.World.RunUntil(() => bot.State == AIState.ATTACKING, 30));
+        AssertHeadsFor(self, enemy.transform.position);
+    }
+
+    /// <summary>
+    /// Alone, the bot keeps each wandering point for half a second at least, unless it gets there
+    /// first; once the leg's time (at most two seconds) is up it moves on, there or not.
+    /// </summary>
+    [Theory]
+    [InlineData(4)]
+    [InlineData(7)]
+    public void AWanderingBotKeepsEachPointForItsLegTime(int seed)
+    {
+        using var rig = new FighterRig(seed);
+        var top = Grid(rig);
+        var self = rig.Bot(new Vector3(0f, top, 0f));
+        var bot = Landed(rig, self);
+        Assert.True(rig.World.RunUntil(() => self.agent!.hasPath, 90), "the bot never set off");
+
+        var legs = 0;
+        var givenUpShort = 0;
+        var frames = 0;
+        var destination = self.agent!.destination;
+        for (var frame = 0; frame < 60 * 8; frame++)
+        {
+            rig.World.Step();
+            frames++;
+            var d = self.agent.destination;
+            if (Vector3.Distance(d, destination) > 0.01f)
+            {
+                var gap = Flat(self.transform.position - destination).Length();
+                Assert.True(frames >= 29 || gap < 1f, $"a point was given up after {frames} frames, {gap} short of it");
+                givenUpShort += gap > 1f ? 1 : 0;
+                legs++;
+                frames = 0;
+                destination = d;
+            }
+        }
+
+        Assert.Equal(AIState.DISCOVERING, bot.State);
+        Assert.True(legs >= 4, $"only {legs} wandering legs in 8 s");
+        Assert.True(givenUpShort >= 1, "no point was given up when its time was up");
+    }
+
     /// <summary>Platforms 3 apart from −9 to 9 on both axes, listed by the match and baked; returns their top.</summary>
     private static float Grid(FighterRig rig)
     {
@@ -95,6 +206,8 @@ public sealed class SmartBotOrderTests
         holder.GetComponent<NavMeshSurface>()!.BuildNavMesh();
         return rig.PlatformTop;
     }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 
     private static Character Still(Character fighter)
     {

@@ -10,6 +10,7 @@ public class GalleryDragTests
     private const float Next = 1014f;
 
     [Theory]
+    [InlineData(0.5f, 0, UISound.GalleryPrevious)]
     [InlineData(5f, 0, UISound.GalleryPrevious)]
     [InlineData(8f, 1, UISound.GalleryNext)]
     public void A_slow_drag_to_the_left_snaps_back_unless_the_skin_went_past_halfway(float units, int settlesOn, UISound sound)
@@ -109,6 +110,49 @@ public class GalleryDragTests
         Assert.Equal(Visible, rig.CarAt(incoming).X, 3);
     }
 
+    // the drag is measured from the press, so moving back past it turns the step round
+    [Theory]
+    [InlineData(0f, 180f, 2, Previous)]
+    [InlineData(180f, 0f, 4, Next)]
+    public void Dragging_back_past_the_press_returns_both_skins_to_their_slots_and_the_release_stays(float first, float back, int neighbour, float neighbourSlot)
+    {
+        using var rig = new GalleryRig(worn: 3, owned: 3);
+        DragBy(rig, first, 5f, frames: 6);
+        var away = first == 0f ? 5f : -5f;
+        Assert.Equal(Visible + away, rig.CarAt(3).X, 2);
+        Assert.Equal(neighbourSlot + away, rig.CarAt(neighbour).X, 2);
+
+        rig.MoveTo(GalleryRig.Middle + (Bearing(back) * 200f));
+        rig.Frames(15);
+
+        Assert.Equal(Visible, rig.CarAt(3).X, 3);
+        Assert.Equal(neighbourSlot, rig.CarAt(neighbour).X, 3);
+        rig.Release();
+        rig.Settle();
+        Assert.Equal(3, rig.Carousel.VisibleCarIndex);
+        Assert.Empty(rig.Heard);
+    }
+
+    [Fact]
+    public void A_drag_while_a_snap_runs_moves_nothing_and_its_release_snaps_nothing()
+    {
+        using var rig = new GalleryRig();
+        rig.Carousel.HandleNextButtonClick();
+        rig.Frames(3);
+
+        rig.Press(GalleryRig.Middle);
+        rig.MoveTo(GalleryRig.Middle + new Vector2(-150f, 0f));
+        rig.Frames(3);
+        rig.MoveTo(GalleryRig.Middle + new Vector2(150f, 0f));
+        rig.Release();
+        rig.Settle();
+        rig.Frames(20);
+
+        Assert.Equal(1, rig.Carousel.VisibleCarIndex);
+        Assert.Equal([UISound.GalleryNext], rig.Heard);
+        Assert.Equal((Previous, Visible, Next), (rig.CarAt(0).X, rig.CarAt(1).X, rig.CarAt(2).X));
+    }
+
     [Theory]
     [InlineData("NextSkinButton")]
     [InlineData("PreviousSkinButton")]
@@ -155,13 +199,14 @@ public class GalleryDragTests
     private static float DragBy(GalleryRig rig, float degrees, float units, int frames)
     {
         var pixels = MathF.Sqrt(25f * frames * units);
-        var direction = new Vector2(MathF.Cos(degrees * MathF.PI / 180f), MathF.Sin(degrees * MathF.PI / 180f));
         rig.Press(GalleryRig.Middle);
         rig.Frames(frames - 1);
-        rig.MoveTo(GalleryRig.Middle + (direction * pixels));
+        rig.MoveTo(GalleryRig.Middle + (Bearing(degrees) * pixels));
         rig.Frames(15);
         return pixels * 60f / frames;
     }
+
+    private static Vector2 Bearing(float degrees) => new(MathF.Cos(degrees * MathF.PI / 180f), MathF.Sin(degrees * MathF.PI / 180f));
 
     private static Vector3[] Positions(GalleryRig rig)
     {

@@ -179,6 +179,33 @@ public class GalleryPurchaseTests
     }
 
     [Fact]
+    public void A_second_purchase_during_the_first_ones_jumps_stops_them_and_the_new_skin_jumps_in_full()
+    {
+        using var rig = new GalleryRig(coins: Skin.skinList[1].price + Skin.skinList[2].price);
+        rig.Carousel.ShowCar(1);
+        rig.Settle();
+        rig.Carousel.HandleCarPurchaseButtonClick();
+        var first = rig.Carousel.cars[1]!.GetComponentInChildren<AnimationController>()!;
+        rig.Frames(30);
+        Assert.Equal("GalleryJoy", first.CurrentClipName);
+        rig.Carousel.HandleNextButtonClick();
+        rig.Settle();
+
+        rig.Carousel.HandleCarPurchaseButtonClick();
+        var second = rig.Carousel.cars[2]!.GetComponentInChildren<AnimationController>()!;
+        var joyFrames = 0;
+        for (var frame = 0; frame < 600; frame++)
+        {
+            rig.Frame();
+            joyFrames += second.CurrentClipName == "GalleryJoy" ? 1 : 0;
+        }
+
+        Assert.InRange(joyFrames, 160, 165);
+        Assert.Equal(("GalleryHappy", 0f), (first.CurrentClipName, first.GetFloat("GalleryAnimState")));
+        Assert.Equal(("GalleryHappy", 0f), (second.CurrentClipName, second.GetFloat("GalleryAnimState")));
+    }
+
+    [Fact]
     public void Back_in_the_gallery_after_leaving_during_the_jump_the_bought_skin_idles()
     {
         const int Bought = 1;
@@ -198,19 +225,26 @@ public class GalleryPurchaseTests
         Assert.Equal("GalleryHappy", controller.CurrentClipName);
     }
 
-    [Fact]
-    public void Buying_an_owned_skin_changes_nothing()
+    // with coins to spare, and with fewer than its price: an owned skin is never short of anything
+    [Theory]
+    [InlineData(100)]
+    [InlineData(0)]
+    public void Buying_an_owned_skin_changes_nothing(int coins)
     {
-        using var rig = new GalleryRig(coins: 100, worn: 0, owned: 2);
+        using var rig = new GalleryRig(coins: coins, worn: 0, owned: 2);
         rig.Carousel.ShowCar(2);
         rig.Settle();
         var model = rig.Carousel.cars[2];
+        var refused = 0;
+        rig.Carousel.PurchaseRefused += _ => refused++;
 
         rig.Carousel.HandleCarPurchaseButtonClick();
 
-        Assert.Equal(100, rig.Preferences.GetCoins());
+        Assert.Equal(coins, rig.Preferences.GetCoins());
         Assert.Equal(0, rig.Preferences.GetActiveSkinIndex());
         Assert.Same(model, rig.Carousel.cars[2]);
+        Assert.Equal(0, refused);
+        Assert.Null(rig.World.Find("CoinShortfall"));
     }
 
     [Fact]
@@ -220,8 +254,12 @@ public class GalleryPurchaseTests
         rig.Carousel.HandleNextButtonClick();
         rig.Frames(10);
         Assert.True(rig.Carousel.IsSnapping);
+        var underway = rig.CarAt(1);
+        Assert.True(underway.X > 1001f, "the question mark is still on its way");
 
         rig.Carousel.HandleCarPurchaseButtonClick();
+        // the model takes over where the question mark was, without a jump
+        Assert.Equal(underway, rig.CarAt(1));
         rig.Settle();
         rig.Frames(30);
 

@@ -135,4 +135,20 @@ public sealed class DesktopControlsTests
 
         Assert.Equal(heading, fighter.transform.eulerAngles.Y, 1);
     }
+    /// <summary>A connected gamepad dashes on its south button alone: its other buttons, held or pressed, only steer or do nothing.</summary>
+    [Theory]
+    [InlineData(GamepadButton.South, true)]
+    [InlineData(GamepadButton.East, false)]
+    [InlineData(GamepadButton.North, false)]
+    [InlineData(GamepadButton.DpadRight, false)]
+    public void OnlyTheGamepadsSouthButtonDashes(GamepadButton button, bool dashes)
+    {
+        using var rig = new FighterRig();
+        rig.Platform(0f, 0f);
+        var fighter = rig.Player(new Vector3(0f, rig.PlatformTop, 0f));
+        rig.World.Input.Device = new ScriptedInput().Button(3, button, true);
+        rig.World.StepFrames(4);
+
+        Assert.Equal(dashes, fighter.GetState() == CharState.Dash);
+    }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using SpiralBrawl.Engine.Core;
 using SpiralBrawl.Engine.Input;
 using SpiralBrawl.Engine.Physics;
+using SpiralBrawl.Game.Arena;
 using SpiralBrawl.Game.Characters;
 using SpiralBrawl.Game.Input;
 using SpiralBrawl.Game.Tests.Characters;
@@ -127,5 +128,24 @@ public sealed class MovementTests
 
         Assert.NotEqual(CharState.Dash, fighter.GetState());
         Assert.Equal(135f, fighter.transform.eulerAngles.Y, 1);
+    }
+    /// <summary>
+    /// The player's template also stands on its own, in a world with no touch listener and no
+    /// camera (a template's preview): it lives through frames and goes without a fault.
+    /// </summary>
+    [Fact]
+    public void ThePlayersTemplateStandsAndGoesOutsideAMatch()
+    {
+        GameComponents.Register();
+        using var world = new World(new WorldOptions { RethrowExceptions = true });
+        world.MakeCurrent();
+        var fighter = world.Instantiate(PrefabLoader.LoadPrefab(world, FighterRig.PlayerPath), new Vector3(0f, 3f, 0f), Quaternion.Identity);
+        Assert.NotNull(fighter.GetComponent<Movement>());
+        fighter.GetComponent<Movement>()!.isCameraLanded = true;
+        world.StepFrames(3);
+
+        world.Destroy(fighter);
+        world.StepFrames(2);
+        Assert.Null(world.Find(fighter.name));
     }
 }

@@ -97,6 +97,31 @@ public class LevelFlowTests
         Assert.Equal(0, rig.Game.Preferences.GetLoseCount());
     }
 
+    [Theory]
+    [InlineData(true, 4, 12, 5)]
+    [InlineData(false, 4, 12, 4)]
+    public void The_result_of_a_match_holds_the_saved_coins_and_levels_and_the_field_size(bool win, int level, int coinsAfter, int levelAfter)
+    {
+        using var rig = new MatchRig(level: level, coins: 10);
+        rig.PlayUntilReady();
+        rig.KnockOut(rig.Scene.enemyPlayers[0], rig.Player);
+        rig.KnockOut(rig.Scene.enemyPlayers[0], rig.Player);
+        if (win)
+        {
+            rig.KnockOutAllBots();
+        }
+        else
+        {
+            rig.Scene.KillCharacter(rig.Player);
+        }
+
+        rig.RunUntilBackInMenu();
+
+        var result = rig.Game.LevelManager.lastResult!;
+        Assert.Same(rig.Scene.LastMatch, result.summary);
+        Assert.Equal((10, coinsAfter, level, levelAfter), (result.fighters, result.coinsTotal, result.levelPlayed, result.levelNext));
+    }
+
     [Fact]
     public void A_lost_level_is_replayed_on_the_same_map_with_the_same_title()
     {

@@ -97,6 +97,21 @@ public class MatchOutcomeTests
     }
 
     [Fact]
+    public void A_won_match_lasts_until_the_last_bot_went_out_not_through_the_win_stage()
+    {
+        using var rig = new MatchRig(seed: 2);
+        rig.PlayUntilReady();
+        rig.World.StepFrames(2 * OneSecond);
+        var lasted = rig.World.Time.timeAsDouble - rig.Scene.startedAt;
+
+        rig.KnockOutAllBots();
+        rig.RunUntilBackInMenu();
+
+        Assert.True(rig.Scene.LastMatch!.Won);
+        Assert.Equal(lasted, rig.Scene.LastMatch.Seconds, 3);
+    }
+
+    [Fact]
     public void A_fighter_reported_again_before_it_is_gone_is_not_credited_twice()
     {
         using var rig = new MatchRig();
@@ -147,6 +162,23 @@ public class MatchOutcomeTests
         Assert.Equal(1, rig.Game.Preferences.GetWinCount());
         Assert.Equal(0, rig.Game.Preferences.GetLoseCount());
         Assert.Equal(2, rig.Game.Preferences.GetLevel());
+    }
+
+    [Fact]
+    public void Leaving_a_match_from_the_pause_panel_loses_it_and_banks_its_coins()
+    {
+        using var rig = new MatchRig(coins: 4);
+        rig.PlayUntilReady();
+        rig.KnockOut(rig.Scene.enemyPlayers[0], rig.Player);
+        var pause = rig.World.Services.Get<PauseUI>();
+        pause.Pause();
+        Assert.True(pause.IsPaused);
+
+        pause.HandleMenuButtonClick();
+        rig.RunUntilBackInMenu();
+
+        Assert.False(rig.Scene.LastMatch!.Won);
+        Assert.Equal((0, 1, 1, 5), (rig.Game.Preferences.GetWinCount(), rig.Game.Preferences.GetLoseCount(), rig.Game.Preferences.GetLevel(), rig.Game.Preferences.GetCoins()));
     }
 
     public enum ClosedAt

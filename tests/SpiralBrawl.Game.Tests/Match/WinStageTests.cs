@@ -5,6 +5,7 @@ using SpiralBrawl.Engine.Rendering;
 using SpiralBrawl.Engine.UI;
 using SpiralBrawl.Game.Characters;
 using SpiralBrawl.Game.Match;
+using SpiralBrawl.Game.Tests.Arena;
 
 namespace SpiralBrawl.Game.Tests.Match;
 
@@ -94,6 +95,47 @@ public class WinStageTests
         AssertFramed(rig.World.MainCamera!, player, rig.World.Screen.height);
     }
 
+    /// <summary>A winner in the air over a small trap hops in an arc to a platform near it that is clear of the traps, not onto the trap's.</summary>
+    [Fact]
+    public void A_winner_over_a_trap_is_carried_to_a_platform_clear_of_the_traps()
+    {
+        using var rig = new MatchRig(seed: 4);
+        rig.PlayUntilReady();
+        var player = rig.Player;
+        var holder = rig.World.Find("PlatformHolder")!.transform;
+        var traps = rig.World.Objects.Where(o => o.IsAlive() && o.transform.parent == holder && o.tag != "Platform").ToList();
+        Assert.Equal(3, traps.Count);
+        var trap = traps[0].transform.position;
+        var above = new Vector3(trap.X, rig.Scene.platformHeight + player.FeetDepth + 3f, trap.Z);
+        player.transform.position = above;
+
+        rig.KnockOutAllBots();
+        var peak = above.Y;
+        var last = above;
+        var hopFrames = 0;
+        for (var f = 0; f < SettledFrames; f++)
+        {
+            rig.World.Step();
+            peak = MathF.Max(peak, player.transform.position.Y);
+            hopFrames += player.transform.position == last ? 0 : 1;
+            last = player.transform.position;
+        }
+
+        var landed = player.transform.position;
+        AssertStandsOnRemainingPlatform(rig, player);
+        Assert.InRange(Flat(landed - above).Length(), 1f, 5f);
+
+        // the hop's arc tops out about two and a half units above its higher end
+        Assert.InRange(peak - above.Y, 2.2f, 3.2f);
+
+        // a hop of about five units takes half a second and a little more for its length
+        Assert.InRange(hopFrames * 0.016f, 0.58f, 0.75f);
+        foreach (var t in traps)
+        {
+            Assert.True(Flat(landed - t.transform.position).Length() >= 3.5f, $"the winner landed at {landed}, by the trap at {t.transform.position}");
+        }
+    }
+
     [Theory]
     [InlineData(EmojiType.Sad)]
     [InlineData(EmojiType.Angry)]
@@ -155,6 +197,60 @@ public class WinStageTests
             Assert.Equal(platformsBefore + 1, rig.Scene.platforms.Count);
         }
     }
+
+    [Fact]
+    public void The_win_stage_shows_the_coins_earned_and_both_win_effects_at_the_winner()
+    {
+        using var rig = new MatchRig(seed: 5);
+        rig.PlayUntilReady(holdFighters: false);
+        rig.HoldFighters(rig.Scene.enemyPlayers);
+        Assert.True(rig.World.RunUntil(() => rig.Player.GetState() == CharState.Move, 300), "the player did not land");
+        rig.KnockOut(rig.Scene.enemyPlayers[0], rig.Player);
+        rig.KnockOut(rig.Scene.enemyPlayers[0], rig.Player);
+
+        rig.KnockOutAllBots();
+        rig.World.Step();
+
+        Assert.Equal("2", rig.UI.winUI!.coinText!.text);
+        var at = rig.Player.transform.position;
+        foreach (var name in new[] { "WinStageVfx1", "WinStageVfx2" })
+        {
+            var effect = rig.World.Find(name);
+            Assert.True(effect is not null, name + " does not show");
+            var offset = effect!.transform.position - at;
+            Assert.True(Flat(offset).Length() < 0.5f && MathF.Abs(offset.Y) < 3f, $"{name} is not at the winner: {offset}");
+        }
+    }
+
+    /// <summary>A missile fired before the last bot went out still comes down, but its blast throws nobody during the win stage.</summary>
+    [Fact]
+    public void A_missile_landing_during_the_win_stage_does_not_throw_the_winner()
+    {
+        using var rig = new ArenaRig(8);
+        rig.SetUpAndStart();
+        var traps = rig.Traps();
+        var platform = rig.Scene.platforms.First(p => traps.All(t => Flat(t.transform.position - p.transform.position).Length() > 8f));
+        rig.Scene.platforms.Remove(platform);
+        var player = rig.Scene.player!;
+        player.transform.position = platform.transform.position + new Vector3(1f, 2f, 0f);
+        rig.Scene.HitPlatformWithMissile(platform);
+        rig.World.StepFrames(144);
+        var missile = rig.World.Resources.Load<GameObject>("Prefabs/VFX/BeachTypeVfx/BeachTypeMissile")!.name;
+        Assert.NotNull(rig.World.Find(missile));
+
+        foreach (var bot in rig.Scene.enemyPlayers.ToArray())
+        {
+            rig.Scene.KillCharacter(bot);
+        }
+
+        var impact = rig.World.Resources.Load<GameObject>("Prefabs/VFX/BeachTypeVfx/BeachTypeImpact")!.name;
+        Assert.True(rig.World.RunUntil(() => rig.World.Find(impact) is not null, 200), "the missile in the air did not come down");
+        Assert.True(rig.Scene.IsWinStageActive);
+        Assert.InRange(Vector3.Distance(player.transform.position, platform.transform.position + new Vector3(0f, 2f, 0f)), 0f, 4.9f);
+        Assert.NotEqual(KnockOutCause.Missile, player.KnockOutCauseNow());
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 
     private static bool IsMissile(GameObject o) => o.name.EndsWith("TypeMissile", StringComparison.Ordinal);
 

@@ -10,7 +10,8 @@ namespace SpiralBrawl.Game.Tests.Scene;
 
 /// <summary>
 /// Every screen of the real scene laid out for windows from a small phone to a 4K monitor, upright
-/// and wide: no two texts or controls overlap, and each lies inside the safe area.
+/// and wide: no two texts or controls overlap, each lies inside the safe area, and every text reads
+/// against what it is drawn on.
 /// </summary>
 public class WindowShapeLayoutTests
 {
@@ -29,8 +30,6 @@ public class WindowShapeLayoutTests
         { 360, 640, 88f, 68f },
     };
 
-    public static TheoryData<string> Screens => new() { "MainMenu", "Ingame", "Pause", "Win", "Gallery", "Settings", "Stats", "Loading" };
-
     [Theory]
     [MemberData(nameof(Windows))]
     public void No_text_or_control_overlaps_another_or_leaves_the_safe_area(int windowWidth, int windowHeight, float notch, float homeBar)
@@ -41,9 +40,9 @@ public class WindowShapeLayoutTests
         game.StepFrames(30);
         var safe = game.World.Screen.safeArea;
         var problems = new List<string>();
-        foreach (var screen in Screens)
+        foreach (var screen in SceneScreens.Names)
         {
-            var layer = Show(game, screen);
+            var layer = SceneScreens.Show(game, screen);
             var elements = Elements(game.World, layer);
             if (screen == "MainMenu" && SkinBox(game) is { } skin)
             {
@@ -73,6 +72,49 @@ public class WindowShapeLayoutTests
         Assert.True(problems.Count == 0, $"at {windowWidth} x {windowHeight} (render 720 x {height}):\n" + string.Join("\n", problems));
     }
 
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(720, 1560)]
+    public void Every_text_on_every_screen_reads_near_its_size_against_what_is_behind_it_its_shadow_below(int width, int height)
+    {
+        using var game = GameWorlds.Create(screenWidth: width, screenHeight: height);
+        game.StepFrames(30);
+        var problems = new List<string>();
+        foreach (var screen in SceneScreens.Names)
+        {
+            var layer = SceneScreens.Show(game, screen);
+            var labels = new List<TextLabel>();
+            foreach (var root in layer is null ? game.World.Objects.Where(o => o.transform.parent is null && o.GetComponent<Canvas>() is not null) : [layer])
+            {
+                root.GetComponentsInChildren(labels);
+                foreach (var label in labels.Where(l => l.isActiveAndEnabled && !string.IsNullOrWhiteSpace(l.text) && l.color.a > 0f))
+                {
+                    var behind = Face(label);
+                    var seen = behind is { } face ? Over(label.color, face) : label.color;
+                    var outlined = label.outlineWidth >= 1f && Contrast(seen, label.outlineColor) >= 3f;
+                    if (!outlined && (behind is null || Contrast(seen, behind.Value) < 2f))
+                    {
+                        problems.Add($"{screen}: {label.gameObject.name} \"{label.text}\" {(behind is null ? "has no outline over the scene" : "fades into the face behind it")}");
+                    }
+
+                    // the light comes from above: every shadow falls under its text
+                    if (label.shadowOffset.Y > 0f)
+                    {
+                        problems.Add($"{screen}: {label.gameObject.name} \"{label.text}\" casts its shadow upwards");
+                    }
+
+                    var set = label.GetLayout(label.rectTransform!.rect).FontSize;
+                    if (set < label.fontSize * 0.7f)
+                    {
+                        problems.Add($"{screen}: {label.gameObject.name} \"{label.text}\" shrinks from {label.fontSize} to {set} px to fit its box");
+                    }
+                }
+            }
+        }
+
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
     public static TheoryData<int, float, float> SkinsAndInsets
     {
         get
@@ -95,7 +137,7 @@ public class WindowShapeLayoutTests
         using var game = GameWorlds.Create(screenWidth: 720, screenHeight: 1280);
         game.World.Screen.SetSafeInsets(notch, homeBar);
         game.StepFrames(30);
-        Show(game, "MainMenu");
+        SceneScreens.Show(game, "MainMenu");
         game.World.Services.Get<MainMenuBackground>().UpdateCharacter(skin);
         game.StepFrames(3);
 
@@ -104,75 +146,6 @@ public class WindowShapeLayoutTests
 
         Assert.True(!crowding.Any(), $"skin {skin} {Show(box)} overlaps " + string.Join(", ", crowding));
     }
-
-    // the screen asked for; a panel or the overlay covers the screen under it, so only it counts
-    private static GameObject? Show(GameWorlds game, string screen)
-    {
-        var world = game.World;
-        var ui = game.UIManager;
-        foreach (var panel in new[] { "PauseUI", "SettingsUI", "StatsUI" })
-        {
-            PanelOf(world, panel)?.SetActive(false);
-        }
-
-        var loading = ui.loadingUI!;
-        loading.background!.SetActive(false);
-        loading.loadingText!.SetActive(false);
-        loading.loadingIcon!.SetActive(false);
-        switch (screen)
-        {
-            case "MainMenu":
-                ui.Show(GameUIType.MainMenu);
-                break;
-            case "Ingame":
-                ui.Show(GameUIType.Ingame);
-                ui.ingameUI!.StartCoroutine(ui.ingameUI.ShowSwipeToDash());
-                ui.ingameUI.ShowSteerHint();
-                break;
-            case "Pause":
-                ui.Show(GameUIType.Ingame);
-                PanelOf(world, "PauseUI")!.SetActive(true);
-                break;
-            case "Win":
-                ui.Show(GameUIType.Win);
-                break;
-            case "Gallery":
-                ui.Show(GameUIType.Gallery);
-                break;
-            case "Settings":
-                ui.Show(GameUIType.MainMenu);
-                PanelOf(world, "SettingsUI")!.SetActive(true);
-                break;
-            case "Stats":
-                ui.Show(GameUIType.MainMenu);
-                world.Services.Get<StatsUI>().Open();
-                break;
-            case "Loading":
-                loading.background.SetActive(true);
-                loading.loadingIcon.SetActive(true);
-                loading.loadingText.SetActive(true);
-                loading.UpdateTitle("Traveling to Maldives");
-                break;
-        }
-
-        game.StepFrames(90);
-        return screen switch
-        {
-            "Pause" => PanelOf(world, "PauseUI"),
-            "Settings" => PanelOf(world, "SettingsUI"),
-            "Stats" => PanelOf(world, "StatsUI"),
-            "Loading" => loading.gameObject,
-            _ => null,
-        };
-    }
-
-    private static GameObject? PanelOf(World world, string owner) => world.Find(owner) switch
-    {
-        { } o when o.GetComponent<PauseUI>() is { } pause => pause.panel,
-        { } o when o.GetComponent<SettingsUI>() is { } settings => settings.panel,
-        { } o when o.GetComponent<StatsUI>() is { } stats => stats.panel,
-        _ => null,
-    };
 
     // controls, and texts that are not a control's caption, on the canvases that are drawn now
     private static List<(string Name, Vector2[] Box)> Elements(World world, GameObject? layer)
@@ -314,6 +287,35 @@ public class WindowShapeLayoutTests
         }
 
         return MathF.Max(0f, least);
+    }
+
+    // the colour of the nearest mostly opaque picture the text is drawn on: a button's face, a card, a pill
+    private static Color? Face(TextLabel label)
+    {
+        for (var t = label.transform.parent; t is not null; t = t.parent)
+        {
+            if (t.gameObject.GetComponent<Image>() is { isActiveAndEnabled: true } image && image.color.a >= 0.5f)
+            {
+                return image.color with { a = 1f };
+            }
+        }
+
+        return null;
+    }
+
+    private static Color Over(Color text, Color face) => Color.Lerp(face, text with { a = 1f }, text.a);
+
+    // the ratio of the lighter colour's luminance to the darker's, as accessibility guides measure it
+    private static float Contrast(Color a, Color b)
+    {
+        static float Luminance(Color c)
+        {
+            static float Linear(float v) => v <= 0.04045f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+            return (0.2126f * Linear(c.r)) + (0.7152f * Linear(c.g)) + (0.0722f * Linear(c.b));
+        }
+
+        var (la, lb) = (Luminance(a), Luminance(b));
+        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
     }
 
     private static string Show(Vector2[] box) =>

@@ -1,5 +1,6 @@
 using SpiralBrawl.Engine.Rendering;
 using SpiralBrawl.Engine.Storage;
+using SpiralBrawl.Engine.UI;
 using SpiralBrawl.Game.Services;
 
 namespace SpiralBrawl.Game.Tests.Services;
@@ -22,5 +23,34 @@ public class GraphicsSettingsTests
         }
 
         Assert.Equal(read, new GraphicsSettings(store).Quality);
+    }
+
+    [Theory]
+    [InlineData(GraphicsQuality.Auto, GraphicsQuality.High)]
+    [InlineData(GraphicsQuality.High, GraphicsQuality.Low)]
+    [InlineData(GraphicsQuality.Low, GraphicsQuality.Auto)]
+    public void The_settings_button_steps_auto_high_low_and_round_again(GraphicsQuality from, GraphicsQuality to)
+    {
+        Assert.Equal(to, GraphicsSettings.Next(from));
+    }
+
+    [Theory]
+    [InlineData(GraphicsQuality.High)]
+    [InlineData(GraphicsQuality.Low)]
+    [InlineData(GraphicsQuality.Auto)]
+    public void A_chosen_setting_is_kept_for_the_next_launch_and_handed_to_the_window(GraphicsQuality chosen)
+    {
+        using var folder = new SaveFolder();
+        using (var store = PreferenceStore.Open(folder.Path))
+        {
+            new GraphicsSettings(store).Quality = chosen;
+        }
+
+        using var again = PreferenceStore.Open(folder.Path);
+        var screen = new Screen(720, 1280) { graphicsQuality = chosen == GraphicsQuality.Low ? GraphicsQuality.High : GraphicsQuality.Low };
+
+        new GraphicsSettings(again).ApplyTo(screen);
+
+        Assert.Equal(chosen, screen.graphicsQuality);
     }
 }

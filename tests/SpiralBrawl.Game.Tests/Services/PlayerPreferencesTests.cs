@@ -1,5 +1,7 @@
 using SpiralBrawl.Engine.Core;
+using SpiralBrawl.Game.Arena;
 using SpiralBrawl.Game.Gallery;
+using SpiralBrawl.Game.Results;
 using SpiralBrawl.Game.Services;
 
 namespace SpiralBrawl.Game.Tests.Services;
@@ -199,6 +201,32 @@ public class PlayerPreferencesTests
         using var again = new GameRun(folder.Path);
         Assert.Equal(3, again.Preferences.CountMatchStarted());
         Assert.Equal(3, again.Preferences.GetMatchesStarted());
+    }
+
+    [Theory]
+    [InlineData(true, 4, 5, 1, 0)]
+    [InlineData(false, 0, 4, 0, 1)]
+    [InlineData(false, 3, 4, 0, 1)]
+    public void A_finished_match_books_its_coins_the_level_the_result_and_its_history_row_in_one_save(bool won, int earned, int levelAfter, int wins, int losses)
+    {
+        using var folder = new SaveFolder();
+        var before = DateTime.UtcNow;
+        using (var run = new GameRun(folder.Path))
+        {
+            var prefs = run.Preferences;
+            prefs.UpdateCoins(10);
+            prefs.UpdateLevel(4);
+
+            prefs.RecordMatch(4, new MatchSummary(MapType.Lava, won, won ? 1 : 6, 2, earned, 41.5f), won ? null : "match-1.replay");
+        }
+
+        using var again = new GameRun(folder.Path);
+        var saved = again.Preferences;
+        Assert.Equal((10 + earned, levelAfter, wins, losses), (saved.GetCoins(), saved.GetLevel(), saved.GetWinCount(), saved.GetLoseCount()));
+        var row = Assert.Single(saved.GetMatches());
+        Assert.Equal((4, (int)MapType.Lava, won, won ? 1 : 6, 2, earned, 41.5f, won ? null : "match-1.replay"),
+            (row.Level, row.Map, row.Won, row.Place, row.KnockOuts, row.Coins, row.Seconds, row.ReplayFile));
+        Assert.InRange(row.PlayedAt, before.AddSeconds(-1), DateTime.UtcNow.AddSeconds(1));
     }
 
     [Theory]

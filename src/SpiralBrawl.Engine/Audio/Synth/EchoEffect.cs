@@ -1,19 +1,37 @@
 namespace SpiralBrawl.Engine.Audio.Synth;
 
-/// <summary>Renders the echoes of a stereo buffer (wet only), damped in the loop, bouncing between channels when asked.</summary>
-internal static class EchoEffect
+/// <summary>
+/// Renders the echoes of a stereo stream (wet only), damped in the loop, bouncing between
+/// channels when asked. The stream may come in pieces: the delay lines carry over.
+/// </summary>
+internal sealed class EchoEffect
 {
-    /// <summary>Adds <paramref name="wetGain"/> × the echoes of <paramref name="input"/> to <paramref name="output"/> (both interleaved stereo).</summary>
-    public static void Process(SynthEcho echo, float delaySeconds, ReadOnlySpan<float> input, Span<float> output, float wetGain, int sampleRate)
+    private readonly bool pingPong;
+    private readonly float feedback;
+    private readonly float a;
+    private readonly float wetGain;
+    private readonly float[] left;
+    private readonly float[] right;
+    private float lpL;
+    private float lpR;
+    private int i;
+
+    /// <summary>Echoes every <paramref name="delaySeconds"/>, added at <paramref name="wetGain"/>.</summary>
+    public EchoEffect(SynthEcho echo, float delaySeconds, float wetGain, int sampleRate)
     {
         var delay = Math.Max(1, (int)Math.Round(delaySeconds * sampleRate));
-        var feedback = Math.Clamp(echo.feedback, 0f, 0.95f);
-        var a = 1f - MathF.Exp(-2f * MathF.PI * Math.Clamp(echo.damp, 100f, 0.45f * sampleRate) / sampleRate);
-        var left = new float[delay];
-        var right = new float[delay];
-        float lpL = 0f, lpR = 0f;
+        pingPong = echo.pingPong;
+        feedback = Math.Clamp(echo.feedback, 0f, 0.95f);
+        a = 1f - MathF.Exp(-2f * MathF.PI * Math.Clamp(echo.damp, 100f, 0.45f * sampleRate) / sampleRate);
+        this.wetGain = wetGain;
+        left = new float[delay];
+        right = new float[delay];
+    }
+
+    /// <summary>Adds the echoes of the next piece of <paramref name="input"/> to the same frames of <paramref name="output"/> (both interleaved stereo).</summary>
+    public void Process(ReadOnlySpan<float> input, Span<float> output)
+    {
         var frames = input.Length / 2;
-        var i = 0;
         for (var n = 0; n < frames; n++)
         {
             var dl = left[i];
@@ -24,7 +42,7 @@ internal static class EchoEffect
             lpR += (dr - lpR) * a;
             var inL = input[2 * n];
             var inR = input[2 * n + 1];
-            if (echo.pingPong)
+            if (pingPong)
             {
                 left[i] = (inL + inR) * 0.5f + lpR * feedback;
                 right[i] = lpL * feedback;
@@ -35,7 +53,7 @@ internal static class EchoEffect
                 right[i] = inR + lpR * feedback;
             }
 
-            i = i + 1 == delay ? 0 : i + 1;
+            i = i + 1 == left.Length ? 0 : i + 1;
         }
     }
 

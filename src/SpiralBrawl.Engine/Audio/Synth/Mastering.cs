@@ -9,10 +9,12 @@ internal static class Mastering
     /// <summary>Above this share of the ceiling, loud peaks of a level-matched clip are bent smoothly under it.</summary>
     private const float Knee = 0.7f;
 
+    /// <summary>A mono sample from a stereo frame.</summary>
+    public const float MonoGain = 0.70710678f;
+
     /// <summary>
     /// Masters the first <paramref name="frames"/> of <paramref name="stereo"/>, which it uses as its
-    /// scratch space: a track's render is tens of megabytes, and a copy of it on a first start
-    /// (every track rendered in the background while the game runs) raised the peak memory by as much.
+    /// scratch space: a copy of a long render would raise the peak memory by as much.
     /// </summary>
     public static PcmData Finish(float[] stereo, int frames, int channels, float? rmsDb, float peakDb, int sampleRate)
     {
@@ -21,41 +23,55 @@ internal static class Mastering
             // frame n is written at n, read from 2n and 2n + 1: never over a frame still to be read
             for (var n = 0; n < frames; n++)
             {
-                stereo[n] = (stereo[2 * n] + stereo[2 * n + 1]) * 0.70710678f;
+                stereo[n] = (stereo[2 * n] + stereo[2 * n + 1]) * MonoGain;
             }
         }
 
         var data = stereo.AsSpan(0, frames * channels);
-
-        double sum = 0;
-        var peak = 0f;
+        var level = default(LevelSum);
         foreach (var x in data)
         {
-            sum += x * (double)x;
-            peak = MathF.Max(peak, MathF.Abs(x));
+            level.Add(x);
         }
 
-        var rms = data.Length == 0 ? 0 : Math.Sqrt(sum / data.Length);
         var samples = new short[data.Length];
-        if (peak <= 0f || !float.IsFinite(peak))
+        if (Gain(level, rmsDb, peakDb) is { } gain)
         {
-            return new PcmData(samples, channels, sampleRate);
-        }
-
-        var gain = rmsDb is { } target ? (float)(FromDb(target) / rms) : (float)FromDb(Math.Min(peakDb, -0.1f)) / peak;
-        var bend = rmsDb is not null;
-        for (var i = 0; i < data.Length; i++)
-        {
-            var x = data[i] * gain;
-            if (bend)
+            for (var i = 0; i < data.Length; i++)
             {
-                x = SoftClip(x);
+                samples[i] = Sample(data[i], gain, rmsDb is not null);
             }
-
-            samples[i] = (short)Math.Clamp(MathF.Round(x * 32767f), -32767f, 32767f);
         }
 
         return new PcmData(samples, channels, sampleRate);
+    }
+
+    /// <summary>
+    /// The gain that brings samples of <paramref name="level"/> to <paramref name="rmsDb"/> (or,
+    /// without one, their peak to <paramref name="peakDb"/>); null for silence, or for a render
+    /// gone out of range, whose samples all stay 0.
+    /// </summary>
+    public static float? Gain(in LevelSum level, float? rmsDb, float peakDb)
+    {
+        if (level.Peak <= 0f || !float.IsFinite(level.Peak))
+        {
+            return null;
+        }
+
+        var rms = level.Count == 0 ? 0 : Math.Sqrt(level.Squares / level.Count);
+        return rmsDb is { } target ? (float)(FromDb(target) / rms) : (float)FromDb(Math.Min(peakDb, -0.1f)) / level.Peak;
+    }
+
+    /// <summary>One sample at <paramref name="gain"/>; <paramref name="bend"/> (level-matched clips) bends loud peaks under the ceiling.</summary>
+    public static short Sample(float x, float gain, bool bend)
+    {
+        x *= gain;
+        if (bend)
+        {
+            x = SoftClip(x);
+        }
+
+        return (short)Math.Clamp(MathF.Round(x * 32767f), -32767f, 32767f);
     }
 
     /// <summary>Linear up to the knee, then a tanh curve that meets the ceiling only at infinity.</summary>

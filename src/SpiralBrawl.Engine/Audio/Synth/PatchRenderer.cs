@@ -28,7 +28,7 @@ internal static class PatchRenderer
         NoteRenderer.Render(patch.layers, 1f, new SynthNote(Pitch.Frequency(note), 0, (int)(patch.gate * sr), 1f, 0f), buffer, sr, ref rng);
         if (patch.chorus is { } chorus)
         {
-            ChorusEffect.Process(chorus, chorus.rate, buffer, chorus.mix, sr);
+            new ChorusEffect(chorus, chorus.rate, chorus.mix, sr).Process(buffer);
         }
 
         if (patch.echo is not null || patch.reverb is not null)
@@ -36,12 +36,12 @@ internal static class PatchRenderer
             var dry = (float[])buffer.Clone();
             if (patch.echo is { } echo)
             {
-                EchoEffect.Process(echo, echo.time, dry, buffer, echo.mix, sr);
+                new EchoEffect(echo, echo.time, echo.mix, sr).Process(dry, buffer);
             }
 
             if (patch.reverb is { } reverb)
             {
-                ReverbEffect.Process(reverb, dry, buffer, reverb.mix, sr);
+                new ReverbEffect(reverb, reverb.mix, sr).Process(dry, buffer);
             }
         }
 

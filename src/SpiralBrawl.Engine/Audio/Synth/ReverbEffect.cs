@@ -1,7 +1,10 @@
 namespace SpiralBrawl.Engine.Audio.Synth;
 
-/// <summary>A room in the manner of the classic eight-comb, four-all-pass design, decorrelated left and right.</summary>
-internal static class ReverbEffect
+/// <summary>
+/// A room in the manner of the classic eight-comb, four-all-pass design, decorrelated left and
+/// right. The input may come in pieces: the combs and all-passes carry over.
+/// </summary>
+internal sealed class ReverbEffect
 {
     private static readonly int[] CombTuning = [1116, 1188, 1277, 1356, 1422, 1491, 1557, 1617];
     private static readonly int[] AllpassTuning = [556, 441, 341, 225];
@@ -11,30 +14,37 @@ internal static class ReverbEffect
     /// <summary>Frames run through every filter in turn while they are still in the cache.</summary>
     private const int Block = 2048;
 
-    /// <summary>Adds <paramref name="wetGain"/> × the room of <paramref name="input"/> to <paramref name="output"/> (both interleaved stereo).</summary>
-    public static void Process(SynthReverb reverb, ReadOnlySpan<float> input, Span<float> output, float wetGain, int sampleRate) =>
-        Run(reverb, input, stereoInput: true, output, wetGain, sampleRate);
+    private readonly float feedback;
+    private readonly float damp;
+    private readonly float wetGain;
+    private readonly float[] mono = new float[Block];
+    private readonly float[] wet = new float[Block];
+    private readonly Channel[] channels = new Channel[2];
+
+    /// <summary>A room added at <paramref name="wetGain"/>.</summary>
+    public ReverbEffect(SynthReverb reverb, float wetGain, int sampleRate)
+    {
+        feedback = Feedback(reverb);
+        damp = Math.Clamp(reverb.damp, 0f, 1f) * 0.4f;
+        this.wetGain = wetGain;
+        for (var c = 0; c < 2; c++)
+        {
+            channels[c] = new Channel(c * StereoSpread, sampleRate);
+        }
+    }
+
+    /// <summary>Adds the room of the next piece of <paramref name="input"/> to the same frames of <paramref name="output"/> (both interleaved stereo).</summary>
+    public void Process(ReadOnlySpan<float> input, Span<float> output) => Run(input, stereoInput: true, output);
 
     /// <summary>
     /// As <see cref="Process"/> for an input already summed to one channel (left plus right): the
     /// room only ever hears the sum, so a score's send bus needs half the memory.
     /// </summary>
-    public static void ProcessSummed(SynthReverb reverb, ReadOnlySpan<float> summedInput, Span<float> output, float wetGain, int sampleRate) =>
-        Run(reverb, summedInput, stereoInput: false, output, wetGain, sampleRate);
+    public void ProcessSummed(ReadOnlySpan<float> summedInput, Span<float> output) => Run(summedInput, stereoInput: false, output);
 
-    private static void Run(SynthReverb reverb, ReadOnlySpan<float> input, bool stereoInput, Span<float> output, float wetGain, int sampleRate)
+    private void Run(ReadOnlySpan<float> input, bool stereoInput, Span<float> output)
     {
         var frames = stereoInput ? input.Length / 2 : input.Length;
-        var feedback = Feedback(reverb);
-        var damp = Math.Clamp(reverb.damp, 0f, 1f) * 0.4f;
-        var mono = new float[Block];
-        var wet = new float[Block];
-        var channels = new Channel[2];
-        for (var c = 0; c < 2; c++)
-        {
-            channels[c] = new Channel(c * StereoSpread, sampleRate);
-        }
-
         for (var start = 0; start < frames; start += Block)
         {
             var n = Math.Min(Block, frames - start);

@@ -1,212 +1,147 @@
-using System.Numerics;
-
 namespace SpiralBrawl.Engine.Audio.Synth;
 
 /// <summary>
-/// Renders a score as a seamless loop. Everything is rendered in one pass over the loop plus a
-/// tail; the tail (releases, echoes, the room) is then added onto the loop's start, which is
-/// exactly what the start would hear if the loop had been playing before. Drones and every
-/// modulation in loops repeat a whole number of times, so nothing jumps at the seam.
+/// Renders a score as a seamless loop. The mix runs over the loop plus a tail; the tail
+/// (releases, echoes, the room) is added onto the loop's start, which is exactly what the start
+/// would hear if the loop had been playing before. Drones and every modulation in loops repeat a
+/// whole number of times, so nothing jumps at the seam.
 /// </summary>
+/// <remarks>
+/// The mix is made in blocks of time, so a render holds the loop's start with the tail on it and
+/// a block (and the clip's 16-bit samples only where they are kept in memory, not where they go
+/// straight into a file), instead of float buffers of the whole loop: the mix
+/// runs twice, once for the start and the level, once for the samples. The level's sum of
+/// squares is rounded sample by sample, and the samples are mastered at the level summed in
+/// their own order from the loop's start; the first run sums it in another order (the start is
+/// known last), so the second run checks the gain and, in the rare case that the last bit
+/// differs, runs once more.
+/// </remarks>
 internal static class ScoreRenderer
 {
-    /// <summary>Frames of loop and tail from which the mix's spent buffers are worth a collection before the clip's samples are made.</summary>
-    private const int LargeMixFrames = 1 << 20;
+    /// <summary>A block of the clip's samples, starting at sample <paramref name="first"/>; a sample comes again only when the whole clip does, from 0.</summary>
+    public delegate void SampleBlock(int first, Span<short> samples);
+
+    /// <summary>The shape of the clip the score renders to.</summary>
+    public static ClipLayout Layout(ScorePlan plan) => new(plan.Channels, plan.SampleRate, plan.LoopFrames);
 
     public static PcmData Render(ScorePlan plan)
     {
+        var samples = new short[plan.LoopFrames * plan.Channels];
+        Render(plan, (first, block) => block.CopyTo(samples.AsSpan(first)));
+        return new PcmData(samples, plan.Channels, plan.SampleRate);
+    }
+
+    /// <summary>Renders the clip's samples block by block into <paramref name="sink"/>, in order, holding none of them past their block.</summary>
+    public static void Render(ScorePlan plan, SampleBlock sink)
+    {
         var loop = plan.LoopFrames;
-        var master = Mix(plan, loop);
-        if (master.Length >= 2 * LargeMixFrames)
+        var tail = (int)Math.Min(4L * loop, Math.Ceiling(TailSeconds(plan) * plan.SampleRate));
+        var head = new float[2 * Math.Min(loop, tail)];
+        var mix = new ScoreMix(plan, loop + tail, EchoSeconds(plan, plan.Score.echo ?? new SynthEcho()));
+        var level = WrapTail(plan, mix, loop + tail, head);
+        var block = new short[ScoreMix.BlockFrames * plan.Channels];
+        var gain = Mastering.Gain(level, plan.Score.rmsDb, plan.Score.peakDb);
+        while (true)
         {
-            // the track and room buffers are spent here (tens of megabytes for a music track); let
-            // go now, the clip's samples take their room instead of raising the peak by their size
-            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
-        }
+            mix.Rewind();
+            var exact = Mastering.Gain(Emit(plan, mix, head, gain, block, sink), plan.Score.rmsDb, plan.Score.peakDb);
+            if (exact == gain)
+            {
+                return;
+            }
 
-        return Mastering.Finish(master, loop, plan.Channels, plan.Score.rmsDb, plan.Score.peakDb, plan.SampleRate);
+            gain = exact;
+        }
     }
 
-    /// <summary>The loop's stereo mix, with the tail already added onto its start, in a buffer of loop and tail.</summary>
-    private static float[] Mix(ScorePlan plan, int loop)
+    /// <summary>
+    /// Mixes the whole time line of <paramref name="frames"/> from its start, keeping in <paramref name="head"/>
+    /// the loop's first frames with everything past the loop's end added on, in time order; the
+    /// level of the loop, the rest of it first and the head last.
+    /// </summary>
+    private static LevelSum WrapTail(ScorePlan plan, ScoreMix mix, int frames, float[] head)
     {
-        var score = plan.Score;
-        var sr = plan.SampleRate;
-        var tail = (int)Math.Min(4L * loop, Math.Ceiling(TailSeconds(plan) * sr));
-        var total = loop + tail;
-        var master = new float[total * 2];
-        var track = new float[total * 2];
-        var echo = score.echo ?? new SynthEcho();
-        var reverb = score.reverb ?? new SynthReverb();
-        var chorus = score.chorus ?? new SynthChorus();
-        // the room hears only the sum of left and right, so its send is one channel; echoes are
-        // linear, so each track's echoes go straight onto the master and need no bus: a track's
-        // render holds three buffers of loop and tail instead of four and a half
-        float[]? reverbBus = null;
-        var echoSeconds = EchoSeconds(plan, echo);
-        var rng = new NoiseRng(score.seed);
-        foreach (var t in plan.Tracks)
+        var loop = plan.LoopFrames;
+        var headFrames = head.Length / 2;
+        var level = default(LevelSum);
+        for (var from = 0; from < frames; from += ScoreMix.BlockFrames)
         {
-            Array.Clear(track);
-            var trackRng = new NoiseRng(rng.Fork());
-            RenderTrack(plan, t, track, ref trackRng);
-            var written = t.Track;
-            if (written.chorus > 0f)
+            var block = mix.Next(Math.Min(ScoreMix.BlockFrames, frames - from));
+            for (var k = 0; k < block.Length / 2; k++)
             {
-                ChorusEffect.Process(chorus, NoteRenderer.Snap(chorus.rate, loop, sr), track, written.chorus, sr);
-            }
-
-            AddScaled(track, master, written.gain);
-            if (written.echo > 0f)
-            {
-                EchoEffect.Process(echo, echoSeconds, track, master, written.gain * written.echo, sr);
-            }
-
-            if (written.reverb > 0f)
-            {
-                AddSummed(track, reverbBus ??= new float[total], written.gain * written.reverb);
-            }
-        }
-
-        if (reverbBus is not null)
-        {
-            ReverbEffect.ProcessSummed(reverb, reverbBus, master, 1f, sr);
-        }
-
-        for (var i = loop * 2; i < master.Length; i++)
-        {
-            master[i % (loop * 2)] += master[i];
-        }
-
-        return master;
-    }
-
-    private static void RenderTrack(ScorePlan plan, TrackPlan t, float[] buffer, ref NoiseRng rng)
-    {
-        var sr = plan.SampleRate;
-        var written = t.Track;
-        var layers = t.Instrument.layers;
-        var gain = t.Instrument.gain;
-        if (t.IsDrone)
-        {
-            foreach (var n in t.Notes)
-            {
-                NoteRenderer.Render(layers, gain, new SynthNote(Pitch.Frequency(n + written.transpose), 0, plan.LoopFrames, 1f, written.pan, plan.LoopFrames), buffer, sr, ref rng);
-            }
-
-            return;
-        }
-
-        if (t.IsScatter)
-        {
-            var loopSeconds = plan.LoopFrames / (double)sr;
-            for (var k = 0; k < written.count; k++)
-            {
-                var at = rng.NextDouble() * loopSeconds;
-                var seconds = rng.Range(written.length.X, written.length.Y);
-                var velocity = rng.Range(written.velocity.X, written.velocity.Y);
-                var pan = Math.Clamp(written.pan + rng.Range(-written.panSpread, written.panSpread), -1f, 1f);
-                int note;
-                if (t.Notes.Length > 0)
+                var j = from + k;
+                if (j < headFrames)
                 {
-                    note = t.Notes[rng.Next(t.Notes.Length)];
+                    head[2 * j] = block[2 * k];
+                    head[2 * j + 1] = block[2 * k + 1];
+                }
+                else if (j < loop)
+                {
+                    AddFrame(ref level, block[2 * k], block[2 * k + 1], plan.Channels);
                 }
                 else
                 {
-                    var chord = plan.ChordAt(at / plan.SecondsPerBeat);
-                    note = chord.Tone(rng.Next(chord.Intervals.Count), written.octave, t.Lowest);
+                    var h = j % loop;
+                    head[2 * h] += block[2 * k];
+                    head[2 * h + 1] += block[2 * k + 1];
                 }
-
-                var gate = (int)(seconds * sr);
-                NoteRenderer.Render(layers, gain, new SynthNote(Pitch.Frequency(note + written.transpose), (int)(at * sr), gate, velocity, pan), buffer, sr, ref rng);
             }
-
-            return;
         }
 
-        var stepBeats = written.step;
-        var cursor = 0;
-        var pitches = new List<int>();
-        for (var o = 0; cursor * stepBeats < plan.TotalBeats; o++)
+        for (var h = 0; h < headFrames; h++)
         {
-            var (events, steps) = t.Parts[t.Order[o % t.Order.Length]];
-            foreach (var e in events)
+            AddFrame(ref level, head[2 * h], head[2 * h + 1], plan.Channels);
+        }
+
+        return level;
+    }
+
+    /// <summary>Mixes the loop from its start and masters it at <paramref name="gain"/>, a block at a time through <paramref name="samples"/> into <paramref name="sink"/>; the level summed in the samples' order.</summary>
+    private static LevelSum Emit(ScorePlan plan, ScoreMix mix, float[] head, float? gain, short[] samples, SampleBlock sink)
+    {
+        var loop = plan.LoopFrames;
+        var headFrames = head.Length / 2;
+        var channels = plan.Channels;
+        var bend = plan.Score.rmsDb is not null;
+        var level = default(LevelSum);
+        for (var from = 0; from < loop; from += ScoreMix.BlockFrames)
+        {
+            var block = mix.Next(Math.Min(ScoreMix.BlockFrames, loop - from));
+            for (var k = 0; k < block.Length / 2; k++)
             {
-                var stepIndex = cursor + e.StartStep;
-                var beat = stepIndex * (double)stepBeats + (stepIndex % 2 == 1 ? written.swing * stepBeats : 0.0);
-                if (beat >= plan.TotalBeats)
+                var j = from + k;
+                var (l, r) = j < headFrames ? (head[2 * j], head[2 * j + 1]) : (block[2 * k], block[2 * k + 1]);
+                if (channels == 1)
                 {
-                    break;
+                    var m = (l + r) * Mastering.MonoGain;
+                    level.Add(m);
+                    samples[k] = gain is { } g ? Mastering.Sample(m, g, bend) : (short)0;
                 }
-
-                var velocity = e.Velocity;
-                var jitter = 0.0;
-                if (written.humanize > 0f)
+                else
                 {
-                    velocity = Math.Clamp(velocity * (1f + written.humanize * rng.NextSigned()), 0.05f, 1f);
-                    jitter = written.humanize * 0.01 * rng.NextSigned();
-                }
-
-                var start = Math.Max(0, (int)Math.Round((beat * plan.SecondsPerBeat + jitter) * sr));
-                var gate = (int)(e.LengthSteps * stepBeats * written.gate * plan.SecondsPerBeat * sr);
-                pitches.Clear();
-                switch (e.Kind)
-                {
-                    case PatternNoteKind.Hit:
-                        pitches.Add(t.HitNote);
-                        break;
-                    case PatternNoteKind.Notes:
-                        pitches.AddRange(e.Values);
-                        break;
-                    case PatternNoteKind.ChordTones:
-                        foreach (var v in e.Values)
-                        {
-                            pitches.Add(plan.ChordAt(beat).Tone(v, written.octave, t.Lowest));
-                        }
-
-                        break;
-                    default:
-                        var chord = plan.ChordAt(beat);
-                        for (var v = 0; v < chord.Intervals.Count; v++)
-                        {
-                            pitches.Add(chord.Tone(v, written.octave, t.Lowest));
-                        }
-
-                        break;
-                }
-
-                foreach (var note in pitches)
-                {
-                    NoteRenderer.Render(layers, gain, new SynthNote(Pitch.Frequency(note + written.transpose), start, gate, velocity, written.pan), buffer, sr, ref rng);
+                    level.Add(l);
+                    level.Add(r);
+                    samples[2 * k] = gain is { } g ? Mastering.Sample(l, g, bend) : (short)0;
+                    samples[2 * k + 1] = gain is { } h ? Mastering.Sample(r, h, bend) : (short)0;
                 }
             }
 
-            cursor += steps;
+            sink(from * channels, samples.AsSpan(0, block.Length / 2 * channels));
         }
+
+        return level;
     }
 
-    /// <summary>Adds <paramref name="gain"/> × (left + right) of each frame of <paramref name="stereo"/> to <paramref name="summed"/>.</summary>
-    private static void AddSummed(float[] stereo, float[] summed, float gain)
+    private static void AddFrame(ref LevelSum level, float left, float right, int channels)
     {
-        for (var i = 0; i < summed.Length; i++)
+        if (channels == 1)
         {
-            summed[i] += (stereo[2 * i] + stereo[2 * i + 1]) * gain;
+            level.Add((left + right) * Mastering.MonoGain);
         }
-    }
-
-    private static void AddScaled(float[] from, float[] to, float gain)
-    {
-        var width = Vector<float>.Count;
-        var g = new Vector<float>(gain);
-        var i = 0;
-        for (; i <= from.Length - width; i += width)
+        else
         {
-            (new Vector<float>(from, i) * g + new Vector<float>(to, i)).CopyTo(to, i);
-        }
-
-        for (; i < from.Length; i++)
-        {
-            to[i] += from[i] * gain;
+            level.Add(left);
+            level.Add(right);
         }
     }
 

@@ -10,7 +10,10 @@ namespace SpiralBrawl.Engine.Audio.Synth;
 /// </summary>
 internal static class SynthFileReader
 {
-    public static PcmData Render(byte[] utf8, string file, ResourceStore store)
+    public static PcmData Render(byte[] utf8, string file, ResourceStore store) => Read(utf8, file, store).Samples();
+
+    /// <summary>Reads and checks the file; a patch is rendered now, a score when its samples are taken.</summary>
+    public static SynthRender Read(byte[] utf8, string file, ResourceStore store)
     {
         var root = JsonTreeReader.Parse(Encoding.UTF8.GetString(utf8), file);
         if (root.Kind != JsonNodeKind.Object)
@@ -25,14 +28,14 @@ internal static class SynthFileReader
             {
                 var patch = new SynthPatch();
                 binder.Bind(patch, root, "kind");
-                return PatchRenderer.Render(patch, root, file);
+                return new SynthRender(PatchRenderer.Render(patch, root, file));
             }
 
             case "score":
             {
                 var score = new SynthScore();
                 binder.Bind(score, root, "kind");
-                return ScoreRenderer.Render(ScorePlan.Build(score, root, file));
+                return new SynthRender(ScorePlan.Build(score, root, file));
             }
 
             default:

@@ -1,7 +1,11 @@
 namespace SpiralBrawl.Engine.Audio.Synth;
 
-/// <summary>One copy of one layer playing one note: oscillator, drive, filter, envelope, pan.</summary>
-internal ref struct SynthVoice
+/// <summary>
+/// One copy of one layer playing one note: oscillator, drive, filter, envelope, pan. It renders
+/// window by window (a score renders in blocks of time), keeping its state between windows, so
+/// that any cut of the time line adds exactly the same samples as one window over the whole note.
+/// </summary>
+internal sealed class SynthVoice
 {
     /// <summary>Pitch, filter and modulation are updated once per block of this many frames.</summary>
     private const int ControlBlock = 32;
@@ -9,26 +13,51 @@ internal ref struct SynthVoice
     private const double MiddleC = 261.6256;
 
     private readonly SynthLayer layer;
-    private readonly SynthNote note;
     private readonly int sampleRate;
     private readonly double frequency;
     private readonly double lfoRate;
     private readonly double fmRatio;
-    private readonly float pan;
     private readonly bool drone;
+    private readonly int start;
+    private readonly int gate;
+    private readonly int length;
+    private readonly float gl;
+    private readonly float gr;
+    private readonly Envelope envelope;
+    private readonly double cutoffBase;
+    private readonly double filterTau;
+    private readonly double sweepTau;
+    private readonly float driveGain;
+    private readonly float driveNorm;
+    private readonly bool pitchMoves;
+    private readonly bool filterMoves;
+    private readonly int lfoOrigin;
+    private readonly float[] block = new float[ControlBlock];
     private double phase;
     private double modPhase;
     private NoiseRng noise;
     private PluckString pluck;
+    private SvfFilter filter;
+    private double dphase;
+    private float fmDepth;
+    private float lfo;
+    private float envFrom;
 
-    public SynthVoice(SynthLayer layer, in SynthNote note, int sampleRate, float detuneCents, float panOffset, double phase, int seed)
+    // the control block being written out: where it starts in the note, its length, the next frame of it and its level there
+    private int blockStart;
+    private int blockLength;
+    private int written;
+    private float env;
+    private float envStep;
+
+    public SynthVoice(in VoicePlan plan, int sampleRate, int bufferFrames)
     {
-        this.layer = layer;
-        this.note = note;
+        var note = plan.Note;
+        layer = plan.Layer;
         this.sampleRate = sampleRate;
         drone = note.LoopFrames > 0;
         var f = layer.frequency > 0f ? layer.frequency : note.Frequency;
-        f *= Math.Pow(2.0, (layer.semitones + (layer.cents + detuneCents) / 100.0) / 12.0);
+        f *= Math.Pow(2.0, (layer.semitones + (layer.cents + plan.DetuneCents) / 100.0) / 12.0);
         lfoRate = layer.lfoRate;
         if (drone)
         {
@@ -38,124 +67,174 @@ internal ref struct SynthVoice
 
         frequency = Math.Clamp(f, 1.0, 0.45 * sampleRate);
         fmRatio = drone && layer.fmIndex != 0f ? NoteRenderer.Snap(frequency * layer.fmRatio, note.LoopFrames, sampleRate) / frequency : layer.fmRatio;
-        pan = Math.Clamp(note.Pan + layer.pan + panOffset, -1f, 1f);
-        this.phase = phase;
+        var pan = Math.Clamp(note.Pan + layer.pan + plan.PanOffset, -1f, 1f);
+        phase = plan.Phase;
         modPhase = 0;
-        noise = new NoiseRng(seed);
+        noise = new NoiseRng(plan.Seed);
         pluck = layer.wave == SynthWave.Pluck ? new PluckString(frequency, sampleRate, layer.brightness, ref noise) : default;
-    }
 
-    public void Render(float[] stereo, float gain)
-    {
-        var start = note.StartFrame + (int)Math.Round(layer.delay * sampleRate);
-        var gate = drone ? note.LoopFrames : Math.Max(1, note.GateFrames);
-        var releaseFrames = drone ? (int)(NoteRenderer.DroneRingSeconds * sampleRate) : Math.Max(1, (int)(layer.release * sampleRate));
-        var end = Math.Min(gate + releaseFrames, stereo.Length / 2 - start);
-        if (end <= 0 || start < 0)
-        {
-            return;
-        }
-
+        (start, length) = Span(plan, sampleRate, bufferFrames);
+        gate = drone ? note.LoopFrames : Math.Max(1, note.GateFrames);
+        var releaseFrames = ReleaseFrames(layer, drone, sampleRate);
         var angle = (pan + 1f) * MathF.PI / 4f;
-        var amp = gain * note.Amplitude;
-        var gl = MathF.Cos(angle) * amp;
-        var gr = MathF.Sin(angle) * amp;
-        var envelope = new Envelope(layer, gate, releaseFrames, sampleRate, drone);
-        var filterType = layer.filter;
-        var filter = default(SvfFilter);
-        var cutoffBase = layer.cutoff * Math.Pow(frequency / MiddleC, layer.keyTrack) * Math.Pow(2.0, (note.Velocity - 0.8) * 0.5);
-        var filterTau = Math.Max(1e-3, layer.filterDecay / 4.6);
-        var sweepTau = Math.Max(1e-3, layer.sweepTime / 4.6);
-        var driveGain = 1f + 2f * layer.drive;
-        var driveNorm = layer.drive > 0f ? 1f / MathF.Tanh(driveGain) : 1f;
-        var pitchMoves = layer.sweep != 0f || (layer.lfoPitch != 0f && lfoRate > 0);
-        var filterMoves = layer.filterEnv != 0f || (layer.lfoCutoff != 0f && lfoRate > 0);
-        if (filterType != SynthFilterType.None)
+        var amp = plan.Gain * note.Amplitude;
+        gl = MathF.Cos(angle) * amp;
+        gr = MathF.Sin(angle) * amp;
+        envelope = new Envelope(layer, gate, releaseFrames, sampleRate, drone);
+        cutoffBase = layer.cutoff * Math.Pow(frequency / MiddleC, layer.keyTrack) * Math.Pow(2.0, (note.Velocity - 0.8) * 0.5);
+        filterTau = Math.Max(1e-3, layer.filterDecay / 4.6);
+        sweepTau = Math.Max(1e-3, layer.sweepTime / 4.6);
+        driveGain = 1f + 2f * layer.drive;
+        driveNorm = layer.drive > 0f ? 1f / MathF.Tanh(driveGain) : 1f;
+        pitchMoves = layer.sweep != 0f || (layer.lfoPitch != 0f && lfoRate > 0);
+        filterMoves = layer.filterEnv != 0f || (layer.lfoCutoff != 0f && lfoRate > 0);
+        if (layer.filter != SynthFilterType.None)
         {
             filter.Set((float)cutoffBase, layer.q, sampleRate);
         }
 
-        var dphase = frequency / sampleRate;
-        var fmDepth = (float)(layer.fmIndex / (2.0 * Math.PI));
-        var lfoOrigin = drone ? start : 0;
-        var lfo = Lfo(lfoOrigin);
-        var envFrom = envelope.At(0) * (1f - layer.lfoAmp * (0.5f - 0.5f * lfo));
-        Span<float> buffer = stackalloc float[ControlBlock];
-        for (var b = 0; b < end; b += ControlBlock)
+        dphase = frequency / sampleRate;
+        fmDepth = (float)(layer.fmIndex / (2.0 * Math.PI));
+        lfoOrigin = drone ? start : 0;
+        lfo = Lfo(lfoOrigin);
+        envFrom = envelope.At(0) * (1f - layer.lfoAmp * (0.5f - 0.5f * lfo));
+    }
+
+    /// <summary>
+    /// The first frame the voice sounds at and how many frames it sounds, cut at the end of a
+    /// buffer of <paramref name="bufferFrames"/>; a length of 0 or less, or a start before the
+    /// buffer, means it adds nothing.
+    /// </summary>
+    public static (int Start, int Length) Span(in VoicePlan plan, int sampleRate, int bufferFrames)
+    {
+        var drone = plan.Note.LoopFrames > 0;
+        var start = plan.Note.StartFrame + (int)Math.Round(plan.Layer.delay * sampleRate);
+        var gate = drone ? plan.Note.LoopFrames : Math.Max(1, plan.Note.GateFrames);
+        return (start, Math.Min(gate + ReleaseFrames(plan.Layer, drone, sampleRate), bufferFrames - start));
+    }
+
+    /// <summary>
+    /// Adds the voice's frames that fall into <paramref name="stereo"/>, an interleaved window whose
+    /// first frame is frame <paramref name="from"/> of the buffer. Windows come in order, each
+    /// starting where the one before ended. True once the voice has added its last frame.
+    /// </summary>
+    public bool Render(Span<float> stereo, int from)
+    {
+        if (length <= 0 || start < 0)
         {
-            var block = buffer[..Math.Min(ControlBlock, end - b)];
-            var t = b / (double)sampleRate;
-            var lfoTo = Lfo(lfoOrigin + b + block.Length);
-            if (pitchMoves)
-            {
-                var semis = (layer.sweep != 0f ? layer.sweep * Math.Exp(-t / sweepTau) : 0.0) + layer.lfoPitch * lfo / 100.0;
-                dphase = frequency * Math.Pow(2.0, semis / 12.0) / sampleRate;
-            }
+            return true;
+        }
 
-            if (layer.fmDecay > 0f)
+        var to = from + stereo.Length / 2;
+        while (true)
+        {
+            if (written == blockLength)
             {
-                fmDepth = (float)(layer.fmIndex * Math.Exp(-t / layer.fmDecay) / (2.0 * Math.PI));
-            }
-
-            FillWave(block, dphase, fmDepth);
-            if (drone && b + block.Length > gate)
-            {
-                // the wave stops with the loop; only its filter rings on, to be wrapped onto the start
-                block[Math.Max(0, gate - b)..].Clear();
-            }
-
-            if (layer.drive > 0f)
-            {
-                for (var k = 0; k < block.Length; k++)
+                var next = blockStart + blockLength;
+                if (next >= length)
                 {
-                    block[k] = MathF.Tanh(block[k] * driveGain) * driveNorm;
-                }
-            }
-
-            if (filterType != SynthFilterType.None)
-            {
-                if (filterMoves)
-                {
-                    var octaves = layer.filterEnv * Math.Exp(-t / filterTau) + layer.lfoCutoff * lfo;
-                    filter.Set((float)(cutoffBase * Math.Pow(2.0, octaves)), layer.q, sampleRate);
+                    return true;
                 }
 
-                filter.Process(block, filterType);
+                if (start + next >= to)
+                {
+                    return false;
+                }
+
+                NextBlock(next);
             }
 
-            // level is exact at block edges and straight in between (a block is about a millisecond)
-            var envTo = envelope.At(b + block.Length) * (1f - layer.lfoAmp * (0.5f - 0.5f * lfoTo));
-            lfo = lfoTo;
-            var env = envFrom;
-            var envStep = (envTo - envFrom) / block.Length;
-            envFrom = envTo;
-            var dst = stereo.AsSpan(2 * (start + b), 2 * block.Length);
-            for (var k = 0; k < block.Length; k++)
+            var first = start + blockStart;
+            var stop = Math.Min(blockLength, to - first);
+            for (; written < stop; written++)
             {
-                var s = block[k] * env;
-                dst[2 * k] += s * gl;
-                dst[2 * k + 1] += s * gr;
+                var s = block[written] * env;
+                var at = 2 * (first + written - from);
+                stereo[at] += s * gl;
+                stereo[at + 1] += s * gr;
                 env += envStep;
+            }
+
+            if (written < blockLength)
+            {
+                return false;
             }
         }
     }
 
-    /// <summary>The modulation sine at frame <paramref name="frame"/> (of the note, or of the loop for a drone).</summary>
-    private readonly float Lfo(int frame) => lfoRate > 0 ? SineTable.Sin(lfoRate * frame / sampleRate) : 0f;
+    private static int ReleaseFrames(SynthLayer layer, bool drone, int sampleRate) =>
+        drone ? (int)(NoteRenderer.DroneRingSeconds * sampleRate) : Math.Max(1, (int)(layer.release * sampleRate));
 
-    private void FillWave(scoped Span<float> block, double dphase, float fmDepth)
+    /// <summary>Makes the control block starting at frame <paramref name="b"/> of the note, ready to be written out.</summary>
+    private void NextBlock(int b)
+    {
+        var samples = block.AsSpan(0, Math.Min(ControlBlock, length - b));
+        var t = b / (double)sampleRate;
+        var lfoTo = Lfo(lfoOrigin + b + samples.Length);
+        if (pitchMoves)
+        {
+            var semis = (layer.sweep != 0f ? layer.sweep * Math.Exp(-t / sweepTau) : 0.0) + layer.lfoPitch * lfo / 100.0;
+            dphase = frequency * Math.Pow(2.0, semis / 12.0) / sampleRate;
+        }
+
+        if (layer.fmDecay > 0f)
+        {
+            fmDepth = (float)(layer.fmIndex * Math.Exp(-t / layer.fmDecay) / (2.0 * Math.PI));
+        }
+
+        FillWave(samples, dphase, fmDepth);
+        if (drone && b + samples.Length > gate)
+        {
+            // the wave stops with the loop; only its filter rings on, to be wrapped onto the start
+            samples[Math.Max(0, gate - b)..].Clear();
+        }
+
+        if (layer.drive > 0f)
+        {
+            for (var k = 0; k < samples.Length; k++)
+            {
+                samples[k] = MathF.Tanh(samples[k] * driveGain) * driveNorm;
+            }
+        }
+
+        if (layer.filter != SynthFilterType.None)
+        {
+            if (filterMoves)
+            {
+                var octaves = layer.filterEnv * Math.Exp(-t / filterTau) + layer.lfoCutoff * lfo;
+                filter.Set((float)(cutoffBase * Math.Pow(2.0, octaves)), layer.q, sampleRate);
+            }
+
+            filter.Process(samples, layer.filter);
+        }
+
+        // level is exact at block edges and straight in between (a block is about a millisecond)
+        var envTo = envelope.At(b + samples.Length) * (1f - layer.lfoAmp * (0.5f - 0.5f * lfoTo));
+        lfo = lfoTo;
+        env = envFrom;
+        envStep = (envTo - envFrom) / samples.Length;
+        envFrom = envTo;
+        blockStart = b;
+        blockLength = samples.Length;
+        written = 0;
+    }
+
+    /// <summary>The modulation sine at frame <paramref name="frame"/> (of the note, or of the loop for a drone).</summary>
+    private float Lfo(int frame) => lfoRate > 0 ? SineTable.Sin(lfoRate * frame / sampleRate) : 0f;
+
+    private void FillWave(Span<float> samples, double step, float depth)
     {
         var p = phase;
         switch (layer.wave)
         {
-            case SynthWave.Sine when fmDepth != 0f:
+            case SynthWave.Sine when depth != 0f:
             {
                 var m = modPhase;
-                var dm = dphase * fmRatio;
-                for (var k = 0; k < block.Length; k++)
+                var dm = step * fmRatio;
+                for (var k = 0; k < samples.Length; k++)
                 {
-                    block[k] = SineTable.Sin(p + fmDepth * SineTable.SinUnit(m));
-                    p = Wrap(p + dphase);
+                    samples[k] = SineTable.Sin(p + depth * SineTable.SinUnit(m));
+                    p = Wrap(p + step);
                     m = Wrap(m + dm);
                 }
 
@@ -164,27 +243,27 @@ internal ref struct SynthVoice
             }
 
             case SynthWave.Sine:
-                for (var k = 0; k < block.Length; k++)
+                for (var k = 0; k < samples.Length; k++)
                 {
-                    block[k] = SineTable.SinUnit(p);
-                    p = Wrap(p + dphase);
+                    samples[k] = SineTable.SinUnit(p);
+                    p = Wrap(p + step);
                 }
 
                 break;
             case SynthWave.Triangle:
-                for (var k = 0; k < block.Length; k++)
+                for (var k = 0; k < samples.Length; k++)
                 {
                     var q = Wrap(p + 0.25);
-                    block[k] = (float)(1.0 - 4.0 * Math.Abs(q - 0.5));
-                    p = Wrap(p + dphase);
+                    samples[k] = (float)(1.0 - 4.0 * Math.Abs(q - 0.5));
+                    p = Wrap(p + step);
                 }
 
                 break;
             case SynthWave.Saw:
-                for (var k = 0; k < block.Length; k++)
+                for (var k = 0; k < samples.Length; k++)
                 {
-                    block[k] = (float)(2.0 * p - 1.0) - Blep(p, dphase);
-                    p = Wrap(p + dphase);
+                    samples[k] = (float)(2.0 * p - 1.0) - Blep(p, step);
+                    p = Wrap(p + step);
                 }
 
                 break;
@@ -192,26 +271,26 @@ internal ref struct SynthVoice
             case SynthWave.Pulse:
             {
                 var w = layer.wave == SynthWave.Square ? 0.5 : Math.Clamp(layer.width, 0.05f, 0.95f);
-                for (var k = 0; k < block.Length; k++)
+                for (var k = 0; k < samples.Length; k++)
                 {
-                    block[k] = (p < w ? 1f : -1f) + Blep(p, dphase) - Blep(Wrap(p + 1.0 - w), dphase);
-                    p = Wrap(p + dphase);
+                    samples[k] = (p < w ? 1f : -1f) + Blep(p, step) - Blep(Wrap(p + 1.0 - w), step);
+                    p = Wrap(p + step);
                 }
 
                 break;
             }
 
             case SynthWave.Noise:
-                for (var k = 0; k < block.Length; k++)
+                for (var k = 0; k < samples.Length; k++)
                 {
-                    block[k] = noise.NextSigned();
+                    samples[k] = noise.NextSigned();
                 }
 
                 break;
             default:
-                for (var k = 0; k < block.Length; k++)
+                for (var k = 0; k < samples.Length; k++)
                 {
-                    block[k] = pluck.Next();
+                    samples[k] = pluck.Next();
                 }
 
                 break;
