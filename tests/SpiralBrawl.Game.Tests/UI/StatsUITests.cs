@@ -166,6 +166,81 @@ public class StatsUITests
         Assert.All(stats.keepButtons, b => Assert.False(b.gameObject.activeSelf));
     }
 
+    [Fact]
+    public void Opened_again_after_another_match_the_panel_plays_the_newest_recording_from_its_top_line()
+    {
+        using var game = GameWorlds.Create();
+        ReplayRecorder.Attach(game.World, "1.0", 3);
+        game.Step();
+        var hands = new PlayerHands(game);
+        var library = game.World.Services.Get<ReplayLibrary>();
+        var requests = game.World.Services.Get<ReplayRequests>();
+        Recording(library.Folder, "20270102-100000-level1-loss.sbr");
+        game.Preferences.RecordMatch(1, new MatchSummary(MapType.Beach, false, 7, 0, 0, 30f), "20270102-100000-level1-loss.sbr");
+        hands.Click("StatsButton");
+        hands.Click("StatsDoneButton");
+
+        Recording(library.Folder, "20270102-103000-level1-win.sbr");
+        game.Preferences.RecordMatch(1, new MatchSummary((MapType)42, true, 1, 2, 2, 61f), "20270102-103000-level1-win.sbr");
+        hands.Click("StatsButton");
+
+        var stats = game.World.Services.Get<StatsUI>();
+        Assert.Equal(["L1 ?  WIN  1:01", "L1 Maldives  7th  0:30", ""], stats.recentLines.Select(l => l.text));
+        stats.recentButtons[0].onClick.Invoke();
+        Assert.Equal(Path.Combine(library.Folder, "20270102-103000-level1-win.sbr"), requests.Take());
+        stats.recentButtons[1].onClick.Invoke();
+        Assert.Equal(Path.Combine(library.Folder, "20270102-100000-level1-loss.sbr"), requests.Take());
+    }
+
+    // the button → the panel left open after it, and the click heard
+    [Theory]
+    [InlineData("StatsButton", true)]
+    [InlineData("StatsDoneButton", false)]
+    [InlineData("PlayReplay", true)]
+    [InlineData("KeepReplay", true)]
+    public void The_panels_buttons_click_and_done_closes_it(string button, bool openAfter)
+    {
+        using var game = GameWorlds.Create();
+        ReplayRecorder.Attach(game.World, "1.0", 3);
+        game.Step();
+        var hands = new PlayerHands(game);
+        var library = game.World.Services.Get<ReplayLibrary>();
+        Recording(library.Folder, "20270102-100000-level1-loss.sbr");
+        game.Preferences.RecordMatch(1, new MatchSummary(MapType.Beach, false, 7, 0, 0, 30f), "20270102-100000-level1-loss.sbr");
+        var audio = game.Role<Game.Services.AudioManager>("AudioManager");
+        var click = audio.uiSounds[Game.Services.UISound.Button].clip;
+        if (button != "StatsButton")
+        {
+            hands.Click("StatsButton");
+        }
+
+        game.StepFrames(120);
+        Assert.Equal(0, SettingsUITests.Playing(audio, click));
+
+        hands.Click(button);
+
+        Assert.Equal(1, SettingsUITests.Playing(audio, click));
+        Assert.Equal(openAfter, game.World.Services.Get<StatsUI>().IsOpen);
+        Assert.Equal(openAfter, game.World.Find("StatsPanel") is not null);
+    }
+
+    [Fact]
+    public void The_open_card_follows_a_new_window_shape()
+    {
+        using var game = GameWorlds.Create(screenHeight: 1560);
+        game.Step();
+        new PlayerHands(game).Click("StatsButton");
+        var card = game.World.Services.Get<StatsUI>().card!;
+        Assert.Equal(1f, card.localScale.X, 3);
+
+        // a notch and a home bar as tall as a landscape window's letterbox
+        game.World.Screen.SetSafeInsets(300f, 300f);
+        game.Step();
+
+        Assert.InRange(card.localScale.X, 0.5f, 0.99f);
+        Assert.Equal(card.localScale.X, card.localScale.Y);
+    }
+
     private static void Recording(string folder, string name)
     {
         Directory.CreateDirectory(folder);
