@@ -38,9 +38,12 @@ public sealed class GameWorlds : IDisposable
         }
     }
 
-    /// <summary>A world with the game's scene built (unless <paramref name="buildScene"/> is false) on a fresh data folder.</summary>
-    public static GameWorlds Create(int seed = 1, ScriptedInput? input = null, bool buildScene = true, int screenWidth = 720, int screenHeight = 1560) =>
-        new(seed, input, buildScene, screenWidth, screenHeight);
+    /// <summary>
+    /// A world with the game's scene built (unless <paramref name="buildScene"/> is false) on a fresh data folder, or on
+    /// <paramref name="dataDirectory"/> as the test prepared it (removed on dispose too).
+    /// </summary>
+    public static GameWorlds Create(int seed = 1, ScriptedInput? input = null, bool buildScene = true, int screenWidth = 720, int screenHeight = 1560, string? dataDirectory = null) =>
+        new(seed, input, buildScene, screenWidth, screenHeight, dataDirectory);
 
     /// <summary>
     /// Quits this run and starts the game again on the same save folder, as a player relaunching it

@@ -1,6 +1,8 @@
 using SpiralBrawl.Engine.UI;
 using SpiralBrawl.Game.Arena;
 using SpiralBrawl.Game.Bots;
+using SpiralBrawl.Game.Characters;
+using SpiralBrawl.Game.UI;
 
 namespace SpiralBrawl.Game.Tests.Bots;
 
@@ -27,6 +29,64 @@ public sealed class AutoplayDriverTests
         {
             Assert.InRange(presses[i] - presses[i - 1], Autoplay.PressRetrySeconds, Autoplay.PressRetrySeconds + (1.5 / 60.0));
         }
+    }
+
+    /// <summary>While another screen than the main menu is up, the driver presses nothing; back on the menu it presses at once.</summary>
+    [Fact]
+    public void PlayIsPressedOnlyWhileTheMainMenuIsUp()
+    {
+        using var game = GameWorlds.Create(seed: 3);
+        game.Step();
+        Assert.True(game.RunUntil(() => game.World.Find("PlayButton") is not null, 120));
+        var play = game.World.Find("PlayButton")!.GetComponent<Button>()!;
+        play.onClick.RemoveAllListeners();
+        var presses = 0;
+        play.onClick.AddListener(() => presses++);
+        game.UIManager.Show(GameUIType.Gallery);
+        Autoplay.Attach(game.World);
+
+        game.World.StepFrames(60 * 25);
+        Assert.Equal(0, presses);
+
+        game.UIManager.Show(GameUIType.MainMenu);
+        game.World.StepFrames(2);
+        Assert.Equal(1, presses);
+    }
+
+    /// <summary>
+    /// A match the driver's player wins, two of the bots knocked out by it: one report, a win at the
+    /// match's level and map over the match's real time, and with no match limit the game plays on.
+    /// </summary>
+    [Fact]
+    public void AWonMatchIsReportedAsAWinAndTheGamePlaysOn()
+    {
+        using var game = GameWorlds.Create(seed: 5);
+        var autoplay = Autoplay.Attach(game.World);
+        var results = new List<AutoplayResult>();
+        autoplay.MatchEnded += results.Add;
+        var scene = game.SceneManager;
+        Assert.True(game.RunUntil(() => scene.isGameSessionActive && scene.enemyPlayers.Count > 0, 60 * 20), "no match started");
+        var started = game.World.Time.realtimeSinceStartup;
+        var level = ((IMatchState)scene).level;
+        var map = scene.mapType;
+        game.Step();
+
+        var bots = scene.enemyPlayers.ToList();
+        bots[0].lastTouchedCharacter = scene.player;
+        bots[1].lastTouchedCharacter = scene.player;
+        foreach (var bot in bots)
+        {
+            scene.KillCharacter(bot);
+        }
+
+        Assert.True(game.RunUntil(() => results.Count > 0, 60 * 30), "the match never ended");
+        var ended = game.World.Time.realtimeSinceStartup;
+        var result = Assert.Single(results);
+        Assert.Equal((1, level, map, true, 2), (result.Number, result.Level, result.Map, result.Won, result.KnockOuts));
+        Assert.InRange(result.Seconds, ended - started - 0.05, ended - started + 0.05);
+        Assert.Equal(1, game.Preferences.GetWinCount());
+        game.StepFrames(10);
+        Assert.False(game.World.QuitRequested);
     }
 
     [Theory]

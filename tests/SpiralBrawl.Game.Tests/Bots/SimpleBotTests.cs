@@ -227,6 +227,30 @@ public sealed class SimpleBotTests
         Assert.Equal(runs ? cooldown - 0.2f : cooldown, bot.RemainingDashCooldown, 3);
     }
 
+    /// <summary>
+    /// A basic bot whose focus is destroyed gives no order at the empty spot while its focus time
+    /// runs out, not even a dash when its cooldown (which keeps running) is spent.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void ABasicBotWhoseFocusIsGoneDashesAtNothing(int seed)
+    {
+        using var rig = new BotRig(seed);
+        var self = rig.Bot(0f, 0f);
+        var focus = rig.Bot(3f, 3f);
+        var bot = BotRig.Drive<BasicAI>(self);
+        Assert.True(rig.World.RunUntil(() => bot.FocusedCharacter is not null && bot.WaitDuration <= 0f, 120), "the bot picked no focus");
+        Assert.NotEqual(CharState.Dash, self.GetState());
+
+        rig.World.Destroy(focus.gameObject);
+        for (var frame = 0; frame < 60 * 8; frame++)
+        {
+            rig.World.Step();
+            Assert.NotEqual(CharState.Dash, self.GetState());
+        }
+    }
+
     /// <summary>Once its focus time (at most 5 s) is up, a bot that has not moved passes over its focus for the other fighter.</summary>
     [Fact]
     public void BasicMovesOnToAnotherFighterWhenItsFocusTimeIsUp()

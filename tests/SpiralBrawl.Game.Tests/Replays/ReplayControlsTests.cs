@@ -104,6 +104,21 @@ public sealed class ReplayControlsTests : IDisposable
     }
 
     [Fact]
+    public void A_step_back_late_in_a_recording_runs_on_to_its_frame_in_a_few_drawn_frames_not_one_frame_at_a_time()
+    {
+        var controls = new ReplayControls(world, playback, runTo: 500);
+
+        var drawn = 0;
+        for (; drawn < 600 && playback.Frame < 500; drawn++)
+        {
+            Run(controls.FramesToRun(1, Pressed("")));
+        }
+
+        Assert.Equal(500, playback.Frame);
+        Assert.True(drawn <= 10, $"the step back took {drawn} drawn frames");
+    }
+
+    [Fact]
     public void When_the_recording_is_over_the_picture_stays_and_no_key_but_restart_or_leave_runs_it()
     {
         var controls = Controls();

@@ -34,10 +34,26 @@ public sealed class ReplayLibraryTests : IDisposable
 
         var left = Directory.GetFiles(library.Folder, "*.sbr").Select(Path.GetFileName).Order(StringComparer.Ordinal);
         Assert.Equal(names.Skip(10).Order(StringComparer.Ordinal), left);
+        Assert.Equal("20270102-100000-2-level5-loss.sbr", names[1]);
         Assert.Equal("20270102-100000-3-level5-win.sbr", names[2]);
         Assert.True(library.IsKept(names[2]));
         Assert.NotNull(library.PathOf(names[2]));
         Assert.Null(library.PathOf(names[9]));
+    }
+
+    [Fact]
+    public void A_saved_recording_reads_back_whole_with_no_temporary_file_left()
+    {
+        var library = new ReplayLibrary(folder);
+        var header = Header(new DateTime(2027, 1, 2, 10, 0, 0, DateTimeKind.Utc), won: false);
+        var input = QuietRecordings.Input(3);
+
+        var name = library.Save(header, input);
+        var (read, readInput) = ReplayFile.Read(File.ReadAllBytes(library.PathOf(name)!), "1.0");
+
+        Assert.Equal((header.PlayedAt, header.Level, header.Won, header.Frames), (read.PlayedAt, read.Level, read.Won, read.Frames));
+        Assert.Equal(input, readInput);
+        Assert.Equal([name], Directory.GetFiles(library.Folder).Select(Path.GetFileName));
     }
 
     [Theory]

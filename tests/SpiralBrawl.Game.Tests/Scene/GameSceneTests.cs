@@ -1,5 +1,6 @@
 using SpiralBrawl.Engine.Core;
 using SpiralBrawl.Engine.Rendering;
+using SpiralBrawl.Game.Bots;
 using SpiralBrawl.Game.Characters;
 using SpiralBrawl.Game.Gallery;
 using SpiralBrawl.Game.Input;
@@ -28,6 +29,9 @@ public class GameSceneTests
     [InlineData("GalleryUI", typeof(GalleryUI))]
     [InlineData("LoadingUI", typeof(LoadingUI))]
     [InlineData("MainMenuBackground", typeof(MainMenuBackground))]
+    [InlineData("SceneManager", typeof(IMatchState))]
+    [InlineData("SceneManager", typeof(IFighterMatch))]
+    [InlineData("SceneManager", typeof(FighterFooting))]
     public void Every_role_is_on_the_scene_object_of_its_name_when_the_scene_wakes(string name, Type role)
     {
         using var game = GameWorlds.Create();

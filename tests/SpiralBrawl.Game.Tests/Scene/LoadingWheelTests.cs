@@ -49,6 +49,23 @@ public class LoadingWheelTests
         Assert.Equal(game.World.Screen.width / 2f, (wheel[0].X + wheel[2].X) / 2f, 1);
     }
 
+    [Fact]
+    public void The_overlay_is_the_teal_of_the_menus_sky_and_its_wheel_turns_while_the_game_is_frozen()
+    {
+        using var game = GameWorlds.Create();
+        var overlay = game.UIManager.loadingUI!;
+        overlay.background!.SetActive(true);
+        overlay.loadingIcon!.SetActive(true);
+        game.World.Time.timeScale = 0f;
+        var before = overlay.loadingIcon.transform.up;
+
+        game.StepFrames(10);
+
+        // the cut between the overlay and the menu shows no seam
+        Assert.Equal(game.World.MainCamera!.backgroundColor, overlay.background.GetComponent<Image>()!.color);
+        Assert.True(Vector3.Distance(before, overlay.loadingIcon.transform.up) > 0.1f, "the wheel stands still");
+    }
+
     private static Vector3[] Corners(GameObject element)
     {
         var corners = new Vector3[4];

@@ -27,4 +27,25 @@ public class PanelBackdropTests
         Assert.InRange(dim.color.a, 0.4f, 0.8f);
         Assert.Same(panel, hits[0].gameObject);
     }
+
+    [Theory]
+    [InlineData("Settings", "SettingsCard")]
+    [InlineData("Stats", "StatsCard")]
+    public void A_tap_on_a_cards_margin_lands_on_the_card_and_the_panel_stays_up(string screen, string card)
+    {
+        using var game = GameWorlds.Create(screenWidth: 720, screenHeight: 1280);
+        var hands = new PlayerHands(game);
+        game.StepFrames(30);
+        var panel = SceneScreens.Show(game, screen)!;
+        var corners = new Vector3[4];
+        ((RectTransform)game.World.Find(card)!.transform).GetWorldCorners(corners);
+        var margin = new Vector2(corners[0].X + 12f, 640f);
+        var hits = new List<RaycastResult>();
+        game.World.EventSystem.RaycastAll(margin, hits);
+
+        Assert.Equal(card, hits[0].gameObject.name);
+        hands.ClickAt(margin);
+        game.StepFrames(10);
+        Assert.True(panel.activeSelf, $"a tap on the {card}'s margin closed the panel");
+    }
 }

@@ -8,7 +8,7 @@ namespace SpiralBrawl.Game.Tests.Scene;
 /// <summary>Each screen and panel of the real scene brought up on its own, as a player reaches it.</summary>
 internal static class SceneScreens
 {
-    public static readonly string[] Names = ["MainMenu", "Ingame", "Pause", "Win", "Gallery", "Settings", "Stats", "Loading", "Result"];
+    public static readonly string[] Names = ["MainMenu", "Ingame", "Pause", "Win", "Gallery", "Settings", "Stats", "StatsHistory", "Loading", "Result"];
 
     // the screen asked for; a panel or the overlay covers the screen under it, so only it counts
     public static GameObject? Show(GameWorlds game, string screen)
@@ -31,7 +31,9 @@ internal static class SceneScreens
                 ui.Show(GameUIType.MainMenu);
                 break;
             case "Ingame":
+                // three coins picked up so far
                 ui.Show(GameUIType.Ingame);
+                ui.ingameUI!.UpdateCoins(3);
                 ui.ingameUI!.StartCoroutine(ui.ingameUI.ShowSwipeToDash());
                 ui.ingameUI.ShowSteerHint();
                 break;
@@ -52,6 +54,20 @@ internal static class SceneScreens
             case "Stats":
                 ui.Show(GameUIType.MainMenu);
                 world.Services.Get<StatsUI>().Open();
+                break;
+            case "StatsHistory":
+                // three matches played, each with its recording to keep or play
+                ui.Show(GameUIType.MainMenu);
+                game.Preferences.RecordMatch(1, new MatchSummary(MapType.Beach, false, 7, 2, 3, 42.9f), null);
+                game.Preferences.RecordMatch(1, new MatchSummary(MapType.Beach, true, 1, 9, 12, 125f), null);
+                game.Preferences.RecordMatch(2, new MatchSummary(MapType.Candy, false, 10, 0, 0, 5f), null);
+                var stats = world.Services.Get<StatsUI>();
+                stats.Open();
+                foreach (var button in stats.recentButtons.Concat(stats.keepButtons))
+                {
+                    button.gameObject.SetActive(true);
+                }
+
                 break;
             case "Loading":
                 loading.background.SetActive(true);
@@ -74,7 +90,7 @@ internal static class SceneScreens
         {
             "Pause" => PanelOf(world, "PauseUI"),
             "Settings" => PanelOf(world, "SettingsUI"),
-            "Stats" => PanelOf(world, "StatsUI"),
+            "Stats" or "StatsHistory" => PanelOf(world, "StatsUI"),
             "Loading" or "Result" => loading.gameObject,
             _ => null,
         };

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace SpiralBrawl.Game.Tests.Scene;
 
 /// <summary>Each control of the game's screens, tapped by the player, brings up what it says.</summary>
@@ -7,13 +9,16 @@ public class ScreenControlTests
 
     public static TheoryData<string, string> Taps => new()
     {
-        // from the menu at launch: the controls tapped in turn ("type:" types, "match" waits for the match to be laid out), then what the topmost layer reads first
+        // from the menu at launch: the controls tapped in turn ("type:" types, "own:", "coins:" and "level:" change the save, "match" waits for the match to be laid out), then what the topmost layer reads first
         { "PlayButton", "Traveling to Maldives" },
         { "GalleryButton", "SKINS | 0 | Default | ✓ IN USE" },
         { "GalleryButton NextSkinButton", "SKINS | 0 | ????? | 15" },
         { "GalleryButton NextSkinButton PreviousSkinButton", "SKINS | 0 | Default | ✓ IN USE" },
         { "GalleryButton NextSkinButton BuySkinButton", "SKINS | 0 | ????? | 15 more coins | 15" },
         { "GalleryButton GalleryBackButton", Menu },
+        { "own:1 GalleryButton NextSkinButton", "SKINS | 0 | Devil | SELECT" },
+        { "coins:40 level:3 GalleryButton GalleryBackButton", "40 | SPIRAL | BRAWL | Level 3 | Player" },
+        { "coins:40 GalleryButton", "SKINS | 40 | Default" },
         { "SettingsButton", "SETTINGS | MUSIC | 100% | EFFECTS | 100% | SOUND ON | GRAPHICS AUTO | DONE | QUIT GAME" },
         { "SettingsButton DoneButton", Menu },
         { "StatsButton", "STATS | 0 | 0 (0%) | 0 | MATCHES | WINS | KNOCK-OUTS" },
@@ -36,6 +41,18 @@ public class ScreenControlTests
             if (control.StartsWith("type:", StringComparison.Ordinal))
             {
                 hands.Type(control["type:".Length..]);
+            }
+            else if (control.StartsWith("own:", StringComparison.Ordinal))
+            {
+                game.Preferences.UpdateSkin(int.Parse(control["own:".Length..], CultureInfo.InvariantCulture));
+            }
+            else if (control.StartsWith("coins:", StringComparison.Ordinal))
+            {
+                game.Preferences.UpdateCoins(int.Parse(control["coins:".Length..], CultureInfo.InvariantCulture));
+            }
+            else if (control.StartsWith("level:", StringComparison.Ordinal))
+            {
+                game.Preferences.UpdateLevel(int.Parse(control["level:".Length..], CultureInfo.InvariantCulture));
             }
             else if (control == "match")
             {

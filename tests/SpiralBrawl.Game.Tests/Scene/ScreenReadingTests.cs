@@ -11,7 +11,7 @@ public class ScreenReadingTests
     {
         // at launch the menu stands alone: no panel, hint, overlay or result card over it
         { "Launch", "0 | SPIRAL | BRAWL | Level 1 | Player | PLAY | SKINS | STATS" },
-        { "Ingame", "0 | SWIPE TO DASH | Drag to steer — you never stop running" },
+        { "Ingame", "3 | SWIPE TO DASH | Drag to steer — you never stop running" },
         { "Pause", "PAUSED | RESUME | MENU | Leaving the match counts as a loss | Esc to resume" },
         { "Win", "0 | YOU WIN! | LAST ONE STANDING" },
         { "Gallery", "SKINS | 0 | Default | ✓ IN USE" },

@@ -75,7 +75,7 @@ public class WindowShapeLayoutTests
     [Theory]
     [InlineData(720, 1280)]
     [InlineData(720, 1560)]
-    public void Every_text_on_every_screen_reads_near_its_size_against_what_is_behind_it_its_shadow_below(int width, int height)
+    public void Every_text_on_every_screen_stays_on_and_reads_against_what_it_is_drawn_on_near_its_size_its_shadow_below(int width, int height)
     {
         using var game = GameWorlds.Create(screenWidth: width, screenHeight: height);
         game.StepFrames(30);
@@ -95,6 +95,18 @@ public class WindowShapeLayoutTests
                     if (!outlined && (behind is null || Contrast(seen, behind.Value) < 2f))
                     {
                         problems.Add($"{screen}: {label.gameObject.name} \"{label.text}\" {(behind is null ? "has no outline over the scene" : "fades into the face behind it")}");
+                    }
+
+                    // a text drawn on a pill, a card or a button stays on it
+                    if (FaceOf(label) is { } drawnOn && label.rectTransform is { } rect)
+                    {
+                        var text = TextBox(label, rect);
+                        var onto = Box(drawnOn.rectTransform!);
+                        if (text.Min(p => p.X) < onto.Min(p => p.X) - 1f || text.Max(p => p.X) > onto.Max(p => p.X) + 1f
+                            || text.Min(p => p.Y) < onto.Min(p => p.Y) - 1f || text.Max(p => p.Y) > onto.Max(p => p.Y) + 1f)
+                        {
+                            problems.Add($"{screen}: {label.gameObject.name} \"{label.text}\" {Show(text)} runs off {drawnOn.gameObject.name} {Show(onto)}");
+                        }
                     }
 
                     // the light comes from above: every shadow falls under its text
@@ -290,13 +302,15 @@ public class WindowShapeLayoutTests
     }
 
     // the colour of the nearest mostly opaque picture the text is drawn on: a button's face, a card, a pill
-    private static Color? Face(TextLabel label)
+    private static Color? Face(TextLabel label) => FaceOf(label) is { } image ? image.color with { a = 1f } : null;
+
+    private static Image? FaceOf(TextLabel label)
     {
         for (var t = label.transform.parent; t is not null; t = t.parent)
         {
             if (t.gameObject.GetComponent<Image>() is { isActiveAndEnabled: true } image && image.color.a >= 0.5f)
             {
-                return image.color with { a = 1f };
+                return image;
             }
         }
 

@@ -33,6 +33,8 @@ public class AudioManagerTests
 
         Assert.Equal(["Sound/Music/MainMenuTheme", "Sound/Ambient/IceAmbient", "Sound/SFX/Button"], renders.Asked.Take(3));
         Assert.Equal(renders.Asked.Count, renders.Asked.Distinct().Count());
+        // every looping track is rendered ahead, so that no later screen or map renders one while a frame waits
+        Assert.Superset(m.gameMusics.Values.Concat(m.ambientSounds.Values).Select(e => e.clipPath).ToHashSet(), renders.Asked.ToHashSet());
         Assert.Empty(renders.Loaded);
         m.PlayMusicAndAmbientSound(GameLoopAudio.MainMenu);
         m.Play(UISound.Button);
@@ -54,6 +56,35 @@ public class AudioManagerTests
         Assert.Equal(["Button"], playing.Select(c => c.name));
         Assert.True(m.musicSource.isPlaying && m.ambientSoundSource!.isPlaying);
         Assert.Equal("MainMenuTheme", m.musicSource.clip!.name);
+    }
+
+    [Fact]
+    public void Of_many_sounds_asked_for_before_their_renders_are_done_only_the_first_eight_play_once_they_are()
+    {
+        using var scene = AudioManagerScene.WithStandInClips(start: false);
+        var renders = new HeldRenders();
+        scene.World.Resources.RegisterLoader(renders);
+        var m = scene.Start().Manager;
+        for (var i = 0; i < 12; i++)
+        {
+            m.Play(i % 2 == 0 ? UISound.Button : UISound.GalleryNext);
+        }
+
+        renders.Finish();
+        var playing = new List<AudioClip>();
+        // the clip's work runs on the shared thread pool, which the other tests of a run may keep busy for seconds
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (playing.Count < 8 && DateTime.UtcNow < deadline)
+        {
+            scene.World.Step();
+            playing.Clear();
+            m.soundEffectSource!.GetOneShots(playing);
+        }
+
+        scene.World.StepFrames(5);
+        playing.Clear();
+        m.soundEffectSource!.GetOneShots(playing);
+        Assert.Equal(["Button", "Button", "Button", "Button", "GalleryNextSound", "GalleryNextSound", "GalleryNextSound", "GalleryNextSound"], playing.Select(c => c.name).Order());
     }
 
     [Theory]
@@ -268,8 +299,12 @@ public class AudioManagerTests
         Assert.NotEqual(AudioDataLoadState.Unloaded, m.gameMusics[GameLoopAudio.Win].GetClip().loadState);
     }
 
-    [Fact]
-    public void Only_a_map_has_the_win_track_read_ahead()
+    [Theory]
+    [InlineData(GameLoopAudio.MainMenu, false)]
+    [InlineData(GameLoopAudio.Gallery, false)]
+    [InlineData(GameLoopAudio.Candy, true)]
+    [InlineData(GameLoopAudio.Ice, true)]
+    public void Only_a_map_has_the_win_track_read_ahead(GameLoopAudio screen, bool readAhead)
     {
         using var open = new ManualResetEventSlim(true);
         var loader = new GatedClipLoader("", open);
@@ -277,11 +312,55 @@ public class AudioManagerTests
         scene.World.Resources.RegisterLoader(loader);
         scene.Start();
 
-        scene.Manager.PlayMusicAndAmbientSound(GameLoopAudio.Gallery);
+        scene.Manager.PlayMusicAndAmbientSound(screen);
+
+        Assert.Equal(readAhead, loader.Asked.Contains("Sound/SFX/YouWinSound1"));
+    }
+
+    [Fact]
+    public void A_map_leaves_the_win_track_to_its_render_while_that_runs_and_reads_it_once_it_is_done()
+    {
+        using var gate = new ManualResetEventSlim();
+        var loader = new GatedClipLoader("Sound/SFX/YouWinSound1", gate, gateRender: true);
+        using var scene = AudioManagerScene.WithStandInClips(start: false);
+        scene.World.Resources.RegisterLoader(loader);
+        scene.Start();
+
+        // asking the store now would render the track while the frame waits
+        scene.Manager.PlayMusicAndAmbientSound(GameLoopAudio.Lava);
         Assert.DoesNotContain("Sound/SFX/YouWinSound1", loader.Asked);
 
-        scene.Manager.PlayMusicAndAmbientSound(GameLoopAudio.Candy);
+        gate.Set();
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (!loader.Asked.Contains("Sound/SFX/YouWinSound1") && DateTime.UtcNow < deadline)
+        {
+            scene.World.Step();
+            scene.Manager.PlayMusicAndAmbientSound(GameLoopAudio.Beach);
+        }
+
         Assert.Contains("Sound/SFX/YouWinSound1", loader.Asked);
+    }
+
+    [Fact]
+    public void The_manager_lifts_the_whole_mix_by_about_five_decibels()
+    {
+        using var scene = AudioManagerScene.WithStandInClips();
+        var m = scene.Manager;
+        m.Settings!.MusicVolume = 0;
+        var button = m.uiSounds[UISound.Button];
+
+        m.Play(UISound.Button);
+        var mix = new float[2 * AudioMixer.SampleRate / 4];
+        scene.World.Audio.Render(mix);
+
+        var peak = 0f;
+        foreach (var x in mix.AsSpan(mix.Length / 2))
+        {
+            peak = MathF.Max(peak, MathF.Abs(x));
+        }
+
+        var clipPeak = button.clip.Samples.Max(x => Math.Abs((int)x)) / 32768f;
+        Assert.Equal(clipPeak * button.volume * 1.8f, peak, 3);
     }
 
     [Fact]

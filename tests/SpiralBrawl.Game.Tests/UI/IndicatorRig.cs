@@ -105,7 +105,8 @@ internal sealed class IndicatorRig : IDisposable
 
     public void Dispose() => World.Dispose();
 
-    private static Character Fighter(string name, Vector3 position, string colorHex)
+    /// <summary>An inert fighter that only holds a position and a colour.</summary>
+    public static Character Fighter(string name, Vector3 position, string colorHex = "#FF6B00")
     {
         var fighter = GameObject.CreateTemplate(name).AddComponent<Character>();
         fighter.transform.position = position;

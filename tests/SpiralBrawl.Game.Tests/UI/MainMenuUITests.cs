@@ -1,5 +1,9 @@
 using System.Numerics;
+using SpiralBrawl.Engine.Audio;
+using SpiralBrawl.Engine.Core;
 using SpiralBrawl.Engine.Input;
+using SpiralBrawl.Game.Services;
+using SpiralBrawl.Game.Tests.Match;
 using SpiralBrawl.Game.UI;
 
 namespace SpiralBrawl.Game.Tests.UI;
@@ -117,5 +121,92 @@ public class MainMenuUITests
         {
             Directory.Delete(folder, true);
         }
+    }
+
+    [Fact]
+    public void Gallery_clicks_with_the_button_sound_and_opens_the_gallery_behind_a_short_loading_overlay()
+    {
+        using var rig = new MatchRig();
+        var audio = rig.World.Services.Get<AudioManager>();
+        var before = Ringing(audio, UISound.Button);
+        GameUIType? shownWhenCovered = null;
+
+        rig.World.Services.Get<MainMenuUI>().GalleryButtonDidTap();
+
+        Assert.Equal(before + 1, Ringing(audio, UISound.Button));
+        Assert.Equal(UIManager.GALLERY_LOADING_TITLE, rig.LoadingTitle);
+        Assert.Equal(GameUIType.MainMenu, rig.UI.state);
+        Assert.True(rig.World.RunUntil(() =>
+        {
+            if (shownWhenCovered is null && rig.UI.loadingUI!.loadingText!.activeSelf)
+            {
+                shownWhenCovered = rig.UI.state;
+            }
+
+            return rig.OverlayIdle;
+        }, 300));
+        Assert.Equal(GameUIType.Gallery, shownWhenCovered);
+        Assert.True(rig.World.Find("GalleryUI") is { activeSelf: true });
+        Assert.Null(rig.World.Find("MainMenuUI"));
+        Assert.False(rig.Scene.isGameSessionActive);
+    }
+
+    [Fact]
+    public void Play_clicks_with_the_button_sound()
+    {
+        using var rig = new MatchRig();
+        var audio = rig.World.Services.Get<AudioManager>();
+        var before = Ringing(audio, UISound.Button);
+
+        rig.TapPlay();
+
+        Assert.Equal(before + 1, Ringing(audio, UISound.Button));
+    }
+
+    [Fact]
+    public void The_menu_asks_for_its_own_music_and_shows_the_worn_skin_which_goes_away_with_the_menu()
+    {
+        using var rig = new MatchRig();
+        var audio = rig.World.Services.Get<AudioManager>();
+        var stand = rig.World.Services.Get<MainMenuBackground>();
+        rig.Game.Preferences.UpdateSkin(3);
+        rig.Game.Preferences.UpdateActiveSkin(3);
+                var firstModel = stand.Character;
+        rig.UI.Show(GameUIType.Gallery);
+        Assert.True(rig.World.RunUntil(() => audio.musicSource!.isPlaying && audio.musicSource.clip!.name == "GalleryTheme", 600), "the gallery's music never started");
+        Assert.False(stand.gameObject.activeSelf);
+
+        rig.UI.Show(GameUIType.MainMenu);
+
+        // the gallery's track fades out for the menu's
+        Assert.Same(audio.gameMusics[GameLoopAudio.MainMenu], audio.newMusic);
+        Assert.True(audio.fadeOutMusic);
+        Assert.True(stand.gameObject.activeSelf);
+        Assert.True(stand.Character.IsAlive());
+        Assert.False(firstModel.IsAlive(), "the model of the skin worn before stays");
+    }
+
+    [Fact]
+    public void A_click_on_the_play_button_starts_the_match_and_one_on_the_skins_button_opens_the_gallery()
+    {
+        using (var rig = new MatchRig())
+        {
+            new PlayerHands(rig.Game).Click("PlayButton");
+            Assert.True(rig.World.RunUntil(() => rig.Scene.isGameSessionActive, 600), "play did not start a match");
+        }
+
+        using (var rig = new MatchRig())
+        {
+            new PlayerHands(rig.Game).Click("GalleryButton");
+            Assert.True(rig.World.RunUntil(() => rig.UI.state == GameUIType.Gallery, 300), "the skins button did not open the gallery");
+            Assert.False(rig.Scene.isGameSessionActive);
+        }
+    }
+
+    private static int Ringing(AudioManager audio, UISound sound)
+    {
+        var clips = new List<AudioClip>();
+        audio.soundEffectSource!.GetOneShots(clips);
+        return clips.Count(c => ReferenceEquals(c, audio.uiSounds[sound].clip));
     }
 }

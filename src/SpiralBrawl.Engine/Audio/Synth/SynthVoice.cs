@@ -144,17 +144,26 @@ internal sealed class SynthVoice
                 NextBlock(next);
             }
 
+            // the state is copied into locals for the loop: kept in fields, every sample reloads and stores it
             var first = start + blockStart;
             var stop = Math.Min(blockLength, to - first);
-            for (; written < stop; written++)
+            var k = written;
+            var level = env;
+            var step = envStep;
+            var left = gl;
+            var right = gr;
+            var samples = block;
+            var dst = stereo.Slice(2 * (first + k - from), 2 * (stop - k));
+            for (var i = 0; k < stop; k++, i += 2)
             {
-                var s = block[written] * env;
-                var at = 2 * (first + written - from);
-                stereo[at] += s * gl;
-                stereo[at + 1] += s * gr;
-                env += envStep;
+                var s = samples[k] * level;
+                dst[i] += s * left;
+                dst[i + 1] += s * right;
+                level += step;
             }
 
+            written = k;
+            env = level;
             if (written < blockLength)
             {
                 return false;
