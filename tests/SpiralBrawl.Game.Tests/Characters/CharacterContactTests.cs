@@ -303,6 +303,24 @@ public class CharacterContactTests
         Assert.Equal(away.Z, fighter.body.velocity.Z, 3);
     }
 
+    /// <summary>A contact at the very middle of the body has no direction: it pushes nothing, rather than filling the body's speed with nonsense.</summary>
+    [Theory]
+    [InlineData("EnemyPlayer")]
+    [InlineData("Trap")]
+    [InlineData("Orb")]
+    public void A_contact_at_the_middle_of_the_body_pushes_nothing(string tag)
+    {
+        using var rig = new FighterRig();
+        var fighter = rig.Spawn(FighterRig.EnemyPath, Ground);
+        fighter.isShowingEmoji = true;
+        fighter.body!.velocity = Vector3.Zero;
+        var prop = rig.Prop(tag, fighter.transform.position + new Vector3(1f, 0f, 0f));
+
+        FighterRig.Touch(fighter, prop, FighterRig.BodyCentre(fighter));
+
+        Assert.Equal(Vector3.Zero, fighter.body.velocity);
+    }
+
     /// <summary>What a fighter goes out by is the last blow it took: the balance report counts the causes.</summary>
     [Theory]
     [InlineData("bump", KnockOutCause.Bump)]

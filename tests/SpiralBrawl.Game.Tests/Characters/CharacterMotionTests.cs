@@ -21,6 +21,31 @@ public class CharacterMotionTests
     }
 
     [Fact]
+    public void A_running_fighter_speeds_up_along_its_heading_to_its_top_speed_and_no_faster()
+    {
+        using var rig = new FighterRig();
+        for (var x = -3f; x <= 3f; x += 3f)
+        {
+            rig.Platform(x, 0f);
+        }
+
+        var fighter = rig.Bot(new Vector3(-3f, rig.PlatformTop, 0f));
+        fighter.isNavAgent = false;
+        fighter.RotateTo(90f, true);
+        Assert.True(rig.World.RunUntil(() => fighter.GetState() == CharState.Move, 120), "lands and runs");
+        rig.World.StepFrames(20);
+        var speeds = new List<float>();
+        for (var i = 0; i < 20; i++)
+        {
+            rig.World.Step();
+            speeds.Add(fighter.body!.velocity.X);
+        }
+
+        // each step below the top speed of 5 adds 2.5 against the ground's drag, so it swings about 5 and never passes 5 + 2.5
+        Assert.All(speeds, v => Assert.InRange(v, 4f, 7.5f));
+    }
+
+    [Fact]
     public void A_fighter_dashing_off_the_edge_stays_in_its_dash_until_the_dash_ends()
     {
         using var rig = new FighterRig();
@@ -91,6 +116,7 @@ public class CharacterMotionTests
 
         Assert.True(lastCounter > 6f - (2f / 60f), $"reported at {lastCounter} s");
         Assert.DoesNotContain(fighter, rig.Scene.enemyPlayers);
+        Assert.Equal(KnockOutCause.Stuck, fighter.KnockOutCauseNow());
     }
 
     [Fact]

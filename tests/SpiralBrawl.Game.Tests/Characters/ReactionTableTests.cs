@@ -20,6 +20,9 @@ public sealed class ReactionTableTests
     [InlineData("mine", "big hit vfx|Sad 0.25|Angry 0.25|audio HitMine")]
     [InlineData("coin", "coin|coin vfx|Happy 1")]
     [InlineData("fighter", "hit vfx|Angry 0.05")]
+    // the fighter's own dash: its sound and the match's count, then, when it strikes, the big hit and its reaction
+    [InlineData("dash", "audio Dash|dashed")]
+    [InlineData("dash strike", "audio Dash|dashed|big hit vfx|Angry 0.1|audio HitDash")]
     public void Each_happening_asks_for_its_faces_with_their_chances_and_its_sound_in_order(string happening, string asked)
     {
         using var game = GameWorlds.Create(buildScene: false);
@@ -28,6 +31,8 @@ public sealed class ReactionTableTests
         var fighter = game.World.Instantiate(PrefabLoader.LoadPrefab(game.World, FighterRig.PlayerPath), new Vector3(0f, 10f, 0f), Quaternion.Identity).GetComponent<Character>()!;
         game.Step();
         match.Calls.Clear();
+        match.isGameSessionActive = true;
+        match.isMapReady = true;
 
         Happen(game.World, fighter, happening);
 
@@ -126,6 +131,15 @@ public sealed class ReactionTableTests
                 break;
             case "win":
                 fighter.OnWin();
+                break;
+            case "dash":
+                fighter.SetState(CharState.Move);
+                fighter.DashTowards(90f);
+                break;
+            case "dash strike":
+                fighter.SetState(CharState.Move);
+                fighter.DashTowards(90f);
+                Happen(world, fighter, "fighter");
                 break;
             default:
                 var tag = happening switch { "trap" => "Trap", "mine" => "Mine", "fighter" => "EnemyPlayer", _ => "Coin" };
