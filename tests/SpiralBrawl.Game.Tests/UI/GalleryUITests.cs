@@ -11,7 +11,7 @@ public class GalleryUITests
     {
         using var rig = new MatchRig();
         var audio = rig.World.Services.Get<AudioManager>();
-        Assert.True(rig.World.RunUntil(() => audio.musicSource!.isPlaying, 600), "the menu's music never started");
+        Assert.True(MainMenuUITests.PlaysSoon(rig, audio, "MainMenuTheme"), "the menu's music never started");
 
         rig.UI.Show(GameUIType.Gallery);
 

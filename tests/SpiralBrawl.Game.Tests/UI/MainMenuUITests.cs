@@ -173,7 +173,7 @@ public class MainMenuUITests
         rig.Game.Preferences.UpdateActiveSkin(3);
                 var firstModel = stand.Character;
         rig.UI.Show(GameUIType.Gallery);
-        Assert.True(rig.World.RunUntil(() => audio.musicSource!.isPlaying && audio.musicSource.clip!.name == "GalleryTheme", 600), "the gallery's music never started");
+        Assert.True(PlaysSoon(rig, audio, "GalleryTheme"), "the gallery's music never started");
         Assert.False(stand.gameObject.activeSelf);
 
         rig.UI.Show(GameUIType.MainMenu);
@@ -201,6 +201,18 @@ public class MainMenuUITests
             Assert.True(rig.World.RunUntil(() => rig.UI.state == GameUIType.Gallery, 300), "the skins button did not open the gallery");
             Assert.False(rig.Scene.isGameSessionActive);
         }
+    }
+
+    // the clip's samples are read on the shared thread pool, which the other tests of a run may keep busy for seconds
+    internal static bool PlaysSoon(MatchRig rig, AudioManager audio, string track)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (!(audio.musicSource!.isPlaying && audio.musicSource.clip?.name == track) && DateTime.UtcNow < deadline)
+        {
+            rig.World.Step();
+        }
+
+        return audio.musicSource.isPlaying && audio.musicSource.clip?.name == track;
     }
 
     private static int Ringing(AudioManager audio, UISound sound)
