@@ -239,9 +239,10 @@ public sealed class StatsUI : Behaviour
         }
     }
 
+    // the rows are filled before the panel shows, so the caption is looked up inactive too
     private static void SetCaption(Button button, string text)
     {
-        if (button.GetComponentInChildren<TextLabel>() is { } caption)
+        if (button.GetComponentInChildren<TextLabel>(includeInactive: true) is { } caption)
         {
             caption.text = text;
         }

@@ -89,6 +89,24 @@ public class FirstSecondsTests
         Assert.False(Hint(rig).activeSelf);
     }
 
+    /// <summary>On the first level the swipe hint stays through the bots' dashes and goes at the player's first dash.</summary>
+    [Fact]
+    public void The_swipe_hint_goes_at_the_players_first_dash_not_a_bots()
+    {
+        using var rig = new MatchRig(level: 1);
+        rig.PlayUntilReady();
+        Assert.NotNull(rig.World.Find("SwipeToDashUI"));
+        rig.World.StepFrames(4 * 63);
+
+        rig.Scene.DashPerformed(rig.Scene.enemyPlayers[0]);
+        rig.World.Step();
+        Assert.NotNull(rig.World.Find("SwipeToDashUI"));
+
+        rig.Scene.DashPerformed(rig.Player);
+        rig.World.Step();
+        Assert.Null(rig.World.Find("SwipeToDashUI"));
+    }
+
     /// <summary>
     /// From every platform but the centre one, a fighter put down there and turned the way the arena
     /// layout turns it runs towards the centre: in its first second it runs at least two units,

@@ -136,6 +136,26 @@ public class WinStageTests
         }
     }
 
+    [Fact]
+    public void A_winner_standing_on_a_platform_on_its_way_out_hops_onto_one_that_stays()
+    {
+        using var rig = new MatchRig(seed: 5);
+        rig.PlayUntilReady(holdFighters: false);
+        rig.HoldFighters(rig.Scene.enemyPlayers);
+        var player = rig.Player;
+        Assert.True(rig.World.RunUntil(() => player.GetState() == CharState.Move, 300), "the player did not land");
+        rig.HoldFighters([player]);
+        var before = player.transform.position;
+        var under = rig.Scene.platforms.OrderBy(p => Flat(p.transform.position - before).Length()).First();
+        rig.Scene.platforms.Remove(under);
+
+        rig.KnockOutAllBots();
+        rig.World.StepFrames(SettledFrames);
+
+        AssertStandsOnRemainingPlatform(rig, player);
+        Assert.InRange(Flat(player.transform.position - before).Length(), 1f, 4.5f);
+    }
+
     [Theory]
     [InlineData(EmojiType.Sad)]
     [InlineData(EmojiType.Angry)]

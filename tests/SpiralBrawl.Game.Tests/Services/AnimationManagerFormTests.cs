@@ -71,15 +71,19 @@ public class AnimationManagerFormTests
     {
         using var rig = new TweenRig();
         var box = rig.Object("box", new Vector3(0f, 0f, 0f));
+        box.transform.localScale = new Vector3(2f, 2f, 2f);
         var image = rig.Object("image").AddComponent<TestGraphic>();
         rig.Manager.AnimatePosition(box, new Vector3(8f, 0f, 0f), Duration);
+        rig.Manager.AnimateScale(box, new Vector3(4f, 4f, 4f), Duration);
         rig.Manager.AnimateOpacity(image.gameObject, 0f, Duration);
         box.transform.position = new Vector3(100f, 0f, 0f);
+        box.transform.localScale = new Vector3(100f, 100f, 100f);
         image.color = image.color.WithAlpha(0.2f);
 
         rig.Frames(2);
 
         Assert.Equal(4f, box.transform.position.X, 5);
+        Assert.Equal(new Vector3(3f, 3f, 3f), box.transform.localScale);
         Assert.Equal(0.5f, image.color.a, 5);
     }
 

@@ -23,6 +23,20 @@ public class SoundSettingsTests
     }
 
     [Fact]
+    public void Unmuting_brings_back_both_volumes_as_they_were()
+    {
+        using var store = PreferenceStore.Open(null);
+        var settings = new SoundSettings(store) { MusicVolume = 60, EffectsVolume = 35 };
+
+        settings.Muted = true;
+        Assert.Equal((0f, 0f), (settings.MusicGain, settings.EffectsGain));
+        settings.Muted = false;
+
+        Assert.False(new SoundSettings(store).Muted);
+        Assert.Equal((0.6f, 0.35f), (settings.MusicGain, settings.EffectsGain));
+    }
+
+    [Fact]
     public void Settings_and_progress_never_overwrite_each_other()
     {
         using var game = GameWorlds.Create(buildScene: false);

@@ -64,6 +64,19 @@ public sealed class NameGeneratorTests : IDisposable
         Assert.Equal(new[] { "ann", "bob", "cid" }, names.Distinct().Order());
     }
 
+    [Fact]
+    public void A_list_shorter_than_the_bots_goes_round_whole_each_time_before_a_name_comes_again()
+    {
+        using var world = WorldWithNames("Ann", "Bob", "Cid", "Bob");
+
+        for (var match = 0; match < 20; match++)
+        {
+            var names = NameGenerator.Instance.GetRandomEnemyNames(9).Select(n => n.ToLowerInvariant());
+
+            Assert.All(names.Chunk(3), round => Assert.Equal(new[] { "ann", "bob", "cid" }, round.Order()));
+        }
+    }
+
     public void Dispose()
     {
         if (Directory.Exists(root))

@@ -35,6 +35,7 @@ public class PauseUITests
 
         Assert.True(pause.IsPaused);
         Assert.True(hands.CanReach("ResumeButton"));
+        Assert.Null(rig.World.Find("PauseButton"));
         Assert.Equal(time, rig.World.Time.time);
         Assert.Equal(places, rig.Scene.allPlayers.Select(f => f.transform.position).ToArray());
         Assert.Equal((SceneManager.defaultTimeScale, SceneManager.defaultFixedDeltaTime), (rig.World.Time.timeScale, rig.World.Time.fixedDeltaTime));
@@ -115,12 +116,44 @@ public class PauseUITests
                 break;
         }
 
+        var pause = rig.Game.Role<PauseUI>("PauseUI");
+        var left = 0;
+        pause.MatchLeft += () => left++;
         hands.Tap(Key.Escape);
         hands.LoseFocus();
+        // what a press on the pause button or the menu button would do in the frame they are hidden
+        pause.HandlePauseButtonClick();
+        pause.HandleMenuButtonClick();
 
         Assert.False(rig.World.IsPaused);
-        Assert.False(rig.Game.Role<PauseUI>("PauseUI").IsPaused);
+        Assert.False(pause.IsPaused);
         Assert.Null(rig.World.Find("PauseButton"));
+        Assert.Null(rig.World.Find("PausePanel"));
+        Assert.Equal(0, left);
+    }
+
+    [Fact]
+    public void The_pause_panel_buttons_click_and_escape_pauses_quietly()
+    {
+        using var rig = new MatchRig(seed: 2);
+        var hands = new PlayerHands(rig.Game);
+        rig.PlayUntilReady();
+        var audio = rig.Game.Role<Game.Services.AudioManager>("AudioManager");
+        var click = audio.uiSounds[Game.Services.UISound.Button].clip;
+        var heard = new List<int>();
+        void Heard(Action press)
+        {
+            rig.World.StepFrames(120); // the last click has ended, paused or not
+            press();
+            heard.Add(SettingsUITests.Playing(audio, click));
+        }
+
+        Heard(() => hands.Click("PauseButton"));
+        Heard(() => hands.Click("ResumeButton"));
+        Heard(() => hands.Tap(Key.Escape));
+        Heard(() => hands.Click("MenuButton"));
+
+        Assert.Equal([1, 1, 0, 1], heard);
     }
 
     private static void Pause(PlayerHands hands, PauseBy by)

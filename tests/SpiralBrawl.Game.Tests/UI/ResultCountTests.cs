@@ -63,6 +63,49 @@ public class ResultCountTests
         Assert.Equal(("+0", "Total 55", "Survived 0:12", "4th of 10"), (card.earnedText!.text, card.totalText!.text, card.progressText!.text, card.placeText!.text));
     }
 
+    [Fact]
+    public void The_coin_rings_when_the_first_coin_is_counted_not_before()
+    {
+        using var rig = new ScreensRig();
+        var card = rig.UI.loadingUI!.resultCard!;
+        var audio = rig.World.Services.Get<AudioManager>();
+        var ring = audio.soundEffects[SoundEffect.CoinCollect].clip!;
+
+        card.Show(new MatchResult(new MatchSummary(MapType.Beach, false, 6, 1, 1, 20f), 10, 31, 2, 2));
+        var rang = new List<(int Shown, int Ringing)>();
+        for (var frame = 0; frame < 12; frame++)
+        {
+            rig.World.Step();
+            rang.Add((card.ShownEarned, Ringing(audio, ring)));
+        }
+
+        Assert.All(rang.Where(r => r.Shown == 0), r => Assert.Equal(0, r.Ringing));
+        Assert.Contains((1, 1), rang);
+        Assert.All(rang, r => Assert.InRange(r.Ringing, 0, 1));
+        Assert.Equal(("+1", "Total 31"), (card.earnedText!.text, card.totalText!.text));
+    }
+
+    [Fact]
+    public void A_long_frame_at_the_end_of_the_count_stops_it_at_the_coins_earned()
+    {
+        using var rig = new ScreensRig();
+        var card = rig.UI.loadingUI!.resultCard!;
+        card.Show(new MatchResult(new MatchSummary(MapType.Beach, true, 1, 5, 40, 80f), 10, 140, 3, 4));
+
+        // a hitch: the count's last frames come a tenth of a second apart, the last one well past its end
+        rig.World.Step(0.05f);
+        var shown = new List<int>();
+        for (var frame = 0; frame < 16; frame++)
+        {
+            rig.World.Step(0.1f);
+            shown.Add(card.ShownEarned);
+        }
+
+        Assert.All(shown, s => Assert.InRange(s, 0, 40));
+        Assert.Equal(40, shown[^1]);
+        Assert.Equal(("+40", "Total 140"), (card.earnedText!.text, card.totalText!.text));
+    }
+
     public enum Press
     {
         None,

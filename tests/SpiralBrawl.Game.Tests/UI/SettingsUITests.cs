@@ -76,10 +76,106 @@ public class SettingsUITests
         var hands = new PlayerHands(game);
         game.Step();
         hands.Click("SettingsButton");
+        Assert.True(game.Role<SettingsUI>("SettingsUI").IsOpen);
 
         hands.Tap(Key.Escape);
 
         Assert.False(game.Role<SettingsUI>("SettingsUI").IsOpen);
+        Assert.Null(game.World.Find("SettingsPanel"));
+        Assert.True(hands.CanReach("PlayButton"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_panel_opens_on_the_stored_volumes_mute_and_graphics(bool muted)
+    {
+        using var game = GameWorlds.Create();
+        game.Step();
+        var panel = game.Role<SettingsUI>("SettingsUI");
+        panel.Settings!.MusicVolume = 25;
+        panel.Settings.EffectsVolume = 60;
+        panel.Settings.Muted = muted;
+        panel.Graphics!.Quality = GraphicsQuality.Low;
+
+        new PlayerHands(game).Click("SettingsButton");
+
+        Assert.Equal((25, "25%"), Shown(panel.musicSlider!));
+        Assert.Equal((60, "60%"), Shown(panel.effectsSlider!));
+        Assert.Equal(Width(panel.musicSlider!) * 0.25f, panel.musicSlider!.fill!.sizeDelta.X, 2);
+        Assert.Equal(Width(panel.effectsSlider!) * 0.6f, panel.effectsSlider!.knob!.anchoredPosition.X, 2);
+        AssertMuteShown(panel, muted);
+        Assert.Equal("GRAPHICS LOW", game.World.Find("GraphicsButtonTitle")!.GetComponent<TextLabel>()!.text);
+    }
+
+    [Fact]
+    public void The_mute_button_says_whether_the_sound_is_on_and_fades_the_volume_bars_while_it_is_off()
+    {
+        using var game = GameWorlds.Create();
+        var hands = new PlayerHands(game);
+        game.Step();
+        hands.Click("SettingsButton");
+        var panel = game.Role<SettingsUI>("SettingsUI");
+        var volumes = (panel.musicSlider!.value, panel.effectsSlider!.value);
+        AssertMuteShown(panel, false);
+
+        hands.Click("MuteButton");
+        AssertMuteShown(panel, true);
+
+        hands.Click("MuteButton");
+        AssertMuteShown(panel, false);
+        Assert.Equal(volumes, (panel.musicSlider.value, panel.effectsSlider.value));
+    }
+
+    // the button pressed → the interface sound it makes
+    [Theory]
+    [InlineData("SettingsButton", UISound.Button)]
+    [InlineData("DoneButton", UISound.Button)]
+    [InlineData("GraphicsButton", UISound.ButtonChoice)]
+    [InlineData("MuteButton", UISound.ButtonChoice)]
+    public void Each_button_of_the_panel_makes_its_sound(string button, UISound sound)
+    {
+        using var game = GameWorlds.Create();
+        var hands = new PlayerHands(game);
+        game.Step();
+        var audio = game.Role<AudioManager>("AudioManager");
+        var clip = audio.uiSounds[sound].clip;
+        if (button != "SettingsButton")
+        {
+            hands.Click("SettingsButton");
+        }
+
+        if (button == "MuteButton")
+        {
+            // muted first, so that the press heard is the one that turns the sound back on
+            game.Role<SettingsUI>("SettingsUI").Settings!.Muted = true;
+        }
+
+        game.StepFrames(120); // earlier sounds have ended
+        Assert.Equal(0, Playing(audio, clip));
+
+        hands.Click(button);
+
+        Assert.Equal(1, Playing(audio, clip));
+    }
+
+    private static (int Value, string Label) Shown(VolumeSlider slider) => (slider.value, slider.percentLabel!.text);
+
+    private static float Width(VolumeSlider slider) => ((Engine.UI.RectTransform)slider.track!.transform).sizeDelta.X;
+
+    private static void AssertMuteShown(SettingsUI panel, bool muted)
+    {
+        Assert.Equal(muted ? SettingsUI.SOUND_OFF_TEXT : SettingsUI.SOUND_ON_TEXT, panel.muteLabel!.text);
+        Assert.Equal(muted ? SettingsUI.MutedFace : SettingsUI.UnmutedFace, panel.muteButton!.GetComponent<Image>()!.color);
+        var alpha = muted ? SettingsUI.MUTED_BAR_ALPHA : 1f;
+        Assert.Equal((alpha, alpha), (panel.musicSlider!.fill!.GetComponent<Image>()!.color.a, panel.effectsSlider!.fill!.GetComponent<Image>()!.color.a));
+    }
+
+    internal static int Playing(AudioManager audio, Engine.Audio.AudioClip clip)
+    {
+        var clips = new List<Engine.Audio.AudioClip>();
+        audio.soundEffectSource!.GetOneShots(clips);
+        return clips.Count(c => ReferenceEquals(c, clip));
     }
 
     [Fact]

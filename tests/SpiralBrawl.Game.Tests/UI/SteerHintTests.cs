@@ -43,6 +43,29 @@ public class SteerHintTests
         }
     }
 
+    // a gamepad connected, the keys last used → the wording
+    [Theory]
+    [InlineData(true, false, SteerHint.GAMEPAD_TEXT)]
+    [InlineData(true, true, SteerHint.GAMEPAD_TEXT)]
+    [InlineData(false, true, SteerHint.KEYS_TEXT)]
+    [InlineData(false, false, SteerHint.POINTER_TEXT)]
+    public void The_wording_names_the_stick_the_keys_or_a_drag(bool gamepad, bool keys, string text) =>
+        Assert.Equal(text, SteerHint.TextFor(gamepad, keys));
+
+    [Fact]
+    public void Without_a_gamepad_the_hint_first_speaks_of_a_drag()
+    {
+        using var rig = new ScreensRig();
+        rig.UI.Show(GameUIType.Ingame);
+        rig.World.Step();
+        var hint = rig.Ingame.steerHint!;
+        hint.label!.text = "";
+
+        rig.Ingame.ShowSteerHint();
+
+        Assert.Equal(SteerHint.POINTER_TEXT, hint.label.text);
+    }
+
     [Fact]
     public void With_a_gamepad_connected_the_hint_speaks_of_the_stick_and_follows_the_device_last_used()
     {

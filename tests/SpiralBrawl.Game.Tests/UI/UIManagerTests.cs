@@ -103,6 +103,20 @@ public class UIManagerTests
     }
 
     [Fact]
+    public void The_gallerys_back_button_returns_to_the_main_menu()
+    {
+        using var rig = new MatchRig();
+        rig.UI.Show(GameUIType.Gallery);
+        rig.World.Step();
+
+        new PlayerHands(rig.Game).Click("GalleryBackButton");
+
+        Assert.True(rig.World.RunUntil(() => rig.UI.state == GameUIType.MainMenu && rig.OverlayIdle, 300), "still in the gallery");
+        Assert.NotNull(rig.World.Find("MainMenuUI"));
+        Assert.Null(rig.World.Find("GalleryUI"));
+    }
+
+    [Fact]
     public void The_main_menu_loading_moments_reach_the_level_flow_through_the_screen_manager()
     {
         using var rig = new MatchRig();
