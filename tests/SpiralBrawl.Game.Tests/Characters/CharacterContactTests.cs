@@ -303,6 +303,24 @@ public class CharacterContactTests
         Assert.Equal(away.Z, fighter.body.velocity.Z, 3);
     }
 
+    /// <summary>A blow counts for five seconds of game time; a fighter stuck in its fall is reported as stuck however long ago that began.</summary>
+    [Theory]
+    [InlineData(KnockOutCause.Missile, 4.9, KnockOutCause.Missile)]
+    [InlineData(KnockOutCause.Missile, 5.2, KnockOutCause.PlatformDrop)]
+    [InlineData(KnockOutCause.Stuck, 8.0, KnockOutCause.Stuck)]
+    public void A_blow_is_what_the_fighter_goes_out_by_only_while_it_is_recent(KnockOutCause blow, double secondsLater, KnockOutCause expected)
+    {
+        using var rig = new FighterRig();
+        var fighter = rig.Spawn(FighterRig.EnemyPath, Ground);
+        rig.World.StepFrames(30);
+        fighter.TookBlow(blow);
+        var at = rig.World.Time.timeAsDouble;
+
+        Assert.True(rig.World.RunUntil(() => rig.World.Time.timeAsDouble - at >= secondsLater, 2000));
+
+        Assert.Equal(expected, fighter.KnockOutCauseNow());
+    }
+
     /// <summary>A contact at the very middle of the body has no direction: it pushes nothing, rather than filling the body's speed with nonsense.</summary>
     [Theory]
     [InlineData("EnemyPlayer")]
