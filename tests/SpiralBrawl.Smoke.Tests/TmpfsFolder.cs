@@ -25,6 +25,11 @@ internal sealed class TmpfsFolder : IDisposable
     /// <summary>Takes up every free byte with one file, until <see cref="Empty"/>.</summary>
     public void Fill()
     {
+        // a database closed a moment ago may keep its side files until the runtime lets go of its
+        // handle; were they deleted after the fill, the disk would have room again
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
         filler = System.IO.Path.Combine(Path, "filler");
         // unbuffered: nothing is left to flush, and fail, on close
         using var file = new FileStream(filler, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
