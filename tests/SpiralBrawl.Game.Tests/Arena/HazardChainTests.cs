@@ -42,6 +42,7 @@ public sealed class HazardChainTests
         var bakes = surface.bakeVersion;
         var previous = new List<GameObject>(rig.Scene.platforms);
         var sunk = new List<GameObject>();
+        var outermostDrops = 0;
         for (var frame = 0; frame < 25 * 60 && rig.Scene.isGameSessionActive; frame++)
         {
             rig.World.Step();
@@ -52,6 +53,7 @@ public sealed class HazardChainTests
                 {
                     Assert.True(k == previous.Count - 1 || k < previous.Count / 2, $"entry {k} of {previous.Count} was taken");
                     sunk.Add(previous[k]);
+                    outermostDrops += k == previous.Count - 1 ? 1 : 0;
                 }
             }
 
@@ -59,6 +61,8 @@ public sealed class HazardChainTests
         }
 
         Assert.True(sunk.Count > 10);
+        // the arena keeps shrinking from its edge: after the first drop at about 5 s, one every 1 to 1.5 s
+        Assert.InRange(outermostDrops, 13, 21);
         rig.World.StepFrames(8 * 60);
         Assert.All(sunk, platform => Assert.False(platform.IsAlive()));
         Assert.True(surface.bakeVersion > bakes);
