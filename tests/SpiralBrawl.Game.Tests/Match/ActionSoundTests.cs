@@ -1,4 +1,5 @@
 using SpiralBrawl.Engine.Audio;
+using SpiralBrawl.Game.Arena;
 using SpiralBrawl.Game.Characters;
 using SpiralBrawl.Game.Services;
 
@@ -28,6 +29,22 @@ public sealed class ActionSoundTests
         rig.Scene.PlayActionAudio(rig.Player, action);
         var added = OneShots(audio).Skip(before.Count).ToList();
         Assert.Contains(Assert.Single(added), expected);
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(7)]
+    [InlineData(9)]
+    public void A_match_plays_its_maps_music(int seed)
+    {
+        using var rig = new MatchRig(seed);
+        rig.PlayUntilReady();
+        var audio = rig.World.Services.Get<AudioManager>();
+        var loop = Map.MapList[rig.Scene.mapType].loopAudio;
+        var track = audio.gameMusics[loop].GetClip().name;
+
+        Assert.NotEqual(GameLoopAudio.MainMenu, loop);
+        Assert.True(UI.MainMenuUITests.PlaysSoon(rig, audio, track), $"the map's track {track} never started");
     }
 
     [Fact]
