@@ -90,11 +90,7 @@ public sealed class SmartBotOrderTests
     public void ABotWandersOffTheFrameAfterItsEnemyIsGone(int seed)
     {
         using var rig = new FighterRig(seed);
-        var top = Grid(rig);
-        var self = rig.Bot(new Vector3(0f, top, 0f));
-        var enemy = Still(rig.Bot(new Vector3(-6f, top, -3f)));
-        var bot = Landed(rig, self);
-        Assert.True(rig.World.RunUntil(() => bot.State == AIState.ATTACKING, 30));
+        var (top, self, enemy, bot) = AttackingALoneEnemy(rig);
         rig.World.Step();
         var chased = self.agent!.destination;
 
@@ -140,12 +136,7 @@ public sealed class SmartBotOrderTests
     public void ABotHeadsForAnEnemyTheFrameItFirstCountsIt(int seed)
     {
         using var rig = new FighterRig(seed);
-        var top = Grid(rig);
-        var self = rig.Bot(new Vector3(0f, top, 0f));
-        var enemy = Still(rig.Bot(new Vector3(-6f, top, -3f)));
-        var bot = Landed(rig, self);
-
-        Assert.True(rig.World.RunUntil(() => bot.State == AIState.ATTACKING, 30));
+        var (_, self, enemy, bot) = AttackingALoneEnemy(rig);
         AssertHeadsFor(self, enemy.transform.position);
     }
 
@@ -190,6 +181,17 @@ public sealed class SmartBotOrderTests
     }
 
     /// <summary>Platforms 3 apart from −9 to 9 on both axes, listed by the match and baked; returns their top.</summary>
+    /// <summary>A smart bot on the grid that has counted a still enemy 6.7 away and turned to attack it.</summary>
+    private static (float Top, Character Self, Character Enemy, DecisionTreeSmartAI Bot) AttackingALoneEnemy(FighterRig rig)
+    {
+        var top = Grid(rig);
+        var self = rig.Bot(new Vector3(0f, top, 0f));
+        var enemy = Still(rig.Bot(new Vector3(-6f, top, -3f)));
+        var bot = Landed(rig, self);
+        Assert.True(rig.World.RunUntil(() => bot.State == AIState.ATTACKING, 30));
+        return (top, self, enemy, bot);
+    }
+
     private static float Grid(FighterRig rig)
     {
         var holder = rig.World.Find("PlatformHolder")!;
