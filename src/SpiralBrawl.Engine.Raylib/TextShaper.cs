@@ -188,7 +188,7 @@ internal sealed class TextShaper : IDisposable
 
         private Face(byte[] data)
         {
-            blob = HarfBuzzSharp.Blob.FromStream(new MemoryStream(data, writable: false));
+            blob = PinnedFontBlob.FromBytes(data);
             face = new HarfBuzzSharp.Face(blob, 0);
             Font = new HbFont(face);
             // the isolated, final, initial and medial forms (and ligatures) the font maps to characters

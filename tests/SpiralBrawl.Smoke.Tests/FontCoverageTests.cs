@@ -31,7 +31,7 @@ public class FontCoverageTests
         var bytes = File.ReadAllBytes(path);
         Assert.Null(FontFileCheck.Problem(bytes));
         var coverage = FontCoverage.Of(bytes);
-        using var blob = HarfBuzzSharp.Blob.FromStream(new MemoryStream(bytes, writable: false));
+        using var blob = PinnedFontBlob.FromBytes(bytes);
         using var face = new HarfBuzzSharp.Face(blob, 0);
         using var font = new HarfBuzzSharp.Font(face);
         var mapped = 0;
